@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Hearthgold.Platform;
+
+/// <summary>A component the loop drives: start, frame update, physics step, triggers, animation events.</summary>
+public abstract class Behaviour : Component
+{
+    internal bool Started { get; set; }
+
+    /// <summary>Once, before the first frame update or physics step, only while active.</summary>
+    protected internal virtual void OnStart() { }
+
+    /// <summary>Every frame.</summary>
+    protected internal virtual void OnFrame() { }
+
+    /// <summary>Every fixed physics step; Time.DeltaTime is the step's duration.</summary>
+    protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>Another collider entered a trigger area of this object (or this object entered one).</summary>
+    protected internal virtual void OnTriggerEntered(BoxCollider2D other) { }
+
+    /// <summary>Another collider left a trigger area of this object.</summary>
+    protected internal virtual void OnTriggerExited(BoxCollider2D other) { }
+
+    /// <summary>A named event placed on an animation clip of this object's animator.</summary>
+    protected internal virtual void OnAnimationEvent(string name) { }
+
+    // Shorthands for the engine services components use all the time.
+    protected GameTime Time => Engine.Time;
+    protected Log Log => Engine.Log;
+    protected RandomSource Random => Engine.Random;
+    protected InputState Input => Engine.Input;
+
+    protected GameObject Instantiate(Template template, Vector3 position, float rotationZ = 0f, Transform? parent = null) =>
+        Engine.Instantiate(template, position, rotationZ, parent);
+
+    protected void Destroy(GameObject target, float delay = 0f) => Engine.Destroy(target, delay);
+
+    protected GameObject? FindWithTag(string tag) => Engine.FindWithTag(tag);
+
+    protected Routine StartRoutine(IEnumerator routine) => Engine.Routines.Start(this, routine);
+
+    protected void StopRoutine(Routine? routine) => Engine.Routines.Stop(routine);
+}

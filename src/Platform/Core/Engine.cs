@@ -1,0 +1,369 @@
+using System.Numerics;
+
+namespace Hearthgold.Platform;
+
+/// <summary>The engine: owns the objects and scenes, and runs the main loop one frame at a time.</summary>
+/// <remarks>
+/// One frame, top to bottom (see <see cref="Step"/>):
+/// time → physics steps (starts, physics step, triggers) as often as scaled time requires →
+/// starts → frame update → timed routines → end of frame (due destroys, scene load).
+/// </remarks>
+public sealed class Engine
+{
+    private readonly List<Behaviour> _behaviours = new();
+    private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _snapshot = new();
+    private readonly List<Component> _pendingCreated = new();
+    private readonly List<(GameObject Target, float At)> _delayed = new();
+    private readonly List<GameObject> _destroyQueue = new();
+    private int _creationDepth;
+    private int _nextId = 1;
+    private float _accumulator;
+    private int? _pendingScene;
+    private bool _behavioursDirty;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Files = new AppFiles(options.DataFolder, options.ShippedFolder);
+        Settings = new StoredSettings(Files);
+        Random = new RandomSource(options.Seed);
+        Routines = new RoutineRunner(this);
+        Physics = new Physics2D(this);
+        Log.EchoToConsole = options.EchoLog;
+    }
+
+    public GameTime Time { get; } = new();
+    public Log Log { get; } = new();
+    public RandomSource Random { get; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public StoredSettings Settings { get; }
+    public AppFiles Files { get; }
+    public SceneRegistry Scenes { get; } = new();
+    public ObjectRegistry Objects { get; } = new();
+    public RoutineRunner Routines { get; }
+    public Physics2D Physics { get; }
+    public LayerNames Layers { get; } = new();
+
+    /// <summary>The scene currently loaded (scene 0 "" before any load).</summary>
+    public Scene ActiveScene { get; private set; } = new(-1, "");
+
+    /// <summary>Runs after a loaded scene's objects are created and before any of them starts.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Set by the window when asked to close, or by the game's exit button.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    // ---------------------------------------------------------------- the main loop
+
+    /// <summary>Runs one frame of the given real length in seconds.</summary>
+    public void Step(float realSeconds)
+    {
+        // 1. Time.
+        var real = Math.Clamp(realSeconds, 0f, GameTime.MaxFrame);
+        Time.UnscaledDeltaTime = real;
+        Time.UnscaledTime += real;
+        var scaled = real * Time.TimeScale;
+
+        // 2. Physics steps, as many as the scaled time requires.
+        _accumulator += scaled;
+        while (_accumulator >= GameTime.FixedStep - 1e-6f)
+        {
+            _accumulator -= GameTime.FixedStep;
+            RunPendingStarts();
+            Time.InPhysicsStep = true;
+            Time.DeltaTime = GameTime.FixedStep;
+            foreach (var b in Snapshot())
+                if (b.IsActiveAndEnabled) Guard(b, b.OnPhysicsStep);
+            Physics.StepTriggers();
+            Time.PhysicsStepCount++;
+            Time.InPhysicsStep = false;
+        }
+
+        // 3. Frame update.
+        Time.DeltaTime = scaled;
+        Time.Time += scaled;
+        RunPendingStarts();
+        foreach (var b in Snapshot())
+            if (b.IsActiveAndEnabled) Guard(b, b.OnFrame);
+
+        // 4. Timed routines.
+        Routines.Tick();
+
+        // 5. End of frame: due destroys, then a requested scene load.
+        EndOfFrame();
+        Input.EndFrame();
+        Time.FrameCount++;
+    }
+
+    /// <summary>Loads the first scene at once (no frame has to run first).</summary>
+    public void Boot(int sceneIndex)
+    {
+        LoadNow(sceneIndex);
+    }
+
+    /// <summary>An exception in one component is logged, never allowed to stop the loop.</summary>
+    private void Guard(Behaviour b, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { Log.Error($"{e.GetType().Name} in {b.GetType().Name} on {b.GameObject.Name}: {e.Message}\n{e.StackTrace}"); }
+    }
+
+    private List<Behaviour> Snapshot()
+    {
+        if (_behavioursDirty)
+        {
+            _behaviours.RemoveAll(b => b.Removed || !b.GameObject.Exists);
+            _behavioursDirty = false;
+        }
+        _snapshot.Clear();
+        _snapshot.AddRange(_behaviours);
+        return _snapshot;
+    }
+
+    private void RunPendingStarts()
+    {
+        // Starts may create objects whose components start in the same pass.
+        for (var i = 0; i < _pendingStart.Count; i++)
+        {
+            var b = _pendingStart[i];
+            if (b.Started || b.Removed || !b.GameObject.Exists) { _pendingStart.RemoveAt(i--); continue; }
+            if (!b.IsActiveAndEnabled || !b.CreatedCalled) continue;
+            b.Started = true;
+            _pendingStart.RemoveAt(i--);
+            Guard(b, b.OnStart);
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        var now = Time.Time;
+        for (var i = 0; i < _delayed.Count; i++)
+        {
+            if (_delayed[i].At > now) continue;
+            QueueDestroy(_delayed[i].Target);
+            _delayed.RemoveAt(i--);
+        }
+        while (_destroyQueue.Count > 0)
+        {
+            var target = _destroyQueue[^1];
+            _destroyQueue.RemoveAt(_destroyQueue.Count - 1);
+            DestroyNow(target);
+        }
+        if (_pendingScene is int index)
+        {
+            _pendingScene = null;
+            LoadNow(index);
+        }
+    }
+
+    // ---------------------------------------------------------------- objects
+
+    /// <summary>Creates an empty object in the active scene.</summary>
+    public GameObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new GameObject(this, name, _nextId++) { Scene = ActiveScene };
+        Objects.Add(obj);
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        return obj;
+    }
+
+    /// <summary>Creates an object from a template at a world position and rotation.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, float rotationZ = 0f, Transform? parent = null)
+    {
+        _creationDepth++;
+        GameObject obj;
+        try
+        {
+            obj = template.Build(this);
+            if (parent != null) obj.Transform.SetParent(parent, false);
+            obj.Transform.Position = position;
+            obj.Transform.RotationZ = rotationZ;
+        }
+        finally { EndCreation(); }
+        return obj;
+    }
+
+    /// <summary>Runs a block of object creation whose created calls wait until the block is done.</summary>
+    public T Creating<T>(Func<T> build)
+    {
+        _creationDepth++;
+        try { return build(); }
+        finally { EndCreation(); }
+    }
+
+    private void EndCreation()
+    {
+        if (--_creationDepth > 0) return;
+        FlushCreated();
+    }
+
+    private void FlushCreated()
+    {
+        for (var i = 0; i < _pendingCreated.Count; i++)
+        {
+            var c = _pendingCreated[i];
+            if (c.CreatedCalled || c.Removed || !c.GameObject.Exists) { _pendingCreated.RemoveAt(i--); continue; }
+            if (!c.GameObject.ActiveInHierarchy) continue; // waits for activation
+            c.CreatedCalled = true;
+            _pendingCreated.RemoveAt(i--);
+            try { c.OnCreated(); }
+            catch (Exception e) { Log.Error($"{e.GetType().Name} in {c.GetType().Name}.OnCreated on {c.GameObject.Name}: {e.Message}"); }
+        }
+    }
+
+    internal void Registered(Component c)
+    {
+        Objects.AddComponent(c);
+        if (c is Behaviour b)
+        {
+            _behaviours.Add(b);
+            _pendingStart.Add(b);
+        }
+        Physics.Registered(c);
+        _pendingCreated.Add(c);
+        if (_creationDepth == 0) FlushCreated();
+    }
+
+    internal void Unregistered(Component c)
+    {
+        Objects.RemoveComponent(c);
+        Physics.Unregistered(c);
+        if (c is Behaviour b)
+        {
+            Routines.StopAll(b);
+            _behavioursDirty = true;
+        }
+    }
+
+    internal void Activated(GameObject obj)
+    {
+        if (_creationDepth == 0) FlushCreated();
+    }
+
+    /// <summary>Destroys an object (and its children) at the end of this frame, or after a delay in game seconds.</summary>
+    public void Destroy(GameObject? target, float delay = 0f)
+    {
+        if (target == null || !target.Exists) return;
+        if (delay > 0f) _delayed.Add((target, Time.Time + delay));
+        else QueueDestroy(target);
+    }
+
+    private void QueueDestroy(GameObject target)
+    {
+        if (!target.Exists || target.DestroyPending) return;
+        target.DestroyPending = true;
+        _destroyQueue.Add(target);
+    }
+
+    private void DestroyNow(GameObject target)
+    {
+        if (!target.Exists) return;
+        for (var i = target.Transform.ChildCount - 1; i >= 0; i--)
+            DestroyNow(target.Transform.GetChild(i).GameObject);
+        foreach (var c in target.Components)
+        {
+            if (c.Removed) continue;
+            try { c.OnDestroyed(); }
+            catch (Exception e) { Log.Error($"{e.GetType().Name} in {c.GetType().Name}.OnDestroyed: {e.Message}"); }
+        }
+        target.Transform.DetachForDestroy();
+        target.MarkGone();
+        Objects.Remove(target);
+        _behavioursDirty = true;
+    }
+
+    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    public void KeepAcrossLoads(GameObject obj)
+    {
+        var root = obj.Transform.Root.GameObject;
+        root.KeptAcrossLoads = true;
+        root.Scene = null;
+    }
+
+    public GameObject? FindWithTag(string tag) => Objects.FindWithTag(tag);
+
+    public List<GameObject> FindAllWithTag(string tag) => Objects.FindAllWithTag(tag);
+
+    // ---------------------------------------------------------------- scenes
+
+    /// <summary>Replaces the scene at the end of this frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!Scenes.TryGet(buildIndex, out _, out _)) throw new ArgumentException($"No scene with index {buildIndex}");
+        _pendingScene = buildIndex;
+    }
+
+    public void LoadScene(string name)
+    {
+        var index = Scenes.IndexOf(name);
+        if (index < 0) throw new ArgumentException($"No scene named \"{name}\"");
+        _pendingScene = index;
+    }
+
+    private void LoadNow(int index)
+    {
+        if (!Scenes.TryGet(index, out var name, out var build)) throw new ArgumentException($"No scene with index {index}");
+        foreach (var obj in Objects.All.ToList())
+            if (obj.Transform.Parent == null && !obj.KeptAcrossLoads) DestroyNow(obj);
+        _delayed.RemoveAll(d => !d.Target.Exists);
+        ActiveScene = new Scene(index, name);
+        Creating(() => { build(this); return 0; });
+        SceneLoaded?.Invoke(ActiveScene);
+    }
+}
+
+/// <summary>How an engine is set up: seed, folders, console echo.</summary>
+public sealed class EngineOptions
+{
+    public int Seed { get; init; } = 12345;
+
+    /// <summary>The writable data folder; null picks the per-user folder (or HEARTHGOLD_DATA_DIR).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The read-only shipped-data folder; null picks "Data" next to the executable.</summary>
+    public string? ShippedFolder { get; init; }
+
+    public bool EchoLog { get; init; } = true;
+}
+
+/// <summary>The size in pixels of the screen the game is drawn on (the window, or 1280×720 headless).</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public Vector2 Size => new(Width, Height);
+}
+
+/// <summary>Names of the 32 object layers, and masks built from them.</summary>
+public sealed class LayerNames
+{
+    private readonly string?[] _names = new string?[32];
+
+    public LayerNames()
+    {
+        _names[0] = "Default";
+        _names[2] = "Ignore Raycast";
+        _names[5] = "UI";
+    }
+
+    public void Define(int layer, string name) => _names[layer] = name;
+
+    public int NameToLayer(string name) => Array.IndexOf(_names, name);
+
+    public string? LayerToName(int layer) => _names[layer];
+
+    public int Mask(params string[] names)
+    {
+        var mask = 0;
+        foreach (var n in names)
+        {
+            var layer = NameToLayer(n);
+            if (layer >= 0) mask |= 1 << layer;
+        }
+        return mask;
+    }
+}

@@ -1,0 +1,36 @@
+namespace Hearthgold.Platform;
+
+/// <summary>Kind of a log line: the game writes information and error lines only.</summary>
+public enum LogKind { Info, Error }
+
+/// <summary>One logged message with its kind and the stack where it was logged.</summary>
+public readonly record struct LogEntry(LogKind Kind, string Message, string StackTrace);
+
+/// <summary>The game's log: information and error lines, echoed to the console, handed to listeners.</summary>
+public sealed class Log
+{
+    /// <summary>Written to the console as well; tests turn this off.</summary>
+    public bool EchoToConsole { get; set; } = true;
+
+    public int ErrorCount { get; private set; }
+    public int InfoCount { get; private set; }
+
+    /// <summary>Every message, with its kind and stack trace.</summary>
+    public event Action<LogEntry>? MessageLogged;
+
+    public void Info(string message) => Write(LogKind.Info, message);
+
+    public void Error(string message) => Write(LogKind.Error, message);
+
+    private void Write(LogKind kind, string message)
+    {
+        if (kind == LogKind.Error) ErrorCount++; else InfoCount++;
+        if (EchoToConsole)
+        {
+            if (kind == LogKind.Error) Console.Error.WriteLine("ERROR " + message);
+            else Console.WriteLine(message);
+        }
+        var listeners = MessageLogged;
+        if (listeners != null) listeners(new LogEntry(kind, message, Environment.StackTrace));
+    }
+}

@@ -1,0 +1,125 @@
+namespace Hearthgold.Platform;
+
+/// <summary>Every live object in creation order, with indices by tag and by component type.</summary>
+public sealed class ObjectRegistry
+{
+    private readonly List<GameObject> _all = new();
+    private readonly Dictionary<string, List<GameObject>> _byTag = new();
+    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private static readonly List<Component> Empty = new();
+
+    public int Count => _all.Count;
+    public IReadOnlyList<GameObject> All => _all;
+
+    internal void Add(GameObject obj)
+    {
+        _all.Add(obj);
+        TagList(obj.Tag).Add(obj);
+    }
+
+    internal void Remove(GameObject obj)
+    {
+        _all.Remove(obj);
+        TagList(obj.Tag).Remove(obj);
+    }
+
+    internal void Retag(GameObject obj, string oldTag)
+    {
+        if (!obj.Exists) return;
+        TagList(oldTag).Remove(obj);
+        InsertById(TagList(obj.Tag), obj);
+    }
+
+    internal void Reparented(GameObject obj) { }
+
+    internal int RootIndex(GameObject obj)
+    {
+        var i = 0;
+        foreach (var o in _all)
+        {
+            if (o == obj) return i;
+            if (o.Transform.Parent == null && o.Scene == obj.Scene) i++;
+        }
+        return -1;
+    }
+
+    private static void InsertById(List<GameObject> list, GameObject obj)
+    {
+        var i = list.Count;
+        while (i > 0 && list[i - 1].Id > obj.Id) i--;
+        list.Insert(i, obj);
+    }
+
+    private List<GameObject> TagList(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) _byTag[tag] = list = new List<GameObject>();
+        return list;
+    }
+
+    internal void AddComponent(Component c)
+    {
+        for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
+        {
+            if (!_byType.TryGetValue(t, out var list)) _byType[t] = list = new List<Component>();
+            list.Add(c);
+        }
+    }
+
+    internal void RemoveComponent(Component c)
+    {
+        for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
+            if (_byType.TryGetValue(t, out var list)) list.Remove(c);
+    }
+
+    /// <summary>First active object with the tag, in creation order.</summary>
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!_byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var o in list)
+            if (o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>All active objects with the tag, in creation order.</summary>
+    public List<GameObject> FindAllWithTag(string tag, bool includeInactive = false)
+    {
+        var result = new List<GameObject>();
+        if (_byTag.TryGetValue(tag, out var list))
+            foreach (var o in list)
+                if (includeInactive || o.ActiveInHierarchy) result.Add(o);
+        return result;
+    }
+
+    public GameObject? FindByName(string name)
+    {
+        foreach (var o in _all)
+            if (o.Name == name && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    /// <summary>Every live component of type T (exact or derived), in the order they were added.</summary>
+    public IReadOnlyList<Component> OfType<T>() where T : class =>
+        _byType.TryGetValue(typeof(T), out var list) ? list : Empty;
+
+    /// <summary>Fills results with the components of type T, active ones only unless asked.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var c in OfType<T>())
+            if (includeInactive || c.GameObject.ActiveInHierarchy) results.Add((T)(object)c);
+    }
+
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        FindAll(list, includeInactive);
+        return list;
+    }
+
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in OfType<T>())
+            if (includeInactive || c.GameObject.ActiveInHierarchy) return (T)(object)c;
+        return null;
+    }
+}

@@ -1,0 +1,111 @@
+namespace Hearthgold.Platform;
+
+/// <summary>A sequence of sprite frames with named events placed on frames.</summary>
+public sealed class AnimationClip
+{
+    public AnimationClip(string name, Sprite[] frames, float frameTime, bool loop = true)
+    {
+        Name = name;
+        Frames = frames;
+        FrameTime = frameTime;
+        Loop = loop;
+    }
+
+    public string Name { get; }
+    public Sprite[] Frames { get; }
+    public float FrameTime { get; }
+    public bool Loop { get; }
+
+    /// <summary>Event names fired when the given frame index is entered.</summary>
+    public Dictionary<int, string> Events { get; } = new();
+
+    public AnimationClip WithEvent(int frame, string eventName)
+    {
+        Events[frame] = eventName;
+        return this;
+    }
+}
+
+/// <summary>Which clip plays for which boolean flags: the first state whose condition holds wins.</summary>
+public sealed class AnimatorController
+{
+    private readonly List<(Func<Animator, bool> When, AnimationClip Clip)> _states = new();
+
+    public AnimatorController(AnimationClip idle) => Idle = idle;
+
+    public AnimationClip Idle { get; }
+
+    public AnimatorController When(string flag, AnimationClip clip) => When(a => a.GetBool(flag), clip);
+
+    public AnimatorController When(Func<Animator, bool> condition, AnimationClip clip)
+    {
+        _states.Add((condition, clip));
+        return this;
+    }
+
+    internal AnimationClip Choose(Animator animator)
+    {
+        foreach (var (when, clip) in _states)
+            if (when(animator)) return clip;
+        return Idle;
+    }
+}
+
+/// <summary>Animation controller: boolean flags choose a clip whose frames go to the object's sprite renderer
+/// and whose events are sent to the object's behaviours by name.</summary>
+public sealed class Animator : Behaviour
+{
+    private readonly Dictionary<string, bool> _flags = new();
+    private AnimationClip? _clip;
+    private float _clipTime;
+    private int _frame = -1;
+
+    public AnimatorController? Controller { get; set; }
+
+    /// <summary>The renderer that shows the frames; the object's own when not set.</summary>
+    public SpriteRenderer? Target { get; set; }
+
+    public float Speed { get; set; } = 1f;
+
+    public AnimationClip? CurrentClip => _clip;
+    public int CurrentFrame => _frame;
+
+    public bool GetBool(string flag) => _flags.TryGetValue(flag, out var v) && v;
+
+    public void SetBool(string flag, bool value) => _flags[flag] = value;
+
+    public IReadOnlyDictionary<string, bool> Flags => _flags;
+
+    protected internal override void OnStart() => Target ??= GameObject.GetComponent<SpriteRenderer>();
+
+    protected internal override void OnFrame()
+    {
+        if (Controller == null) return;
+        var clip = Controller.Choose(this);
+        if (clip != _clip)
+        {
+            _clip = clip;
+            _clipTime = 0f;
+            _frame = -1;
+        }
+        if (clip.Frames.Length == 0) return;
+        var frame = (int)(_clipTime / MathF.Max(0.001f, clip.FrameTime));
+        frame = clip.Loop ? frame % clip.Frames.Length : Math.Min(frame, clip.Frames.Length - 1);
+        _clipTime += Time.DeltaTime * Speed;
+        if (frame == _frame) return;
+        _frame = frame;
+        if (Target != null) Target.Sprite = clip.Frames[frame];
+        if (clip.Events.TryGetValue(frame, out var eventName)) SendEvent(eventName);
+    }
+
+    /// <summary>Sends an animation event to every behaviour on the object, as a clip does.</summary>
+    public void SendEvent(string eventName)
+    {
+        foreach (var c in GameObject.Components)
+            if (c is Behaviour b && b != this && b.IsActiveAndEnabled)
+            {
+                try { b.OnAnimationEvent(eventName); }
+                catch (Exception e) { Log.Error($"{e.GetType().Name} in {b.GetType().Name}.{eventName}: {e.Message}"); }
+            }
+    }
+}
