@@ -1,0 +1,30 @@
+namespace Hearthgold.Bench;
+
+/// <summary>A named benchmark that adds its figures to the table.</summary>
+public sealed record Workload(string Name, Action<ResultTable> Run);
+
+/// <summary>The list of benchmarks; each file under bench/Bench adds its own entry here.</summary>
+public static class Workloads
+{
+    public static List<Workload> All() => new()
+    {
+        new("loop", LoopBench.Run),
+    };
+}
+
+/// <summary>Rows of benchmark figures, printed as an aligned table.</summary>
+public sealed class ResultTable
+{
+    private readonly List<(string Bench, string Measure, string Value)> _rows = new();
+
+    public void Add(string bench, string measure, string value) => _rows.Add((bench, measure, value));
+
+    public void Print(TextWriter o)
+    {
+        var w1 = Math.Max(9, _rows.Count == 0 ? 0 : _rows.Max(r => r.Bench.Length));
+        var w2 = Math.Max(7, _rows.Count == 0 ? 0 : _rows.Max(r => r.Measure.Length));
+        o.WriteLine($"{"benchmark".PadRight(w1)}  {"measure".PadRight(w2)}  value");
+        o.WriteLine(new string('-', w1 + w2 + 20));
+        foreach (var (b, m, v) in _rows) o.WriteLine($"{b.PadRight(w1)}  {m.PadRight(w2)}  {v}");
+    }
+}
