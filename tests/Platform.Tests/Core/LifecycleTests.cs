@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Hearthgold.Platform.Tests.Core;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void Start_comes_once_before_the_first_update_and_only_while_active()
+    {
+        using var t = new TestEngine();
+        Probe? active = null, inactive = null;
+        t.Boot(e =>
+        {
+            active = e.CreateObject("a").AddComponent<Probe>();
+            var hidden = e.CreateObject("b");
+            hidden.SetActive(false);
+            inactive = hidden.AddComponent<Probe>();
+        });
+        t.Frames(3);
+
+        Assert.Equal("created", active!.Calls[0]);
+        Assert.Equal("start", active.Calls[1]);
+        Assert.Single(active.Calls, "start");
+        Assert.Empty(inactive!.Calls);
+
+        inactive.GameObject.SetActive(true);
+        t.Frames(1);
+        Assert.Equal(new[] { "created", "start" }, inactive.Calls.Take(2));
+        Assert.Contains("frame", inactive.Calls);
+    }
+
+    [Theory]
+    [InlineData(1f, 50)]
+    [InlineData(5f, 250)]
+    public void Physics_steps_follow_scaled_time(float scale, int expectedSteps)
+    {
+        using var t = new TestEngine();
+        Probe? p = null;
+        t.Boot(e => p = e.CreateObject("p").AddComponent<Probe>());
+        t.Engine.Time.TimeScale = scale;
+        t.Frames(60); // one real second
+
+        Assert.Equal(expectedSteps, p!.Steps);
+        Assert.Equal(60, p.Frames);
+        Assert.Equal(scale, t.Engine.Time.Time, 3);
+    }
+
+    [Fact]
+    public void A_destroyed_object_stays_readable_until_the_end_of_the_frame()
+    {
+        using var t = new TestEngine();
+        GameObject? victim = null;
+        var seenDuringFrame = false;
+        t.Boot(e =>
+        {
+            victim = e.CreateObject("victim");
+            victim.AddComponent<Probe>();
+            e.CreateObject("killer").AddComponent(new Callback(k =>
+            {
+                k.Engine.Destroy(victim);
+                seenDuringFrame = victim.Exists && victim.GetComponent<Probe>() != null;
+            }));
+        });
+        t.Frames(1);
+
+        Assert.True(seenDuringFrame);
+        Assert.False(victim!.Exists);
+        Assert.Null(t.Engine.FindAllWithTag("Untagged").FirstOrDefault(o => o.Name == "victim"));
+    }
+
+    [Fact]
+    public void A_delayed_destroy_waits_for_scaled_seconds()
+    {
+        using var t = new TestEngine();
+        GameObject? o = null;
+        t.Boot(e => o = e.CreateObject("o"));
+        t.Engine.Destroy(o, 2.5f);
+
+        t.Frames(149); // 2.483 s
+        Assert.True(o!.Exists);
+        t.Frames(2);
+        Assert.False(o.Exists);
+    }
+
+    [Fact]
+    public void Destroying_a_parent_takes_its_children_and_removing_a_component_is_immediate()
+    {
+        using var t = new TestEngine();
+        GameObject? parent = null, child = null;
+        t.Boot(e =>
+        {
+            parent = e.CreateObject("parent");
+            child = e.CreateObject("child", parent.Transform);
+            child.AddComponent<Probe>();
+        });
+        var probe = child!.GetComponent<Probe>()!;
+        child.RemoveComponent(probe);
+        Assert.Null(child.GetComponent<Probe>());
+        Assert.Empty(t.Engine.Objects.FindAll<Probe>());
+
+        t.Engine.Destroy(parent);
+        t.Frames(1);
+        Assert.False(child.Exists);
+    }
+
+    [Fact]
+    public void Scene_loaded_runs_after_creation_and_before_start()
+    {
+        using var t = new TestEngine();
+        var order = new List<string>();
+        t.Engine.Scenes.Register(0, "First", _ => { });
+        t.Engine.Scenes.Register(1, "Second", e => e.CreateObject("x").AddComponent(new Callback(null, order)));
+        t.Engine.SceneLoaded += s => order.Add("loaded " + s.Name);
+        t.Engine.Boot(0);
+        t.Engine.LoadScene("Second");
+        t.Frames(2);
+
+        Assert.Equal(new[] { "loaded First", "created", "loaded Second", "start" }, order.Take(4));
+        Assert.Equal(1, t.Engine.ActiveScene.BuildIndex);
+        Assert.Equal("Second", t.Engine.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_kept_object_survives_a_scene_load_and_the_rest_goes()
+    {
+        using var t = new TestEngine();
+        GameObject? kept = null, dropped = null;
+        t.Engine.Scenes.Register(0, "A", e =>
+        {
+            kept = e.CreateObject("kept");
+            kept.Tag = "config";
+            e.KeepAcrossLoads(kept);
+            dropped = e.CreateObject("dropped");
+        });
+        t.Engine.Scenes.Register(1, "B", _ => { });
+        t.Engine.Boot(0);
+        t.Engine.LoadScene(1);
+        t.Frames(1);
+
+        Assert.True(kept!.Exists);
+        Assert.False(dropped!.Exists);
+        Assert.Same(kept, t.Engine.FindWithTag("config"));
+    }
+
+    [Fact]
+    public void A_routine_resumes_after_scaled_seconds_and_dies_with_its_object()
+    {
+        using var t = new TestEngine();
+        var log = new List<string>();
+        Callback? owner = null;
+        t.Boot(e => owner = e.CreateObject("o").AddComponent(new Callback(null)));
+        t.Engine.Time.TimeScale = 2f;
+        t.Engine.Routines.Start(owner!, Wait(log));
+
+        t.Frames(59); // 0.983 real s = 1.967 game s
+        Assert.Equal(new[] { "begin" }, log);
+        t.Frames(2);
+        Assert.Equal(new[] { "begin", "after 2 s" }, log);
+        t.Frames(1);
+        Assert.Equal(new[] { "begin", "after 2 s", "next frame" }, log);
+
+        var second = t.Engine.Routines.Start(owner!, Wait(log));
+        t.Engine.Destroy(owner!.GameObject);
+        t.Frames(200);
+        Assert.Equal(4, log.Count); // the second one began, then died with the object
+        Assert.True(second.Finished);
+    }
+
+    private static IEnumerator Wait(List<string> log)
+    {
+        log.Add("begin");
+        yield return new WaitSeconds(2f);
+        log.Add("after 2 s");
+        yield return null;
+        log.Add("next frame");
+    }
+
+    [Fact]
+    public void Look_ups_are_in_creation_order_and_skip_inactive_unless_asked()
+    {
+        using var t = new TestEngine();
+        t.Boot(e =>
+        {
+            foreach (var name in new[] { "a", "b", "c" })
+            {
+                var o = e.CreateObject(name);
+                o.Tag = "AIPos";
+                o.AddComponent<Probe>();
+            }
+            e.FindAllWithTag("AIPos")[1].SetActive(false);
+        });
+        Assert.Equal(new[] { "a", "c" }, t.Engine.FindAllWithTag("AIPos").Select(o => o.Name));
+        Assert.Equal(new[] { "a", "b", "c" }, t.Engine.Objects.FindAll<Probe>(includeInactive: true).Select(p => p.GameObject.Name));
+        Assert.Equal("a", t.Engine.FindWithTag("AIPos")!.Name);
+    }
+
+    [Fact]
+    public void Triggers_report_entry_and_exit_to_both_sides()
+    {
+        using var t = new TestEngine();
+        Probe? area = null, walker = null;
+        t.Boot(e =>
+        {
+            var a = e.CreateObject("area");
+            a.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2), IsTrigger = true });
+            area = a.AddComponent<Probe>();
+            var w = e.CreateObject("walker");
+            w.Transform.Position = new Vector3(5, 0, 0);
+            w.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
+            walker = w.AddComponent<Probe>();
+        });
+        t.Frames(2);
+        walker!.Transform.Position = Vector3.Zero;
+        t.Frames(2);
+        walker.Transform.Position = new Vector3(5, 0, 0);
+        t.Frames(2);
+
+        Assert.Equal(new[] { "enter walker", "exit walker" }, area!.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")));
+        Assert.Equal(new[] { "enter area", "exit area" }, walker.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")));
+    }
+
+    /// <summary>Runs an action on its first frame and records created/start into a shared list.</summary>
+    private sealed class Callback : Behaviour
+    {
+        private readonly Action<Callback>? _onFrame;
+        private readonly List<string>? _order;
+        private bool _done;
+
+        public Callback(Action<Callback>? onFrame, List<string>? order = null)
+        {
+            _onFrame = onFrame;
+            _order = order;
+        }
+
+        protected override void OnCreated() => _order?.Add("created");
+        protected override void OnStart() => _order?.Add("start");
+
+        protected override void OnFrame()
+        {
+            if (_done) return;
+            _done = true;
+            _onFrame?.Invoke(this);
+        }
+    }
+}

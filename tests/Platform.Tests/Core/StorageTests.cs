@@ -1,0 +1,87 @@
+using System.Numerics;
+
+namespace Hearthgold.Platform.Tests.Core;
+
+public class StorageTests
+{
+    [Fact]
+    public void Settings_survive_a_restart_and_default_when_absent()
+    {
+        using var t = new TestEngine();
+        t.Engine.Settings.SetInt("GameId", 7);
+        t.Engine.Settings.SetInt("volume", 3);
+
+        var restarted = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        Assert.Equal(7, restarted.Settings.GetInt("GameId"));
+        Assert.Equal(3, restarted.Settings.GetInt("volume", 7));
+        Assert.Equal(7, restarted.Settings.GetInt("volumefx", 7));
+        Assert.False(File.Exists(Path.Combine(t.Folder, StoredSettings.FileName + ".tmp")));
+    }
+
+    [Fact]
+    public void Unreadable_settings_fall_back_to_defaults()
+    {
+        using var t = new TestEngine();
+        File.WriteAllText(Path.Combine(t.Folder, StoredSettings.FileName), "{ not json");
+        var e = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        Assert.Equal(5, e.Settings.GetInt("music", 5));
+        e.Settings.SetInt("music", 1);
+        Assert.Equal(1, new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder }).Settings.GetInt("music"));
+    }
+
+    public class Record
+    {
+        public int zoom = 5;
+        public Vector3 position;
+        public string name = "default";
+        public int[] stock = { 1, 2, 3 };
+    }
+
+    [Fact]
+    public void Json_records_keep_field_order_read_absent_keys_as_defaults_and_ignore_unknown_ones()
+    {
+        var json = JsonRecords.ToJson(new Record { zoom = 9, position = new Vector3(1.5f, -2, 0), name = "x" });
+        Assert.True(json.IndexOf("\"zoom\"") < json.IndexOf("\"position\""));
+        Assert.Contains("\"x\": 1.5", json);
+        Assert.Contains("\n", json);
+
+        var back = JsonRecords.FromJson<Record>(json);
+        Assert.Equal(9, back.zoom);
+        Assert.Equal(new Vector3(1.5f, -2, 0), back.position);
+
+        var partial = JsonRecords.FromJson<Record>("{\"name\":\"n\",\"extra\":{\"a\":1},\"position\":{\"x\":1,\"y\":2}}");
+        Assert.Equal(5, partial.zoom);
+        Assert.Equal("n", partial.name);
+        Assert.Equal(new Vector3(1, 2, 0), partial.position);
+        Assert.Equal(new[] { 1, 2, 3 }, partial.stock);
+    }
+
+    [Fact]
+    public void Random_ranges_repeat_for_a_seed_and_respect_their_ends()
+    {
+        var a = new RandomSource(42);
+        var b = new RandomSource(42);
+        var ints = Enumerable.Range(0, 500).Select(_ => a.Range(0, 3)).ToList();
+        Assert.Equal(ints, Enumerable.Range(0, 500).Select(_ => b.Range(0, 3)));
+        Assert.DoesNotContain(3, ints);
+        Assert.Contains(2, ints);
+        Assert.Equal(4, a.Range(4, 4));
+        var floats = Enumerable.Range(0, 2000).Select(_ => a.Range(-1f, 1f)).ToList();
+        Assert.All(floats, f => Assert.InRange(f, -1f, 1f));
+    }
+
+    [Fact]
+    public void The_log_hands_each_message_with_kind_and_stack_to_listeners()
+    {
+        var log = new Log { EchoToConsole = false };
+        var seen = new List<LogEntry>();
+        log.MessageLogged += seen.Add;
+        log.Info("block tile");
+        log.Error("Could not found saved game");
+
+        Assert.Equal(new[] { LogKind.Info, LogKind.Error }, seen.Select(s => s.Kind));
+        Assert.Equal("block tile", seen[0].Message);
+        Assert.False(string.IsNullOrEmpty(seen[1].StackTrace));
+        Assert.Equal(1, log.ErrorCount);
+    }
+}
