@@ -23,6 +23,7 @@ internal sealed class GridAStar
     private readonly int[] _path;
     private readonly OpenList _open;
     private int _searchId;
+    private int _pathLength;
     private int _goal;
     private int _goalX, _goalY;
 
@@ -38,13 +39,8 @@ internal sealed class GridAStar
         _open = new OpenList(n);
     }
 
-    public NodeGrid Grid => _grid;
-
     /// <summary>The path's node indices, start first, after <see cref="Run"/> returned Found.</summary>
     public ReadOnlySpan<int> Path => _path.AsSpan(_path.Length - _pathLength, _pathLength);
-    private int _pathLength;
-
-    public float PathCost => _cost[_goal];
 
     public void Begin(int start, int goal)
     {
