@@ -77,7 +77,7 @@ public sealed class Engine
             Time.InPhysicsStep = true;
             Time.DeltaTime = GameTime.FixedStep;
             foreach (var b in Snapshot())
-                if (b.IsActiveAndEnabled) Guard(b, b.OnPhysicsStep);
+                if (b.IsActiveAndEnabled) Call(b, Phase.PhysicsStep);
             Physics.StepTriggers();
             Time.PhysicsStepCount++;
             Time.InPhysicsStep = false;
@@ -88,7 +88,7 @@ public sealed class Engine
         Time.Time += scaled;
         RunPendingStarts();
         foreach (var b in Snapshot())
-            if (b.IsActiveAndEnabled) Guard(b, b.OnFrame);
+            if (b.IsActiveAndEnabled) Call(b, Phase.Frame);
 
         // 4. Timed routines.
         Routines.Tick();
@@ -105,10 +105,20 @@ public sealed class Engine
         LoadNow(sceneIndex);
     }
 
+    private enum Phase { Start, PhysicsStep, Frame }
+
     /// <summary>An exception in one component is logged, never allowed to stop the loop.</summary>
-    private void Guard(Behaviour b, Action call)
+    private void Call(Behaviour b, Phase phase)
     {
-        try { call(); }
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Start: b.OnStart(); break;
+                case Phase.PhysicsStep: b.OnPhysicsStep(); break;
+                default: b.OnFrame(); break;
+            }
+        }
         catch (Exception e) { Log.Error($"{e.GetType().Name} in {b.GetType().Name} on {b.GameObject.Name}: {e.Message}\n{e.StackTrace}"); }
     }
 
@@ -134,7 +144,7 @@ public sealed class Engine
             if (!b.IsActiveAndEnabled || !b.CreatedCalled) continue;
             b.Started = true;
             _pendingStart.RemoveAt(i--);
-            Guard(b, b.OnStart);
+            Call(b, Phase.Start);
         }
     }
 
