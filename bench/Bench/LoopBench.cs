@@ -8,8 +8,8 @@ public static class LoopBench
 {
     private sealed class Empty : Behaviour
     {
-        protected override void OnFrame() { }
-        protected override void OnPhysicsStep() { }
+        protected internal override void OnFrame() { }
+        protected internal override void OnPhysicsStep() { }
     }
 
     public static void Run(ResultTable table)
