@@ -1,6 +1,7 @@
 using Hearthgold;
 using Hearthgold.Game.Content;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Raylib;
 
 var options = CommandLine.Parse(args);
 if (options.Errors.Count > 0)
@@ -13,15 +14,13 @@ if (options.Errors.Count > 0)
 var engine = new Engine(new EngineOptions { Seed = options.Seed });
 SceneList.RegisterAll(engine);
 
-var start = 0;
-if (options.Scene != null)
+// The demo scene opens the game until the real opening scene takes its place.
+var sceneName = options.Scene ?? SceneList.DemoName;
+var start = int.TryParse(sceneName, out var n) ? n : engine.Scenes.IndexOf(sceneName);
+if (!engine.Scenes.TryGet(start, out _, out _))
 {
-    start = int.TryParse(options.Scene, out var n) ? n : engine.Scenes.IndexOf(options.Scene);
-    if (!engine.Scenes.TryGet(start, out _, out _))
-    {
-        Console.Error.WriteLine($"No scene {options.Scene}");
-        return 2;
-    }
+    Console.Error.WriteLine($"No scene {sceneName}");
+    return 2;
 }
 engine.Boot(start);
 
@@ -32,5 +31,5 @@ if (options.Headless)
     return 0;
 }
 
-Console.Error.WriteLine("The window is not built yet; run with --headless.");
+GameWindow.Run(engine, new WindowOptions { Frames = options.Frames, ScreenshotPath = options.Screenshot });
 return 0;

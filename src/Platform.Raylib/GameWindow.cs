@@ -1,0 +1,74 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Hearthgold.Platform.Raylib;
+
+/// <summary>The desktop window: feeds input to the engine, runs its frames and draws what its state shows.</summary>
+public static class GameWindow
+{
+    /// <summary>Opens the window and runs the engine until the window closes, the game quits or the frame count is reached.</summary>
+    public static void Run(Engine engine, WindowOptions options)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(options.Width, options.Height, options.Title);
+        RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        RL.SetTargetFPS(options.TargetFps);
+
+        var textures = new TextureCache();
+        var tilemaps = new TilemapCache(textures);
+        var lights = new LightRenderer();
+        var audio = new AudioBackend(engine);
+        var world = new WorldRenderer(textures, tilemaps, lights);
+        var ui = new UIRenderer(textures);
+        var input = new RaylibInput();
+
+        try
+        {
+            for (var frame = 1; !RL.WindowShouldClose() && !engine.QuitRequested; frame++)
+            {
+                engine.Screen.Width = RL.GetScreenWidth();
+                engine.Screen.Height = RL.GetScreenHeight();
+                input.Feed(engine.Input, engine.Screen.Size);
+                engine.Step(RL.GetFrameTime());
+                audio.Update(engine);
+
+                var last = options.Frames is int n && frame >= n;
+                RL.BeginDrawing();
+                RL.ClearBackground(Color.Black);
+                world.Draw(engine);
+                ui.Draw(engine);
+                if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath, engine.Log);
+                RL.EndDrawing();
+                if (last) break;
+            }
+        }
+        finally
+        {
+            // The caches free their GPU objects while the window still exists.
+            tilemaps.Dispose();
+            textures.Dispose();
+            lights.Dispose();
+            audio.Dispose();
+            RL.CloseWindow();
+        }
+    }
+}
+
+/// <summary>Saves the frame being drawn as a PNG at exactly the given path.</summary>
+internal static class Screenshot
+{
+    public static void Save(string path, Log log)
+    {
+        // Read the back buffer before it is swapped; raylib's own screenshot call would put the file in its base folder.
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        var full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var ok = RL.ExportImage(image, full);
+        RL.UnloadImage(image);
+        if (ok && File.Exists(full)) log.Info($"Screenshot saved to {full}");
+        else log.Error($"Could not save the screenshot to {full}");
+    }
+}

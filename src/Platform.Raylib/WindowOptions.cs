@@ -1,0 +1,16 @@
+namespace Hearthgold.Platform.Raylib;
+
+/// <summary>How the game window opens and when it closes by itself.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Hearthgold";
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Close after this many frames (null: run until closed).</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Where to save the last frame as a PNG (null: no screenshot).</summary>
+    public string? ScreenshotPath { get; init; }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Hearthgold.Platform.Raylib;
+
+/// <summary>Draws what each camera sees: tile maps and sprites interleaved by sorting order, then the night.</summary>
+internal sealed class WorldRenderer
+{
+    private readonly TextureCache _textures;
+    private readonly TilemapCache _tilemaps;
+    private readonly LightRenderer _lights;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<Tilemap> _maps = new();
+    private readonly List<SpriteRenderer> _sprites = new();
+    private readonly List<(int Order, int Kind, float Y, int Id, Component Item)> _drawList = new();
+
+    public WorldRenderer(TextureCache textures, TilemapCache tilemaps, LightRenderer lights)
+    {
+        _textures = textures;
+        _tilemaps = tilemaps;
+        _lights = lights;
+    }
+
+    public void Draw(Engine engine)
+    {
+        var screen = engine.Screen.Size;
+        engine.Objects.FindAll(_cameras);
+        _cameras.RemoveAll(c => !c.Enabled);
+        _cameras.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.GameObject.Id.CompareTo(b.GameObject.Id));
+        engine.Objects.FindAll(_maps);
+        engine.Objects.FindAll(_sprites);
+        _tilemaps.Prune();
+        foreach (var camera in _cameras)
+        {
+            var r = camera.PixelRect(screen);
+            if (r.Width < 1f || r.Height < 1f) continue;
+            RL.BeginScissorMode((int)r.X, (int)r.Y, (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+            if (camera.ClearsBackground) RL.DrawRectangleRec(r.ToRaylib(), camera.Background.ToRaylib());
+            DrawScene(camera, screen);
+            RL.EndScissorMode();
+            _lights.Draw(engine, camera, screen);
+        }
+    }
+
+    private void DrawScene(Camera camera, Vector2 screen)
+    {
+        var view = camera.WorldView(screen);
+        _drawList.Clear();
+        foreach (var map in _maps)
+            if (map.Enabled && Sees(camera, map)) _drawList.Add((map.SortingOrder, 0, 0f, map.GameObject.Id, map));
+        foreach (var sprite in _sprites)
+            if (sprite.Enabled && sprite.Sprite != null && Sees(camera, sprite) && Overlaps(sprite.Bounds, view))
+                _drawList.Add((sprite.SortingOrder, 1, sprite.Transform.Position.Y, sprite.GameObject.Id, sprite));
+        // Equal orders: maps under sprites, then higher objects first so that lower ones stand in front.
+        _drawList.Sort((a, b) =>
+            a.Order != b.Order ? a.Order.CompareTo(b.Order) :
+            a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) :
+            a.Y != b.Y ? b.Y.CompareTo(a.Y) : a.Id.CompareTo(b.Id));
+        foreach (var item in _drawList)
+        {
+            if (item.Item is Tilemap map) DrawMap(map, camera, screen, view);
+            else DrawSprite((SpriteRenderer)item.Item, camera, screen);
+        }
+    }
+
+    private static bool Sees(Camera camera, Component c) => (camera.CullingMask & (1 << c.GameObject.Layer)) != 0;
+
+    private static bool Overlaps(Bounds b, Rect view) =>
+        b.Max.X >= view.X && b.Min.X <= view.XMax && b.Max.Y >= view.Y && b.Min.Y <= view.YMax;
+
+    private void DrawMap(Tilemap map, Camera camera, Vector2 screen, Rect view)
+    {
+        var picture = _tilemaps.Get(map);
+        if (picture == null) return;
+        var grid = map.LayoutGrid;
+        var cell = grid.CellSize;
+        var lo = map.CellToWorld(picture.Min);
+        var hi = map.CellToWorld(picture.Max);
+        // Only the part of the map in view is drawn.
+        float x0 = MathF.Max(lo.X, view.X), x1 = MathF.Min(hi.X, view.XMax);
+        float y0 = MathF.Max(lo.Y, view.Y), y1 = MathF.Min(hi.Y, view.YMax);
+        if (x1 <= x0 || y1 <= y0) return;
+        var ppc = picture.PixelsPerCell;
+        var texture = picture.Target.Texture;
+        var u = (x0 - lo.X) / cell.X * ppc;
+        var width = (x1 - x0) / cell.X * ppc;
+        var top = (hi.Y - y1) / cell.Y * ppc;
+        var height = (y1 - y0) / cell.Y * ppc;
+        // Render textures are stored upside down: rows count from the bottom, and a negative height flips them back.
+        var source = new Rectangle(u, texture.Height - top - height, width, -height);
+        var a = camera.WorldToScreenPoint(new Vector3(x0, y1, 0f), screen);
+        var b = camera.WorldToScreenPoint(new Vector3(x1, y0, 0f), screen);
+        RL.DrawTexturePro(texture, source, new Rectangle(a.X, a.Y, b.X - a.X, b.Y - a.Y), Vector2.Zero, 0f, map.Color.ToRaylib());
+    }
+
+    private void DrawSprite(SpriteRenderer renderer, Camera camera, Vector2 screen)
+    {
+        var sprite = renderer.Sprite!;
+        var t = renderer.Transform;
+        var scale = t.LossyScale;
+        var upp = camera.UnitsPerPixel(screen);
+        var size = sprite.WorldSize * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / upp;
+        var flipX = renderer.FlipX ^ (scale.X < 0f);
+        var flipY = scale.Y < 0f;
+        var texture = _textures.Get(sprite);
+        var source = new Rectangle(0, 0, flipX ? -texture.Width : texture.Width, flipY ? -texture.Height : texture.Height);
+        var pivotX = flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
+        var pivotY = flipY ? sprite.Pivot.Y : 1f - sprite.Pivot.Y;
+        var at = camera.WorldToScreenPoint(t.Position, screen);
+        var origin = new Vector2(pivotX * size.X, pivotY * size.Y);
+        // Screen y points down, so a counter-clockwise world rotation turns clockwise on screen.
+        RL.DrawTexturePro(texture, source, new Rectangle(at.X, at.Y, size.X, size.Y), origin, -t.RotationZ, renderer.Color.ToRaylib());
+    }
+}
