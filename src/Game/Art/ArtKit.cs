@@ -1,0 +1,47 @@
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Art;
+
+/// <summary>Builds every sprite of the game once (procedural drawing and the text pictures in Data/Art) and serves them by name.</summary>
+public sealed class ArtKit
+{
+    private readonly Dictionary<string, Sprite> _sprites = new();
+    private readonly List<string> _names = new();
+
+    public ArtKit(string shippedDataFolder)
+    {
+        foreach (var s in PixelArtFile.LoadFolder(Path.Combine(shippedDataFolder, "Art"))) Add(s);
+        TerrainArt.AddTo(this);
+        UnitArt.AddTo(this);
+        NatureArt.AddTo(this);
+        BuildingArt.AddTo(this);
+        EffectArt.AddTo(this);
+        IconArt.AddTo(this);
+    }
+
+    public IEnumerable<string> Names => _names;
+
+    public bool Has(string name) => _sprites.ContainsKey(name);
+
+    public Sprite Get(string name) =>
+        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"No sprite named '{name}'");
+
+    /// <summary>The frames "prefix_0", "prefix_1", ... up to the first missing index.</summary>
+    public Sprite[] Frames(string prefix)
+    {
+        var frames = new List<Sprite>();
+        while (_sprites.TryGetValue($"{prefix}_{frames.Count}", out var s)) frames.Add(s);
+        return frames.ToArray();
+    }
+
+    /// <summary>Adds a sprite unless a text picture of that name was already loaded, which wins.</summary>
+    internal void Add(Sprite sprite)
+    {
+        if (_sprites.ContainsKey(sprite.Name)) return;
+        _sprites[sprite.Name] = sprite;
+        _names.Add(sprite.Name);
+    }
+
+    internal void Add(string name, Canvas canvas, float pivotX = 0.5f, float pivotY = 0.5f) =>
+        Add(canvas.ToSprite(name, pivotX, pivotY));
+}
