@@ -1,6 +1,7 @@
+using Hearthgold.Game.Content.Placeholder;
 using System.Numerics;
 using Hearthgold.Game.Buildings;
-using Hearthgold.Game.Content.Placeholder;
+
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -13,12 +14,12 @@ public sealed class ActorTemplates
     public static readonly string[] BuildingKinds = { "house", "tower", "university", "castle", "market", "townhall" };
 
     private const float FrameTime = 0.15f;
-    private readonly ArtKit _art;
+    private readonly BattleArt _art;
     private readonly SoundKit _sound;
     private readonly ActorTuning _tuning;
     private readonly BattleTiles _tiles;
 
-    public ActorTemplates(ArtKit art, SoundKit sound, ActorTuning tuning, BattleTiles tiles)
+    public ActorTemplates(BattleArt art, SoundKit sound, ActorTuning tuning, BattleTiles tiles)
     {
         _art = art;
         _sound = sound;
@@ -229,7 +230,8 @@ public sealed class ActorTemplates
         spawn.AddComponent(new Animator());
         var fire = FireObject(e, obj.Transform);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
-        var cave = obj.AddComponent(new GoblinCave { goblin = Goblin, spawnTime = t.spawnTime, spawnTransform = spawn, emptyCave = _art.Get("goblincave_empty"), goblins = true });
+        var cave = obj.AddComponent(new GoblinCave { goblin = Goblin, spawnTime = t.spawnTime, spawnTransform = spawn, emptyCave = _art.Get("goblincave_empty"), goblins = true,
+            timer = t.spawnTime - t.firstGoblinAfter });
         obj.AddComponent(new Unit
         {
             maxLife = t.maxLife, life = t.maxLife, team = t.team, Owner = 0, type = Unit.CaveType, isUnit = false,

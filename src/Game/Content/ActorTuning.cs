@@ -35,6 +35,7 @@ public sealed class CaveTuning
 {
     public int maxLife;
     public float spawnTime;
+    public float firstGoblinAfter;
     public int gold;
     public int team;
     public float width;

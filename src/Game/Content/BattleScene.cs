@@ -28,7 +28,7 @@ public sealed class BattleScene
     /// <summary>Builds the scene of a map file from the shipped data ("Maps/...").</summary>
     public static BattleScene Build(Engine engine, string mapFile)
     {
-        var art = new ArtKit(engine.Files.ShippedPath);
+        var art = new BattleArt(engine.Files.ShippedPath);
         var tiles = new BattleTiles(art);
         var templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(engine.Files), tiles);
         var map = MapFile.Parse(engine.Files.ReadLines(engine.Files.Shipped(mapFile)));

@@ -1,4 +1,4 @@
-using Hearthgold.Game.Content.Placeholder;
+
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content;
@@ -13,7 +13,7 @@ public sealed class BattleTiles
 
     private readonly Dictionary<string, Tile> _terrain = new();
 
-    public BattleTiles(ArtKit art)
+    public BattleTiles(BattleArt art)
     {
         Navigate = new Tile(NavigateName, art.Get("tile_placement"));
         Forbidden = new Tile(ForbiddenName, art.Get("tile_noplacement"));

@@ -13,10 +13,10 @@ public static class SampleTown
     {
         var pivot = engine.CreateObject("Camera Pivot");
         pivot.Tag = "cameraPivot";
-        pivot.Transform.Position = at + new Vector3(4f, 0f, 0f);
+        pivot.Transform.Position = at + new Vector3(8f, 0f, 0f);
         var camera = engine.CreateObject("Main Camera", pivot.Transform);
         camera.Tag = "MainCamera";
-        camera.AddComponent(new Camera { OrthographicSize = 7f, Background = new Color32(52, 104, 170) });
+        camera.AddComponent(new Camera { OrthographicSize = 9f, Background = new Color32(52, 104, 170) });
 
         var town = engine.CreateObject("Blue Town");
         engine.Instantiate(t.Building(5, owner: 1, team: 1, built: true), at, 0f, town.Transform)

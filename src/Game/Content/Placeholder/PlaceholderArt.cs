@@ -2,12 +2,12 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content.Placeholder;
 
-/// <summary>Flat-coloured stand-in pictures under the art kit's names, until the art kit is in.</summary>
-public sealed class ArtKit
+/// <summary>Flat-coloured stand-in pictures for the names the art kit does not draw yet.</summary>
+public sealed class PlaceholderArt
 {
     private readonly Dictionary<string, Sprite> _cache = new();
 
-    public ArtKit(string shippedDataFolder) => _ = shippedDataFolder;
+    public PlaceholderArt() { }
 
     public Sprite Get(string name)
     {
