@@ -9,6 +9,7 @@ public static class Workloads
     public static List<Workload> All() => new()
     {
         new("loop", LoopBench.Run),
+        new("path", PathBench.Run),
         new("battle", BattleBench.Run),
     };
 }

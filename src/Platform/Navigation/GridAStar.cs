@@ -23,6 +23,7 @@ internal sealed class GridAStar
     private readonly int[] _path;
     private readonly OpenList _open;
     private int _searchId;
+    private int _pathLength;
     private int _goal;
     private int _goalX, _goalY;
 
@@ -35,16 +36,11 @@ internal sealed class GridAStar
         _seen = new int[n];
         _closed = new int[n];
         _path = new int[n];
-        _open = new OpenList(n, _cost);
+        _open = new OpenList(n);
     }
-
-    public NodeGrid Grid => _grid;
 
     /// <summary>The path's node indices, start first, after <see cref="Run"/> returned Found.</summary>
     public ReadOnlySpan<int> Path => _path.AsSpan(_path.Length - _pathLength, _pathLength);
-    private int _pathLength;
-
-    public float PathCost => _cost[_goal];
 
     public void Begin(int start, int goal)
     {
@@ -63,7 +59,7 @@ internal sealed class GridAStar
         _cost[start] = 0f;
         _parent[start] = -1;
         _seen[start] = _searchId;
-        _open.Push(start, Heuristic(start % _grid.Width, start / _grid.Width));
+        _open.Push(start, 0f, Heuristic(start % _grid.Width, start / _grid.Width));
     }
 
     /// <summary>Expands nodes until the goal is reached, the open list runs dry or the budget is spent.</summary>
@@ -74,25 +70,31 @@ internal sealed class GridAStar
         var blocked = _grid.Blocked;
         var penalty = _grid.Penalty;
         var id = _searchId;
+        var costs = _cost;
+        var parents = _parent;
+        var seen = _seen;
+        var closed = _closed;
+        var open = _open;
         while (budget > 0)
         {
-            if (_open.Count == 0) return SearchStatus.Exhausted;
-            var node = _open.Pop();
+            if (open.Count == 0) return SearchStatus.Exhausted;
+            var node = open.Pop();
             budget--;
             if (node == _goal)
             {
                 TracePath();
                 return SearchStatus.Found;
             }
-            _closed[node] = id;
-            int x = node % width, y = node / width;
-            var baseCost = _cost[node];
+            closed[node] = id;
+            var y = node / width;
+            var x = node - y * width;
+            var baseCost = costs[node];
             for (var d = 0; d < 8; d++)
             {
                 int nx = x + StepX[d], ny = y + StepY[d];
                 if ((uint)nx >= (uint)width || (uint)ny >= (uint)height) continue;
                 var next = nx + ny * width;
-                if (blocked[next] || _closed[next] == id) continue;
+                if (blocked[next] || closed[next] == id) continue;
                 float step;
                 if (d < 4) step = 1f;
                 else
@@ -103,19 +105,19 @@ internal sealed class GridAStar
                 }
                 var p = penalty[next];
                 var cost = baseCost + step + (p > 0 ? p * PenaltyScale : 0f);
-                if (_seen[next] == id)
+                if (seen[next] == id)
                 {
-                    if (cost >= _cost[next]) continue;
-                    _cost[next] = cost;
-                    _parent[next] = node;
-                    _open.Decrease(next, cost + Heuristic(nx, ny));
+                    if (cost >= costs[next]) continue;
+                    costs[next] = cost;
+                    parents[next] = node;
+                    open.Decrease(next, cost, cost + Heuristic(nx, ny));
                 }
                 else
                 {
-                    _seen[next] = id;
-                    _cost[next] = cost;
-                    _parent[next] = node;
-                    _open.Push(next, cost + Heuristic(nx, ny));
+                    seen[next] = id;
+                    costs[next] = cost;
+                    parents[next] = node;
+                    open.Push(next, cost, cost + Heuristic(nx, ny));
                 }
             }
         }

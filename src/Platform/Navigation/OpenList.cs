@@ -1,92 +1,85 @@
+using System.Runtime.InteropServices;
+
 namespace Hearthgold.Platform;
 
 /// <summary>Array-based binary min-heap of node indices keyed by estimated total cost, with decrease-key.</summary>
+/// <remarks>Keys sit in the heap entries themselves, so sifting reads one contiguous array.</remarks>
 internal sealed class OpenList
 {
-    private readonly int[] _heap;
-    private readonly float[] _total;     // f = g + h per node
-    private readonly float[] _cost;      // g per node, breaks ties towards deeper nodes
-    private readonly int[] _position;    // heap slot per node; valid only while the node is open
+    [StructLayout(LayoutKind.Sequential)]
+    private struct Entry
+    {
+        public float Total;  // f = g + h
+        public float Cost;   // g: equal totals prefer the deeper node
+        public int Node;
+    }
+
+    private readonly Entry[] _heap;
+    private readonly int[] _position; // heap slot per node; valid only while the node is open
     private int _count;
 
-    public OpenList(int nodeCount, float[] cost)
+    public OpenList(int nodeCount)
     {
-        _heap = new int[nodeCount];
-        _total = new float[nodeCount];
+        _heap = new Entry[nodeCount];
         _position = new int[nodeCount];
-        _cost = cost;
     }
 
     public int Count => _count;
 
     public void Clear() => _count = 0;
 
-    public void Push(int node, float total)
+    public void Push(int node, float cost, float total)
     {
-        _total[node] = total;
-        _heap[_count] = node;
-        _position[node] = _count;
-        Up(_count++);
+        Up(_count++, new Entry { Total = total, Cost = cost, Node = node });
     }
 
     /// <summary>Lowers the key of a node that is in the heap.</summary>
-    public void Decrease(int node, float total)
+    public void Decrease(int node, float cost, float total)
     {
-        _total[node] = total;
-        Up(_position[node]);
+        Up(_position[node], new Entry { Total = total, Cost = cost, Node = node });
     }
 
     public int Pop()
     {
-        var top = _heap[0];
-        var last = _heap[--_count];
-        if (_count > 0)
-        {
-            _heap[0] = last;
-            _position[last] = 0;
-            Down(0);
-        }
+        var top = _heap[0].Node;
+        if (--_count > 0) Down(_heap[_count]);
         return top;
     }
 
-    private bool Before(int a, int b)
-    {
-        var fa = _total[a];
-        var fb = _total[b];
-        return fa < fb || (fa == fb && _cost[a] > _cost[b]);
-    }
+    private static bool Before(in Entry a, in Entry b) => a.Total < b.Total || (a.Total == b.Total && a.Cost > b.Cost);
 
-    private void Up(int slot)
+    private void Up(int slot, Entry entry)
     {
-        var node = _heap[slot];
+        var heap = _heap;
         while (slot > 0)
         {
             var parent = (slot - 1) >> 1;
-            var other = _heap[parent];
-            if (!Before(node, other)) break;
-            _heap[slot] = other;
-            _position[other] = slot;
+            if (!Before(entry, heap[parent])) break;
+            heap[slot] = heap[parent];
+            _position[heap[slot].Node] = slot;
             slot = parent;
         }
-        _heap[slot] = node;
-        _position[node] = slot;
+        heap[slot] = entry;
+        _position[entry.Node] = slot;
     }
 
-    private void Down(int slot)
+    /// <summary>Sifts the entry down from the root.</summary>
+    private void Down(Entry entry)
     {
-        var node = _heap[slot];
+        var heap = _heap;
+        var count = _count;
+        var slot = 0;
         while (true)
         {
             var child = slot * 2 + 1;
-            if (child >= _count) break;
-            if (child + 1 < _count && Before(_heap[child + 1], _heap[child])) child++;
-            var other = _heap[child];
-            if (!Before(other, node)) break;
-            _heap[slot] = other;
-            _position[other] = slot;
+            if (child >= count) break;
+            if (child + 1 < count && Before(heap[child + 1], heap[child])) child++;
+            if (!Before(heap[child], entry)) break;
+            heap[slot] = heap[child];
+            _position[heap[slot].Node] = slot;
             slot = child;
         }
-        _heap[slot] = node;
-        _position[node] = slot;
+        heap[slot] = entry;
+        _position[entry.Node] = slot;
     }
 }

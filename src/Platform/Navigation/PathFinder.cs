@@ -54,9 +54,11 @@ public sealed class PathFinder : Behaviour
     /// <summary>Searches queued or running.</summary>
     public int PendingSearches => _pending;
 
-    /// <summary>Expansions in the last frame update, and since creation.</summary>
-    internal int ExpandedLastFrame { get; private set; }
-    internal long ExpandedTotal { get; private set; }
+    /// <summary>Node expansions in the last frame update (for tests and the benchmark).</summary>
+    public int ExpandedLastFrame { get; private set; }
+
+    /// <summary>Node expansions since creation (for tests and the benchmark).</summary>
+    public long ExpandedTotal { get; private set; }
 
     private NodeGrid? Nodes
     {
