@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hearthgold.Game.Art;
 using Hearthgold.Platform;
+using Canvas = Hearthgold.Platform.Canvas;
 
 namespace Hearthgold.Game.Content;
 
@@ -27,7 +29,7 @@ public static class DemoScene
 
     public static void Build(Engine engine)
     {
-        var art = new DemoArt();
+        var art = new DemoArt(new ArtKit(engine.Files.ShippedPath));
 
         var camera = engine.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
@@ -65,10 +67,10 @@ public static class DemoScene
         Prop(engine, "Tree", art.Get("tree"), new Vector3(-10f, 3.8f, 0f));
         Prop(engine, "Tree", art.Get("tree"), new Vector3(-9f, -5f, 0f));
 
-        Walker(engine, art, "villager_blue_walk_", new Vector2(-9f, -3f), new Vector2(-3f, -3f), 1.4f);
-        Walker(engine, art, "knight_red_walk_", new Vector2(10f, 2f), new Vector2(5f, 2f), 1.1f);
-        Walker(engine, art, "villager_yellow_walk_", new Vector2(-4f, -0.4f), new Vector2(7f, -0.4f), 1.6f);
-        Walker(engine, art, "knight_purple_walk_", new Vector2(-2f, 4f), new Vector2(-8f, 3.2f), 1.2f);
+        Walker(engine, art, "villager_blue_walk", new Vector2(-9f, -3f), new Vector2(-3f, -3f), 1.4f);
+        Walker(engine, art, "knight_red_walk", new Vector2(10f, 2f), new Vector2(5f, 2f), 1.1f);
+        Walker(engine, art, "villager_yellow_walk", new Vector2(-4f, -0.4f), new Vector2(7f, -0.4f), 1.6f);
+        Walker(engine, art, "knight_purple_walk", new Vector2(-2f, 4f), new Vector2(-8f, 3.2f), 1.2f);
     }
 
     private static void Prop(Engine engine, string name, Sprite sprite, Vector3 at)
@@ -81,7 +83,7 @@ public static class DemoScene
     private static void Walker(Engine engine, DemoArt art, string prefix, Vector2 from, Vector2 to, float speed)
     {
         var frames = art.Frames(prefix);
-        var obj = engine.CreateObject(prefix.TrimEnd('_'));
+        var obj = engine.CreateObject(prefix);
         obj.Transform.Position = new Vector3(from, 0f);
         obj.AddComponent(new SpriteRenderer { Sprite = frames[0], SortingOrder = 1 });
         var walk = new AnimationClip("walk", frames, 0.15f);
@@ -156,6 +158,7 @@ internal static class DemoHud
         var counters = bar.GameObject.AddComponent<DemoCounters>();
         string[] names = { "Food", "Wood", "Gold" };
         string[] icons = { "icon_food", "icon_wood", "icon_gold" };
+        Color32[] iconColors = { new(220, 70, 60), new(150, 100, 50), new(240, 200, 60) };
         for (var i = 0; i < names.Length; i++)
         {
             var slot = Node(engine, names[i], bar, r =>
@@ -164,8 +167,11 @@ internal static class DemoHud
                 r.AnchorMax = new Vector2((i + 1) / 3f, 1f);
                 r.SizeDelta = Vector2.Zero;
             });
-            var icon = Image(engine, "Icon", slot, r => r.Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(26f, 26f)), Color32.White);
-            icon.GameObject.GetComponent<UIImage>()!.Sprite = art.Get(icons[i]);
+            // Until the art kit draws the icons, a square of the resource's colour stands in.
+            var sprite = art.Find(icons[i]);
+            var icon = Image(engine, "Icon", slot, r => r.Place(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(26f, 26f)),
+                sprite != null ? Color32.White : iconColors[i]);
+            icon.GameObject.GetComponent<UIImage>()!.Sprite = sprite;
             var text = Text(engine, "Count", slot, r =>
             {
                 r.AnchorMin = Vector2.Zero;
@@ -275,128 +281,33 @@ internal sealed class DemoCounters : Behaviour
     }
 }
 
-/// <summary>Stand-in pictures drawn in code, named as the art kit names them.</summary>
+/// <summary>The demo's pictures: the art kit's, with a plain disc for any name the kit does not draw yet.</summary>
 internal sealed class DemoArt
 {
-    private readonly Dictionary<string, Sprite> _sprites = new();
+    private readonly ArtKit _kit;
+    private readonly Dictionary<string, Sprite> _standIns = new();
 
-    public DemoArt()
+    public DemoArt(ArtKit kit) => _kit = kit;
+
+    public Sprite Get(string name) => Find(name) ?? StandIn(name);
+
+    public Sprite? Find(string name) => _kit.Has(name) ? _kit.Get(name) : null;
+
+    public Sprite[] Frames(string prefix)
     {
-        Add(Tile("tile_grass", new Color32(78, 142, 58), new Color32(96, 164, 70), 7));
-        Add(Tile("tile_water", new Color32(44, 98, 176), new Color32(90, 150, 214), 3));
-        Add(Bridge());
-        Add(Tree());
-        Add(House(new Color32(60, 100, 200)));
-        Add(Icon("icon_food", new Color32(220, 70, 60)));
-        Add(Icon("icon_wood", new Color32(150, 100, 50)));
-        Add(Icon("icon_gold", new Color32(240, 200, 60)));
-        var teams = new[] { ("blue", new Color32(60, 100, 220)), ("red", new Color32(210, 60, 50)), ("yellow", new Color32(230, 200, 50)), ("purple", new Color32(150, 70, 200)) };
-        foreach (var (team, color) in teams)
-            for (var f = 0; f < 4; f++)
-            {
-                Add(Unit($"villager_{team}_walk_{f}", color, f, knight: false));
-                Add(Unit($"knight_{team}_walk_{f}", color, f, knight: true));
-            }
+        var frames = _kit.Frames(prefix);
+        return frames.Length > 0 ? frames : new[] { StandIn(prefix) };
     }
 
-    public Sprite Get(string name) => _sprites[name];
-
-    public Sprite[] Frames(string prefix) =>
-        _sprites.Keys.Where(k => k.StartsWith(prefix)).OrderBy(k => k, StringComparer.Ordinal).Select(k => _sprites[k]).ToArray();
-
-    private void Add(Sprite s) => _sprites[s.Name] = s;
-
-    private static uint Hash(int x, int y, int salt)
+    private Sprite StandIn(string name)
     {
-        var h = (uint)(x * 374761393 + y * 668265263 + salt * 982451653);
-        h = (h ^ (h >> 13)) * 1274126177;
-        return h ^ (h >> 16);
-    }
-
-    private static Sprite Tile(string name, Color32 baseColor, Color32 fleck, int density)
-    {
-        var px = new Color32[16 * 16];
-        for (var y = 0; y < 16; y++)
-        for (var x = 0; x < 16; x++)
-        {
-            var h = Hash(x, y, name.Length);
-            px[y * 16 + x] = h % 100 < density ? fleck : Color32.Lerp(baseColor, Color32.Black, h % 7 / 60f);
-        }
-        return new Sprite(name, 16, 16, px);
-    }
-
-    private static Sprite Bridge()
-    {
-        var px = new Color32[16 * 16];
-        for (var y = 0; y < 16; y++)
-        for (var x = 0; x < 16; x++)
-            px[y * 16 + x] = x % 4 == 0 ? new Color32(92, 60, 32) : y is 1 or 14 ? new Color32(70, 44, 24) : new Color32(150, 104, 58);
-        return new Sprite("tile_bridge_h", 16, 16, px);
-    }
-
-    private static Sprite Tree()
-    {
-        const int w = 24, h = 32;
-        var px = new Color32[w * h];
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var crown = Vector2.Distance(new Vector2(x, y), new Vector2(12f, 11f));
-            if (crown < 10.5f) px[y * w + x] = Hash(x, y, 5) % 5 == 0 ? new Color32(70, 140, 60) : new Color32(36, 96, 40);
-            else if (x >= 10 && x <= 13 && y >= 18) px[y * w + x] = new Color32(100, 66, 36);
-        }
-        return new Sprite("tree", w, h, px, 16f, new Vector2(0.5f, 0f));
-    }
-
-    private static Sprite House(Color32 roof)
-    {
-        const int w = 32, h = 32;
-        var px = new Color32[w * h];
-        for (var y = 0; y < h; y++)
-        for (var x = 0; x < w; x++)
-        {
-            var c = Color32.Clear;
-            if (y < 14 && MathF.Abs(x - 15.5f) < y + 3) c = y % 3 == 0 ? Color32.Lerp(roof, Color32.Black, 0.3f) : roof;
-            else if (y >= 14 && x >= 4 && x < 28) c = new Color32(200, 176, 132);
-            if (y >= 22 && x >= 13 && x < 19) c = new Color32(90, 56, 30);
-            if (y >= 17 && y < 21 && (x is >= 6 and < 10 || x is >= 22 and < 26)) c = new Color32(250, 220, 120);
-            px[y * w + x] = c;
-        }
-        return new Sprite("house_blue", w, h, px, 16f, new Vector2(0.5f, 0f));
-    }
-
-    private static Sprite Icon(string name, Color32 color)
-    {
+        if (_standIns.TryGetValue(name, out var sprite)) return sprite;
+        var hash = (uint)name.Aggregate(17, (h, c) => h * 31 + c);
+        var color = new Color32((byte)(120 + hash % 130), (byte)(120 + hash / 7 % 130), (byte)(60 + hash / 49 % 100));
         var px = new Color32[12 * 12];
         for (var y = 0; y < 12; y++)
         for (var x = 0; x < 12; x++)
             px[y * 12 + x] = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(6f)) < 5.5f ? color : Color32.Clear;
-        return new Sprite(name, 12, 12, px);
-    }
-
-    private static Sprite Unit(string name, Color32 team, int frame, bool knight)
-    {
-        const int w = 16, h = 16;
-        var px = new Color32[w * h];
-        var skin = new Color32(236, 196, 150);
-        var dark = Color32.Lerp(team, Color32.Black, 0.4f);
-        void Fill(int x0, int y0, int x1, int y1, Color32 c)
-        {
-            for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-                px[y * w + x] = c;
-        }
-        var stride = frame % 2 == 0 ? 0 : frame == 1 ? 1 : -1;
-        Fill(6 - stride, 12, 7 - stride, 15, dark);   // legs swing
-        Fill(8 + stride, 12, 9 + stride, 15, dark);
-        Fill(5, 7, 10, 12, team);                       // body
-        Fill(6, 2, 9, 6, skin);                         // head
-        if (knight)
-        {
-            Fill(5, 1, 10, 3, new Color32(170, 170, 180));   // helmet
-            Fill(11, 3, 12, 12, new Color32(200, 200, 210)); // sword
-        }
-        else Fill(5, 1, 10, 2, new Color32(120, 80, 40));    // hair
-        return new Sprite(name, w, h, px, 16f, new Vector2(0.5f, 0f));
+        return _standIns[name] = new Sprite(name, 12, 12, px, 16f, new Vector2(0.5f, 0f));
     }
 }
