@@ -19,7 +19,7 @@ public static class BattleBench
         public Stamp? Begin;
         public readonly List<double> Steps = new();
 
-        protected internal override void OnPhysicsStep()
+        protected override void OnPhysicsStep()
         {
             if (!IsEnd) { Clock.Restart(); return; }
             Steps.Add(Begin!.Clock.Elapsed.TotalMilliseconds);
@@ -33,7 +33,7 @@ public static class BattleBench
         public List<Vector3> targets = new();
         public int orders;
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             foreach (var a in walkers)
             {

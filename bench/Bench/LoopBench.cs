@@ -8,8 +8,8 @@ public static class LoopBench
 {
     private sealed class Empty : Behaviour
     {
-        protected internal override void OnFrame() { }
-        protected internal override void OnPhysicsStep() { }
+        protected override void OnFrame() { }
+        protected override void OnPhysicsStep() { }
     }
 
     public static void Run(ResultTable table)
