@@ -56,7 +56,7 @@ public sealed class ActorTemplates
         obj.Tag = "Unit";
         obj.Layer = BattleLayers.Units;
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames(prefix + "_idle")[0], SortingOrder = 10 });
-        obj.AddComponent(new Animator { Controller = UnitController(prefix, kind == "villager"), Target = renderer });
+        obj.AddComponent(new Animator { Controller = UnitController(prefix, works: kind != "goblin", carries: kind == "villager"), Target = renderer });
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.8f) });
         obj.AddComponent(new AudioSource());
         obj.AddComponent(new Unit
@@ -77,7 +77,7 @@ public sealed class ActorTemplates
         return obj;
     }
 
-    private AnimatorController UnitController(string prefix, bool carries)
+    private AnimatorController UnitController(string prefix, bool works, bool carries)
     {
         AnimationClip Clip(string action, string? soundEvent = null, int eventFrame = 0, bool loop = true)
         {
@@ -86,9 +86,11 @@ public sealed class ActorTemplates
         }
         var controller = new AnimatorController(Clip("idle"))
             .When("dead", Clip("die", loop: false))
-            .When("attack", Clip("attack", "playAttackSound", 2))
-            .When("chop", Clip("chop", "playChopSound", 2))
-            .When("build", Clip("build", "playBuildSound", 2));
+            .When("attack", Clip("attack", "playAttackSound", 2));
+        if (works)
+            controller
+                .When("chop", Clip("chop", "playChopSound", 2))
+                .When("build", Clip("build", "playBuildSound", 2));
         if (carries)
             controller
                 .When("storeWood", Clip("carry_wood", "playWalkSound"))
