@@ -10,6 +10,7 @@ public static class Workloads
     {
         new("loop", LoopBench.Run),
         new("path", PathBench.Run),
+        new("battle", BattleBench.Run),
     };
 }
 

@@ -1,0 +1,266 @@
+using Hearthgold.Game.Content.Placeholder;
+using System.Numerics;
+using Hearthgold.Game.Buildings;
+
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Content;
+
+/// <summary>Template factories of the battle actors, with their pictures, animations, sounds and tuning.</summary>
+public sealed class ActorTemplates
+{
+    public static readonly string[] Colours = { "blue", "red", "yellow", "purple" };
+    public static readonly string[] BuildingKinds = { "house", "tower", "university", "castle", "market", "townhall" };
+
+    private const float FrameTime = 0.15f;
+    private readonly BattleArt _art;
+    private readonly SoundKit _sound;
+    private readonly ActorTuning _tuning;
+    private readonly BattleTiles _tiles;
+
+    public ActorTemplates(BattleArt art, SoundKit sound, ActorTuning tuning, BattleTiles tiles)
+    {
+        _art = art;
+        _sound = sound;
+        _tuning = tuning;
+        _tiles = tiles;
+        Ruin = new Template("ruin", BuildRuin);
+        NightLight = new Template("night light", BuildLight);
+        Stump = new Template("tree stump", e => Picture(e, "tree stump", "tree_stump", 0));
+        Goblin = new Template("goblin", e => BuildUnit(e, "goblin", null, _tuning.cave.team, 0));
+    }
+
+    public Template Ruin { get; }
+    public Template NightLight { get; }
+    public Template Stump { get; }
+    public Template Goblin { get; }
+
+    /// <summary>Colour name of a player number (1 blue, 2 red, 3 yellow, 4 purple).</summary>
+    public static string ColourOf(int owner) => Colours[Math.Clamp(owner - 1, 0, Colours.Length - 1)];
+
+    // ------------------------------------------------------------ units
+
+    public Template Villager(int owner, int team) => UnitTemplate("villager", owner, team);
+    public Template Archer(int owner, int team) => UnitTemplate("archer", owner, team);
+    public Template Knight(int owner, int team) => UnitTemplate("knight", owner, team);
+
+    public Template UnitTemplate(string kind, int owner, int team) =>
+        new($"{kind} {ColourOf(owner)}", e => BuildUnit(e, kind, ColourOf(owner), team, owner));
+
+    private GameObject BuildUnit(Engine e, string kind, string? colour, int team, int owner)
+    {
+        var t = _tuning.units[kind];
+        var prefix = colour == null ? kind : $"{kind}_{colour}";
+        var obj = e.CreateObject(kind);
+        obj.Tag = "Unit";
+        obj.Layer = BattleLayers.Units;
+        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames(prefix + "_idle")[0], SortingOrder = 10 });
+        obj.AddComponent(new Animator { Controller = UnitController(prefix, works: kind != "goblin", carries: kind == "villager"), Target = renderer });
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.8f) });
+        obj.AddComponent(new AudioSource());
+        obj.AddComponent(new Unit
+        {
+            maxLife = t.maxLife, life = t.maxLife, team = team, Owner = owner, type = t.type, prefabType = t.prefabType,
+            isUnit = true, isBuilt = true, attack = t.attack, defence = t.defence, range = t.range,
+        });
+        obj.AddComponent(new Agent
+        {
+            speed = t.speed, ChopTime = t.ChopTime, AttackTime = t.AttackTime, buildAmount = t.buildAmount,
+            walkClip = _sound.Get("footstep"), chopClip = _sound.Get("chop"), buildClip = _sound.Get("hammer"),
+            attackClips = kind == "archer"
+                ? new[] { _sound.Get("arrow") }
+                : new[] { _sound.Get("sword_1"), _sound.Get("sword_2"), _sound.Get("sword_3") },
+        });
+        if (kind == "villager")
+            obj.AddComponent(new Villager { storage = t.storage, maxDistance = t.maxDistance, keepGathering = true, resourceType = -1 });
+        return obj;
+    }
+
+    private AnimatorController UnitController(string prefix, bool works, bool carries)
+    {
+        AnimationClip Clip(string action, string? soundEvent = null, int eventFrame = 0, bool loop = true)
+        {
+            var clip = new AnimationClip(action, _art.Frames($"{prefix}_{action}"), FrameTime, loop);
+            return soundEvent == null ? clip : clip.WithEvent(eventFrame, soundEvent);
+        }
+        var controller = new AnimatorController(Clip("idle"))
+            .When("dead", Clip("die", loop: false))
+            .When("attack", Clip("attack", "playAttackSound", 2));
+        if (works)
+            controller
+                .When("chop", Clip("chop", "playChopSound", 2))
+                .When("build", Clip("build", "playBuildSound", 2));
+        if (carries)
+            controller
+                .When("storeWood", Clip("carry_wood", "playWalkSound"))
+                .When("storeFood", Clip("carry_food", "playWalkSound"))
+                .When("storeGold", Clip("carry_gold", "playWalkSound"));
+        return controller.When("walk", Clip("walk", "playWalkSound"));
+    }
+
+    // ------------------------------------------------------------ buildings
+
+    /// <summary>Building by its index (0 house, 1 tower, 2 university, 3 castle, 4 market, 5 town hall).</summary>
+    public Template Building(int index, int owner, int team, bool built = false) =>
+        BuildingTemplate(BuildingKinds[index], owner, team, built, real: true);
+
+    /// <summary>The placement preview: not real, tinted, no footprint.</summary>
+    public Template Preview(int index, int owner) => BuildingTemplate(BuildingKinds[index], owner, 0, false, real: false);
+
+    private Template BuildingTemplate(string kind, int owner, int team, bool built, bool real) =>
+        new($"{kind} {ColourOf(owner)}{(real ? "" : " preview")}", e => BuildBuilding(e, kind, ColourOf(owner), owner, team, built, real));
+
+    private static string TagOf(string kind) => kind switch
+    {
+        "house" => "House", "townhall" => "TownHall", "tower" => "Tower",
+        "university" => "University", "castle" => "Castle", _ => "Market",
+    };
+
+    private GameObject BuildBuilding(Engine e, string kind, string colour, int owner, int team, bool built, bool real)
+    {
+        var t = _tuning.buildings[kind];
+        var obj = e.CreateObject(kind);
+        obj.Tag = real ? TagOf(kind) : "Untagged";
+        obj.Layer = BattleLayers.Buildings;
+        var finished = _art.Get($"{kind}_{colour}");
+        var anchor = e.CreateObject("light anchor", obj.Transform);
+        anchor.Transform.LocalPosition = new Vector3(0f, t.height * 0.3f, 0f);
+        var site = Picture(e, "site", $"{kind}_{colour}_site", 5, obj.Transform);
+        var building = Picture(e, "building", $"{kind}_{colour}", 5, obj.Transform);
+        var fire = FireObject(e, obj.Transform);
+        if (!real)
+        {
+            site.GetComponent<SpriteRenderer>()!.Color = new Color32(140, 255, 140, 150);
+            building.SetActive(false);
+        }
+        var animator = obj.AddComponent(new Animator
+        {
+            Controller = new AnimatorController(new AnimationClip("still", new[] { finished }, 1f))
+                .When("damage", new AnimationClip("damage", new[] { finished, finished }, 0.2f, loop: false).WithEvent(1, "stopDamage")),
+            Target = building.GetComponent<SpriteRenderer>(),
+        });
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        obj.AddComponent(new Unit
+        {
+            maxLife = t.maxLife, life = built ? t.maxLife : t.startLife, team = team, Owner = owner, type = t.type,
+            prefabType = t.prefabType, isUnit = false, isBuilt = built, isReal = real,
+            Phases = new GameObject?[] { site, building }, Fire = fire, Destroyed = Ruin,
+            placementTile = _tiles.Placement, anim = animator,
+        });
+        if (real) obj.AddComponent(new Obstacle { noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
+        site.SetActive(!built || !real);
+        building.SetActive(built && real);
+        return obj;
+    }
+
+    private GameObject FireObject(Engine e, Transform parent)
+    {
+        var fire = e.CreateObject("fire", parent);
+        var renderer = fire.AddComponent(new SpriteRenderer { Sprite = _art.Get("fire_0"), SortingOrder = 7 });
+        fire.AddComponent(new Animator { Controller = new AnimatorController(new AnimationClip("burn", _art.Frames("fire"), 0.1f)), Target = renderer });
+        fire.SetActive(false);
+        return fire;
+    }
+
+    private GameObject Picture(Engine e, string name, string sprite, int order, Transform? parent = null)
+    {
+        var obj = e.CreateObject(name, parent);
+        obj.AddComponent(new SpriteRenderer { Sprite = _art.Get(sprite), SortingOrder = order });
+        return obj;
+    }
+
+    private GameObject BuildRuin(Engine e)
+    {
+        var ruin = Picture(e, "ruin", "ruin", 4);
+        var smoke = e.CreateObject("smoke", ruin.Transform);
+        var renderer = smoke.AddComponent(new SpriteRenderer { Sprite = _art.Get("smoke_0"), SortingOrder = 8 });
+        smoke.AddComponent(new Animator { Controller = new AnimatorController(new AnimationClip("smoke", _art.Frames("smoke"), 0.2f)), Target = renderer });
+        return ruin;
+    }
+
+    private GameObject BuildLight(Engine e)
+    {
+        var obj = e.CreateObject("night light");
+        obj.AddComponent(new Light2D { IsGlobal = false, Color = new Color32(255, 220, 150), Intensity = 0.9f, OuterRadius = 3f, InnerRadius = 0.5f });
+        return obj;
+    }
+
+    // ------------------------------------------------------------ map resources
+
+    public Template Tree(bool pine) => new("tree", e => BuildTree(e, pine));
+
+    private GameObject BuildTree(Engine e, bool pine)
+    {
+        var t = _tuning.tree;
+        var obj = e.CreateObject("tree");
+        obj.Tag = "Tree";
+        obj.Layer = BattleLayers.Resources;
+        var still = _art.Get(pine ? "tree_pine" : "tree");
+        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = still, SortingOrder = 6 });
+        obj.AddComponent(new Animator
+        {
+            Controller = new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
+                .When("Mine", new AnimationClip("shake", _art.Frames("tree_shake"), 0.1f, loop: false).WithEvent(2, "stopAnim")),
+            Target = renderer,
+        });
+        e.CreateObject("chips", obj.Transform).AddComponent(new Animator());
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        obj.AddComponent(new ResourceLife { life = t.wood, depleted = Stump });
+        obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
+        return obj;
+    }
+
+    public Template Cave() => new("goblin cave", BuildCave);
+
+    private GameObject BuildCave(Engine e)
+    {
+        var t = _tuning.cave;
+        var obj = e.CreateObject("goblin cave");
+        obj.Tag = "GoblinCave";
+        obj.Layer = BattleLayers.Resources;
+        var still = _art.Get("goblincave");
+        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = still, SortingOrder = 5 });
+        var animator = obj.AddComponent(new Animator
+        {
+            Controller = new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
+                .When("Mine", new AnimationClip("mine", _art.Frames("goblincave_mine"), 0.12f, loop: false).WithEvent(2, "stopDamage")),
+            Target = renderer,
+        });
+        var spawn = e.CreateObject("spawn", obj.Transform);
+        spawn.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);
+        spawn.AddComponent(new Animator());
+        var fire = FireObject(e, obj.Transform);
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        var cave = obj.AddComponent(new GoblinCave { goblin = Goblin, spawnTime = t.spawnTime, spawnTransform = spawn, emptyCave = _art.Get("goblincave_empty"), goblins = true,
+            timer = t.spawnTime - t.firstGoblinAfter });
+        obj.AddComponent(new Unit
+        {
+            maxLife = t.maxLife, life = t.maxLife, team = t.team, Owner = 0, type = Unit.CaveType, isUnit = false,
+            isBuilt = true, cave = cave, Fire = fire, anim = animator,
+        });
+        obj.AddComponent(new ResourceLife { life = t.gold });
+        obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
+        return obj;
+    }
+
+    public Template Sheep() => new("sheep", BuildSheep);
+
+    private GameObject BuildSheep(Engine e)
+    {
+        var obj = e.CreateObject("sheep");
+        obj.Tag = "Sheep";
+        obj.Layer = BattleLayers.Resources;
+        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames("sheep_idle")[0], SortingOrder = 9 });
+        obj.AddComponent(new Animator
+        {
+            Controller = new AnimatorController(new AnimationClip("idle", _art.Frames("sheep_idle"), 0.4f))
+                .When("Mine", new AnimationClip("shake", _art.Frames("sheep_idle"), 0.1f, loop: false).WithEvent(1, "stopAnim")),
+            Target = renderer,
+        });
+        e.CreateObject("wool", obj.Transform).AddComponent(new Animator());
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.6f) });
+        obj.AddComponent(new ResourceLife { life = _tuning.sheep.food });
+        return obj;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Hearthgold.Game.Content.Placeholder;
+using Hearthgold.Game.Levels;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Content;
+
+/// <summary>Builds a battle scene from a text map: painted tile maps, navigation, obstacle and placement maps,
+/// the path finder, map resources, spawn points, the camera and a sample town.</summary>
+public sealed class BattleScene
+{
+    private readonly Engine _engine;
+    private readonly MapFile _map;
+    private readonly BattleTiles _tiles;
+
+    private BattleScene(Engine engine, MapFile map, BattleTiles tiles, ActorTemplates templates)
+    {
+        _engine = engine;
+        _map = map;
+        _tiles = tiles;
+        Templates = templates;
+    }
+
+    public ActorTemplates Templates { get; }
+    public Tilemap Navigation { get; private set; } = null!;
+    public PathFinder PathFinder { get; private set; } = null!;
+
+    /// <summary>Builds the scene of a map file from the shipped data ("Maps/...").</summary>
+    public static BattleScene Build(Engine engine, string mapFile)
+    {
+        var art = new BattleArt(engine.Files.ShippedPath);
+        var tiles = new BattleTiles(art);
+        var templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(engine.Files), tiles);
+        var map = MapFile.Parse(engine.Files.ReadLines(engine.Files.Shipped(mapFile)));
+        var scene = new BattleScene(engine, map, tiles, templates);
+        BattleLayers.Define(engine);
+        scene.BuildGrids();
+        scene.PlaceMapObjects();
+        return scene;
+    }
+
+    private void BuildGrids()
+    {
+        var painted = _engine.CreateObject("Scene Grid");
+        painted.Tag = "SceneGrid";
+        painted.AddComponent(new Grid());
+        var water = PaintedMap(painted, "Water", 0);
+        var terrain = PaintedMap(painted, "Terrain", 1);
+        var nav = _engine.CreateObject("Navigation Grid");
+        nav.Tag = "grid";
+        var navGrid = nav.AddComponent(new Grid());
+        Navigation = HiddenMap(nav, "Navigation", "NavigationTilemap");
+        var obstacles = HiddenMap(nav, "Obstacles", "ObstacleTilemap");
+        var placement = HiddenMap(nav, "Placement", "PlacementGrid");
+        for (var y = 0; y < _map.Height; y++)
+            for (var x = 0; x < _map.Width; x++)
+            {
+                var cell = new Vector3Int(x, y);
+                var (name, thing) = _map.At(x, y);
+                water.SetTile(cell, _tiles.Terrain("water"));
+                if (name != "water") terrain.SetTile(cell, _tiles.Terrain(name));
+                if (BattleTiles.WalkableNames.Contains(name)) placement.SetTile(cell, _tiles.Placement);
+                if (thing == "cave") obstacles.SetTile(cell, _tiles.Block);
+            }
+        PathFinder = nav.AddComponent(new PathFinder { Layout = navGrid, Origin = new Vector2Int(0, 0), Width = _map.Width, Height = _map.Height });
+        PathFinder.BlockingMaps.Add(Navigation);
+        PathFinder.BlockingMaps.Add(obstacles);
+        PathFinder.BlockTileNames.Add(BattleTiles.ForbiddenName);
+        _engine.CreateObject("Grid Builder").AddComponent(new createGrids
+        {
+            navigationGrid = Navigation,
+            sceneGrid = painted.Transform,
+            boundaries = _tiles.Terrains(BattleTiles.BoundaryNames),
+            navigation = _tiles.Terrains(BattleTiles.WalkableNames),
+            navigationTile = _tiles.Navigate,
+            fobiddenTile = _tiles.Forbidden,
+            minX = 0, minY = 0, maxX = _map.Width - 1, maxY = _map.Height - 1,
+        });
+    }
+
+    private Tilemap PaintedMap(GameObject parent, string name, int order)
+    {
+        var obj = _engine.CreateObject(name, parent.Transform);
+        return obj.AddComponent(new Tilemap { SortingOrder = order - 10 });
+    }
+
+    /// <summary>A rules-only map: looked up by tag, never drawn.</summary>
+    private Tilemap HiddenMap(GameObject parent, string name, string tag)
+    {
+        var obj = _engine.CreateObject(name, parent.Transform);
+        obj.Tag = tag;
+        return obj.AddComponent(new Tilemap { Enabled = false });
+    }
+
+    private static Vector3 Centre(int x, int y) => new(x + 0.5f, y + 0.5f, 0f);
+
+    private void PlaceMapObjects()
+    {
+        var resources = _engine.CreateObject("Resources");
+        var index = 0;
+        foreach (var (x, y) in _map.Cells("tree"))
+            _engine.Instantiate(Templates.Tree(pine: index++ % 3 == 0), Centre(x, y), 0f, resources.Transform);
+        foreach (var (x, y) in _map.Cells("cave"))
+            _engine.Instantiate(Templates.Cave(), Centre(x, y) + new Vector3(0f, 0.5f, 0f), 0f, resources.Transform);
+        foreach (var (x, y) in _map.Cells("sheep"))
+            _engine.Instantiate(Templates.Sheep(), Centre(x, y), 0f, resources.Transform);
+        foreach (var (x, y) in _map.Cells("AIPos"))
+        {
+            var spawn = _engine.CreateObject("AI spawn");
+            spawn.Tag = "AIPos";
+            spawn.Transform.Position = Centre(x, y);
+        }
+        foreach (var (x, y) in _map.Cells("town")) SampleTown.Place(_engine, Templates, Centre(x, y));
+    }
+}

@@ -1,0 +1,63 @@
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Buildings;
+
+/// <summary>The cells a box covers: the path finder's node range and the block of tile-map cells.</summary>
+public static class Footprint
+{
+    public const int Penalty = 50;
+
+    /// <summary>The node range under the box; a tree gives up one column on each side.</summary>
+    public static bool NodeRange(PathFinder pf, Bounds box, string tag, out Vector2Int min, out Vector2Int end)
+    {
+        if (!pf.TryGetNodeRange(box, out min, out end)) return false;
+        if (tag == "Tree")
+        {
+            min = new Vector2Int(min.X + 1, min.Y);
+            end = new Vector2Int(end.X - 1, end.Y);
+        }
+        return true;
+    }
+
+    /// <summary>Sets the penalty on the row just above the lowest covered row; returns how many columns it spans.</summary>
+    public static int SetPenaltyRow(PathFinder pf, Vector2Int min, Vector2Int end, int penalty)
+    {
+        var row = min.Y + 1;
+        var columns = 0;
+        for (var c = min.X; c < end.X; c++)
+        {
+            columns++;
+            var node = pf.GetNode(c, row);
+            if (node != null) node.Penalty = penalty;
+        }
+        return columns;
+    }
+
+    /// <summary>The block of cells of a box: origin at the lower-left corner's cell, extent the cell of the size
+    /// vector (read as a world point), one layer; each axis spans from the smaller to the larger end, the larger excluded.</summary>
+    public static IEnumerable<Vector3Int> Cells(Grid grid, Bounds box, int originColumnShift = 0, int extentRowShift = 0)
+    {
+        var origin = grid.WorldToCell(box.Min);
+        var extent = grid.WorldToCell(box.Size);
+        origin = new Vector3Int(origin.X + originColumnShift, origin.Y, origin.Z);
+        extent = new Vector3Int(extent.X, extent.Y + extentRowShift, extent.Z + 1);
+        int x0 = Math.Min(origin.X, origin.X + extent.X), x1 = Math.Max(origin.X, origin.X + extent.X);
+        int y0 = Math.Min(origin.Y, origin.Y + extent.Y), y1 = Math.Max(origin.Y, origin.Y + extent.Y);
+        for (var x = x0; x < x1; x++)
+            for (var y = y0; y < y1; y++)
+                yield return new Vector3Int(x, y, origin.Z);
+    }
+
+    /// <summary>The placement rectangle of an obstacle, adjusted by its tag.</summary>
+    public static IEnumerable<Vector3Int> PlacementCells(Grid grid, Bounds box, string tag) => tag switch
+    {
+        "Tree" => Cells(grid, box, originColumnShift: 1, extentRowShift: -2),
+        "GoblinCave" => Cells(grid, box, extentRowShift: -1),
+        _ => Cells(grid, box),
+    };
+
+    public static void Fill(Tilemap map, IEnumerable<Vector3Int> cells, Tile? tile)
+    {
+        foreach (var cell in cells) map.SetTile(cell, tile);
+    }
+}

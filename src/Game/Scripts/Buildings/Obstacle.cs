@@ -1,0 +1,55 @@
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Buildings;
+
+/// <summary>The footprint of a building, tree or goblin cave: a penalty row on the path finder and
+/// occupied cells on the placement tile map; hands a new building's builder its order.</summary>
+public class Obstacle : Behaviour
+{
+    public PathFinder? pf;
+    public BoxCollider2D? col;
+    public bool init;
+    public GameObject? builder;
+    public bool startBuildingFlag;
+    public Tilemap? placementGrid;
+    public Tile? noPlacementTile;
+    public Tile? PlacementTile;
+
+    protected override void OnStart()
+    {
+        pf = SceneObjects.Tagged<PathFinder>(Engine, "grid");
+        col = GetComponent<BoxCollider2D>();
+        placementGrid = SceneObjects.Tagged<Tilemap>(Engine, "PlacementGrid");
+    }
+
+    public void startBuilding(GameObject builder)
+    {
+        this.builder = builder;
+        startBuildingFlag = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!startBuildingFlag || pf == null || !pf.IsReady || init) return;
+        Mark(Footprint.Penalty, noPlacementTile);
+        if (builder != null && builder.Exists) builder.GetComponent<UnitMover>()?.Build(GameObject);
+        init = true;
+    }
+
+    public void freeObstacle()
+    {
+        Mark(0, PlacementTile);
+        Destroy(GameObject);
+    }
+
+    /// <summary>Sets the penalty row and, when it spans a column, writes the tile over the placement rectangle.</summary>
+    private void Mark(int penalty, Tile? tile)
+    {
+        if (pf == null || col == null) return;
+        var box = col.Bounds;
+        if (!Footprint.NodeRange(pf, box, GameObject.Tag, out var min, out var end)) return;
+        if (Footprint.SetPenaltyRow(pf, min, end, penalty) == 0 || placementGrid == null) return;
+        Footprint.Fill(placementGrid, Footprint.PlacementCells(placementGrid.LayoutGrid, box, GameObject.Tag), tile);
+    }
+}

@@ -1,0 +1,41 @@
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Buildings;
+
+/// <summary>The amount left in a sheep, tree or gold node, and its removal when used up.</summary>
+public class ResourceLife : Behaviour
+{
+    public int life;
+    public Template? depleted;
+    public bool isMultiplayer;
+
+    public bool mine(int amount)
+    {
+        life -= amount;
+        if (life > 0) return false;
+        if (CompareTag("Sheep"))
+        {
+            Destroy(GameObject);
+            return true;
+        }
+        if (depleted != null) Instantiate(depleted, Transform.Position, Transform.RotationZ);
+        SceneObjects.DropSelectionMarkers(GameObject);
+        var obstacle = GetComponent<Obstacle>();
+        if (obstacle != null) obstacle.freeObstacle();
+        else Destroy(GameObject);
+        return true;
+    }
+
+    public void stopAnim()
+    {
+        var anim = GetComponent<Animator>();
+        anim?.SetBool("chop", false);
+        anim?.SetBool("Mine", false);
+    }
+
+    protected override void OnAnimationEvent(string name)
+    {
+        if (name == "stopAnim") stopAnim();
+    }
+}

@@ -1,0 +1,42 @@
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Units;
+
+/// <summary>Small object helpers the actors share: hiding selection markers, tag look-ups.</summary>
+public static class SceneObjects
+{
+    /// <summary>Detaches and hides every object tagged "SelectionUI" under the given one; failures are ignored.</summary>
+    public static void DropSelectionMarkers(GameObject owner)
+    {
+        try
+        {
+            var markers = new List<GameObject>();
+            Collect(owner.Transform, markers);
+            foreach (var m in markers)
+            {
+                m.Transform.SetParent(null);
+                m.SetActive(false);
+            }
+        }
+        catch (Exception)
+        {
+            // Markers are decoration: an actor dies or falls whether or not they could be hidden.
+        }
+    }
+
+    private static void Collect(Transform t, List<GameObject> into)
+    {
+        foreach (var c in t.Children)
+        {
+            if (c.GameObject.CompareTag("SelectionUI")) into.Add(c.GameObject);
+            Collect(c, into);
+        }
+    }
+
+    /// <summary>The component T on the first object with the tag, or null.</summary>
+    public static T? Tagged<T>(Engine engine, string tag) where T : class => engine.FindWithTag(tag)?.GetComponent<T>();
+
+    /// <summary>The component T on the first object with the tag or under it, or null.</summary>
+    public static T? TaggedInChildren<T>(Engine engine, string tag) where T : class =>
+        engine.FindWithTag(tag)?.GetComponentInChildren<T>();
+}

@@ -1,0 +1,417 @@
+using System.Numerics;
+using Hearthgold.Game.Buildings;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Units;
+
+/// <summary>Mover, worker and fighter of a mobile unit: action state, path following, work timers.</summary>
+/// <remarks>Online matches: the match layer plugs in where this class deals hits, reports construction
+/// progress, deposits and deaths, and where it sets animation flags (host only). Until that layer exists
+/// every mover runs the single-player rules.</remarks>
+public abstract class UnitMover : Behaviour
+{
+    public PathSearch? path;
+    public Vector3 NextPoint;
+    public bool isStationary = true;
+    public Animator? anim;
+    public float speed;
+    public string? action;
+    public float timer;
+    public float ChopTime;
+    public float AttackTime;
+    public Unit? enemy;
+    public Unit? building;
+    public Unit? unit;
+    public Vector3 lastSeen;
+    public Vector3 destination;
+    public Animator? resourceAnim;
+    public Animator? resourceSpawnAnim;
+    public PathFinder? pf;
+    public Tilemap? Navtilemap;
+    public Tilemap? Obstilemap;
+    public Grid? grid;
+    public AudioSource? audioSource;
+    public AudioClip? walkClip;
+    public AudioClip? chopClip;
+    public AudioClip? buildClip;
+    public AudioClip[] attackClips = Array.Empty<AudioClip>();
+    public bool debugDrawDestination;
+    public Template? debugMarker;
+    public GameObject? destinationMarker;
+    public int buildAmount;
+    public bool dead;
+
+    public const float ArrivalDistance = 0.2f;
+    public const float RepathMoveSquared = 0.05f;
+    public const float LevelTolerance = 0.005f;
+
+    /// <summary>A restored state waits for loadAction.</summary>
+    protected abstract bool PendingRestore { get; set; }
+
+    protected Villager? Gatherer => GetComponent<Villager>();
+
+    protected override void OnStart()
+    {
+        PendingRestore = false;
+        buildAmount += 15;
+        audioSource = GetComponent<AudioSource>();
+        unit = GetComponent<Unit>();
+        var gridObject = FindWithTag("grid");
+        pf = gridObject?.GetComponent<PathFinder>();
+        path = pf?.CreatePath();
+        grid = gridObject?.GetComponent<Grid>();
+        dead = false;
+        Navtilemap = SceneObjects.Tagged<Tilemap>(Engine, "NavigationTilemap");
+        Obstilemap = SceneObjects.Tagged<Tilemap>(Engine, "ObstacleTilemap");
+        anim = GameObject.GetComponentInChildren<Animator>();
+        if (string.IsNullOrEmpty(action)) action = "stop";
+        else PendingRestore = true;
+    }
+
+    // ------------------------------------------------------------ frame: path following and arrivals
+
+    protected override void OnFrame()
+    {
+        if (dead) return;
+        if (PendingRestore)
+        {
+            loadAction();
+            PendingRestore = false;
+        }
+        if (path == null) return;
+        if (path.Failed)
+        {
+            anim?.SetBool("walk", false);
+            return;
+        }
+        if (!path.IsGenerated) isStationary = true;
+        else if (!isStationary)
+        {
+            if (Vector3.Distance(Transform.Position, NextPoint) <= ArrivalDistance) isStationary = true;
+        }
+        else if (path.TryGetNextWaypoint(out var next))
+        {
+            NextPoint = next;
+            isStationary = false;
+        }
+        else Arrive();
+        setAnimation();
+    }
+
+    private void Arrive()
+    {
+        switch (action)
+        {
+            case "goBuild": Face(); action = "Build"; break;
+            case "goAttack": Face(); action = "Attack"; break;
+            case "goResource": Face(); action = "MineResource"; break;
+            case "walk": action = "stop"; break;
+            case "storeFood":
+            case "storeWood":
+            case "storeGold":
+                var villager = Gatherer;
+                if (villager == null) { action = "stop"; break; }
+                storeResources(villager);
+                action = villager.GetResource() ? "goResource" : "stop";
+                break;
+        }
+    }
+
+    private void Face() => Transform.LocalScale = LookRight();
+
+    /// <summary>The deposit of a full load at the drop-off.</summary>
+    public void storeResources(Villager villager) => villager.Deposit(unit);
+
+    // ------------------------------------------------------------ physics step: movement and work
+
+    protected override void OnPhysicsStep()
+    {
+        if (dead) return;
+        if (action is "goAttack" or "Attack")
+        {
+            if (enemy == null || !enemy.Exists)
+            {
+                action = "stop";
+                return;
+            }
+            Attack();
+        }
+        if (isStationary) Work();
+        else Walk();
+    }
+
+    private void Work()
+    {
+        switch (action)
+        {
+            case "MineResource":
+                Gatherer?.GatherStroke(this);
+                break;
+            case "Build":
+                if (timer >= ChopTime) BuildStep();
+                else timer += Time.DeltaTime;
+                break;
+            case "Attack":
+                if (timer >= AttackTime) Hit();
+                else timer += Time.DeltaTime;
+                break;
+        }
+    }
+
+    private void BuildStep()
+    {
+        timer = 0f;
+        if (building == null || !building.Exists)
+        {
+            action = "stop";
+            return;
+        }
+        if (building.Build(buildAmount))
+        {
+            action = "stop";
+            setAnimation();
+        }
+    }
+
+    private void Hit()
+    {
+        timer = 0f;
+        var target = enemy!;
+        var damage = Unit.HitDamage(unit?.attack ?? 0, target.defence);
+        var left = target.takeDamage(damage, GameObject);
+        if (left > 0) return;
+        if (target.isUnit) MoverOf(target)?.Die();
+        action = "stop";
+    }
+
+    private static UnitMover? MoverOf(Unit target) => (UnitMover?)target.agent ?? target.GetComponent<UnitMover>();
+
+    private void Walk()
+    {
+        var direction = NextPoint - Transform.Position;
+        if (direction.Length() <= 0.00001f) return;
+        direction = Vector3.Normalize(direction);
+        var scale = Transform.LocalScale;
+        Transform.LocalScale = new Vector3(direction.X >= 0 ? 1f : -1f, scale.Y, scale.Z);
+        Transform.Position += direction * speed * Time.DeltaTime;
+        if (resourceAnim != null && resourceAnim.GetBool("chop")) resourceAnim.SetBool("chop", false);
+        if (resourceSpawnAnim != null && resourceSpawnAnim.GetBool("chop")) resourceSpawnAnim.SetBool("chop", false);
+    }
+
+    // ------------------------------------------------------------ orders
+
+    public bool UpdatePath(Vector3 Destination)
+    {
+        var flat = new Vector3(Destination.X, Destination.Y, 0f);
+        if (grid == null || path == null) return false;
+        var cell = grid.WorldToCell(flat);
+        if (debugDrawDestination) DebugAddPathDestination(grid.GetCellCenterWorld(cell));
+        var navTile = Navtilemap?.GetTile(cell);
+        if (navTile == null)
+        {
+            Log.Info("exception: " + $"No navigation tile at cell {cell}");
+            return false;
+        }
+        if (navTile.Name != "Navigate Tile") return false;
+        if (Obstilemap?.GetTile(cell)?.Name == "Block_tile")
+        {
+            Log.Info("block tile");
+            return false;
+        }
+        path.Search(Transform.Position, flat);
+        return true;
+    }
+
+    /// <summary>The attack order: own side at range, far side, then the target's own cell.</summary>
+    public bool Attack(GameObject? target)
+    {
+        if (target == null || !AcceptsAttackOrder) return false;
+        return Attack(target, unit?.range ?? 0f) || RetryCloser(target);
+    }
+
+    /// <summary>False while a restored state is pending, for movers that honour it.</summary>
+    protected virtual bool AcceptsAttackOrder => true;
+
+    /// <summary>The second try when both approach points at range were refused.</summary>
+    protected abstract bool RetryCloser(GameObject target);
+
+    public bool Attack(GameObject target, float range)
+    {
+        action = "goAttack";
+        enemy = target.GetComponent<Unit>();
+        var at = target.Transform.Position;
+        var side = Transform.Position.X - at.X >= 0 ? 1f : -1f;
+        destination = at;
+        lastSeen = at;
+        var near = at + new Vector3(side * range, 0f, 0f);
+        if (UpdatePath(near)) return Approaching(near);
+        var far = at - new Vector3(side * range, 0f, 0f);
+        if (UpdatePath(far)) return Approaching(far);
+        return Refuse();
+    }
+
+    private bool Approaching(Vector3 point)
+    {
+        lastSeen = RememberedTargetPoint(destination, point);
+        return true;
+    }
+
+    /// <summary>What lastSeen holds after an accepted approach: the target's position or the approach point.</summary>
+    protected abstract Vector3 RememberedTargetPoint(Vector3 target, Vector3 approach);
+
+    private bool Refuse()
+    {
+        action = "stop";
+        UpdatePath(Transform.Position);
+        return false;
+    }
+
+    /// <summary>The re-path rule: a target that moved away from where the order was given is chased again.</summary>
+    public void Attack()
+    {
+        if (enemy == null || !enemy.Exists) return;
+        var target = enemy.Transform.Position;
+        var me = Transform.Position;
+        if (Vector3.DistanceSquared(target, lastSeen) <= RepathMoveSquared) return;
+        var range = unit?.range ?? 0f;
+        if (MathF.Abs(me.X - target.X) > range || MathF.Abs(me.Y - target.Y) > LevelTolerance)
+            Attack(enemy.GameObject);
+    }
+
+    public bool Build(GameObject site)
+    {
+        action = "goBuild";
+        building = site.GetComponent<Unit>();
+        var at = site.Transform.Position;
+        destination = at + new Vector3(0.5f, 0f, 0f);
+        if (UpdatePath(at)) return true;
+        if (UpdatePath(at + new Vector3(1f, 0f, 0f))) return true;
+        return Refuse();
+    }
+
+    public void Die()
+    {
+        SceneObjects.DropSelectionMarkers(GameObject);
+        action = "die";
+        setAnimation();
+        dead = true;
+        if (unit != null) GameObject.RemoveComponent(unit);
+        Destroy(GameObject, 2.5f);
+    }
+
+    // ------------------------------------------------------------ restore
+
+    public virtual void loadAction()
+    {
+        switch (action)
+        {
+            case "walk":
+            case "goAttack":
+                action = "stop";
+                break;
+            case "goBuild":
+            case "Build":
+                var site = closestBuilding();
+                if (site != null) Build(site.GameObject);
+                else action = "stop";
+                break;
+            case "goResource":
+                action = Gatherer?.ResumeResource() == true ? "goResource" : "stop";
+                break;
+            case "storeFood":
+            case "storeWood":
+            case "storeGold":
+                ResumeDelivery();
+                break;
+        }
+    }
+
+    private void ResumeDelivery()
+    {
+        var villager = Gatherer;
+        if (villager == null || !villager.HasDropOff())
+        {
+            action = "stop";
+            return;
+        }
+        villager.TargetAction = villager.targetResource(float.MaxValue);
+        path?.Search(Transform.Position, villager.NearestWarehouse());
+    }
+
+    public Unit? closestBuilding()
+    {
+        Unit? best = null;
+        var bestDistance = float.MaxValue;
+        var me = Transform.Position;
+        foreach (var u in Engine.Objects.FindAll<Unit>())
+        {
+            if (u.isUnit || !u.isReal || u.isBuilt || u.team != unit?.team) continue;
+            var d = Vector3.DistanceSquared(u.Transform.Position, me);
+            if (d < bestDistance)
+            {
+                best = u;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    public Vector3 LookRight()
+    {
+        var s = Transform.LocalScale;
+        return new Vector3(destination.X - Transform.Position.X >= 0 ? 1f : -1f, s.Y, s.Z);
+    }
+
+    public void DebugAddPathDestination(Vector3 point)
+    {
+        if (!debugDrawDestination || debugMarker == null) return;
+        if (destinationMarker != null) Destroy(destinationMarker);
+        destinationMarker = Instantiate(debugMarker, point);
+    }
+
+    // ------------------------------------------------------------ animation and sound
+
+    public void setAnimation()
+    {
+        if (anim == null) return;
+        var walking = action is "walk" or "goResource" or "goBuild" or "goAttack";
+        anim.SetBool("walk", walking);
+        anim.SetBool("chop", action is "MineResource" or "Attack");
+        anim.SetBool("attack", action == "Attack");
+        anim.SetBool("build", action == "Build");
+        anim.SetBool("storeWood", action == "storeWood");
+        anim.SetBool("storeFood", action == "storeFood");
+        anim.SetBool("storeGold", action == "storeGold");
+        if (action == "die") anim.SetBool("dead", true);
+    }
+
+    public void playAttackSound()
+    {
+        if (attackClips.Length == 0) return;
+        Play(attackClips[Random.Range(0, attackClips.Length)], 0.2f);
+    }
+
+    public void playWalkSound() => Play(walkClip, 0.25f);
+    public void playChopSound() => Play(chopClip, 0.1f);
+    public void playBuildSound() => Play(buildClip, 0.1f);
+
+    private void Play(AudioClip? clip, float volume)
+    {
+        if (audioSource == null) return;
+        audioSource.Clip = clip;
+        audioSource.Volume = volume;
+        audioSource.Stop();
+        audioSource.Play();
+    }
+
+    protected override void OnAnimationEvent(string name)
+    {
+        switch (name)
+        {
+            case "playAttackSound": playAttackSound(); break;
+            case "playWalkSound": playWalkSound(); break;
+            case "playChopSound": playChopSound(); break;
+            case "playBuildSound": playBuildSound(); break;
+        }
+    }
+}

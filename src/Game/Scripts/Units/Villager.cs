@@ -1,0 +1,213 @@
+using System.Numerics;
+using Hearthgold.Game.Buildings;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Units;
+
+/// <summary>The gatherer part of a villager: resource being worked, carried load, capacity and kind.</summary>
+public class Villager : Behaviour
+{
+    public Agent? agent;
+    public GameObject? TargetAction;
+    public int stored;
+    public int storage;
+    public int resourceType;
+    public Vector3 TargetPos;
+    public bool keepGathering;
+    public float maxDistance;
+
+    public const int Food = 0, Wood = 1, Gold = 2;
+    public const int Stroke = 5;
+
+    /// <summary>The local player's number: 1, the human, until the game-setup object hands it over.</summary>
+    private const int LocalPlayer = 1;
+
+    private UnitMover? Mover => (UnitMover?)agent ?? GetComponent<UnitMover>();
+
+    protected override void OnStart()
+    {
+        agent = GetComponent<Agent>();
+        TargetPos = Vector3.Zero;
+    }
+
+    public static string TagOf(int kind) => kind switch { Food => "Sheep", Wood => "Tree", _ => "GoblinCave" };
+
+    private static bool TryApproach(string tag, out int kind, out Vector3 offset)
+    {
+        (kind, offset) = tag switch
+        {
+            "Sheep" => (Food, new Vector3(1f, 0f, 0f)),
+            "Tree" => (Wood, new Vector3(1.5f, -0.25f, 0f)),
+            "GoblinCave" => (Gold, new Vector3(2f, 0f, 0f)),
+            _ => (-1, Vector3.Zero),
+        };
+        return kind >= 0;
+    }
+
+    public void GetResource(GameObject resource)
+    {
+        var mover = Mover;
+        if (mover == null || !TryApproach(resource.Tag, out var kind, out var offset)) return;
+        if (kind != resourceType)
+        {
+            resourceType = kind;
+            stored = 0;
+        }
+        TargetAction = resource;
+        var at = resource.Transform.Position;
+        TargetPos = at - offset;
+        mover.action = "goResource";
+        mover.destination = at;
+        if (mover.UpdatePath(TargetPos)) return;
+        TargetPos.X += 2f * offset.X;
+        if (mover.UpdatePath(TargetPos)) return;
+        mover.action = "stop";
+        mover.UpdatePath(Transform.Position);
+    }
+
+    public bool GetResource(int type)
+    {
+        var candidates = Engine.FindAllWithTag(TagOf(type));
+        if (candidates.Count == 0) return false;
+        float bound;
+        if (type == Food)
+        {
+            var box = calculateNationBounds();
+            candidates = candidates.FindAll(s =>
+            {
+                var p = s.Transform.Position;
+                return p.X >= box.X - 4 && p.X <= box.Y + 4 && p.Y >= box.Z - 4 && p.Y <= box.W + 4;
+            });
+            bound = 7f * maxDistance;
+        }
+        else bound = 2f * maxDistance;
+        var target = Nearest(candidates, bound);
+        if (target == null) return false;
+        GetResource(target);
+        return true;
+    }
+
+    public bool GetResource()
+    {
+        if (TargetAction == null || !TargetAction.Exists)
+            return keepGathering && GetResource(resourceType);
+        GetResource(TargetAction);
+        return true;
+    }
+
+    public bool ResumeResource()
+    {
+        TargetAction = targetResource(float.MaxValue);
+        if (TargetAction == null) return false;
+        GetResource(TargetAction);
+        return true;
+    }
+
+    public GameObject? targetResource(float maxDistance) => Nearest(Engine.FindAllWithTag(TagOf(resourceType)), maxDistance);
+
+    /// <summary>The first object whose squared distance is the smallest below the bound.</summary>
+    private GameObject? Nearest(List<GameObject> objects, float bound)
+    {
+        GameObject? best = null;
+        var me = Transform.Position;
+        foreach (var o in objects)
+        {
+            var d = Vector3.DistanceSquared(o.Transform.Position, me);
+            if (d >= bound) continue;
+            best = o;
+            bound = d;
+        }
+        return best;
+    }
+
+    public bool MineResource()
+    {
+        if (TargetAction == null || !TargetAction.Exists) return true;
+        stored += Stroke;
+        var usedUp = TargetAction.GetComponent<ResourceLife>()?.mine(Stroke) ?? false;
+        if (stored < storage && !usedUp) return false;
+        stored = storage;
+        return true;
+    }
+
+    /// <summary>One gathering stroke of the mover standing in "MineResource".</summary>
+    public void GatherStroke(UnitMover mover)
+    {
+        if (TargetAction == null || !TargetAction.Exists)
+        {
+            mover.action = GetResource() ? "goResource" : "stop";
+            return;
+        }
+        mover.resourceAnim = TargetAction.GetComponent<Animator>();
+        mover.resourceSpawnAnim = TargetAction.Transform.ChildCount > 0
+            ? TargetAction.Transform.GetChild(0).GameObject.GetComponent<Animator>()
+            : null;
+        if (mover.anim != null && mover.anim.GetBool("chop")) mover.resourceAnim?.SetBool("Mine", true);
+        if (mover.timer < mover.ChopTime)
+        {
+            mover.timer += Time.DeltaTime;
+            return;
+        }
+        mover.resourceSpawnAnim?.SetBool("chop", true);
+        mover.resourceAnim?.SetBool("Mine", true);
+        mover.timer = 0f;
+        if (!MineResource()) return;
+        mover.resourceSpawnAnim?.SetBool("chop", false);
+        mover.resourceAnim?.SetBool("Mine", false);
+        mover.action = resourceType switch { Food => "storeFood", Wood => "storeWood", Gold => "storeGold", _ => "stop" };
+        mover.setAnimation();
+        if (HasDropOff()) mover.path?.Search(Transform.Position, NearestWarehouse());
+        else mover.action = "stop";
+    }
+
+    private IEnumerable<Unit> DropOffs()
+    {
+        var owner = GetComponent<Unit>()?.Owner;
+        foreach (var tag in new[] { "House", "TownHall" })
+            foreach (var o in Engine.FindAllWithTag(tag))
+                if (o.GetComponent<Unit>() is { isBuilt: true, isReal: true } u && u.Owner == owner) yield return u;
+    }
+
+    public bool HasDropOff() => DropOffs().Any();
+
+    public Vector3 NearestWarehouse()
+    {
+        var me = Transform.Position;
+        var best = me;
+        var bestDistance = float.MaxValue;
+        foreach (var u in DropOffs())
+        {
+            var d = Vector3.DistanceSquared(u.Transform.Position, me);
+            if (d > bestDistance) continue;
+            best = u.Transform.Position;
+            bestDistance = d;
+        }
+        return best + new Vector3(0.5f, 0f, 0f);
+    }
+
+    /// <summary>(min x, max x, min y, max y) of the local player's finished buildings; zeros when there is none.</summary>
+    public Vector4 calculateNationBounds()
+    {
+        var any = false;
+        var box = Vector4.Zero;
+        foreach (var u in Engine.Objects.FindAll<Unit>())
+        {
+            if (u.isUnit || !u.isBuilt || u.Owner != LocalPlayer) continue;
+            var p = u.Transform.Position;
+            box = any
+                ? new Vector4(MathF.Min(box.X, p.X), MathF.Max(box.Y, p.X), MathF.Min(box.Z, p.Y), MathF.Max(box.W, p.Y))
+                : new Vector4(p.X, p.X, p.Y, p.Y);
+            any = true;
+        }
+        return box;
+    }
+
+    /// <summary>Hands the load over at the drop-off and empties it.</summary>
+    /// <remarks>Crediting the stock and the battle statistics belongs to the stock component; until it
+    /// is in the scene the load is delivered to nobody.</remarks>
+    public void Deposit(Unit? carrier)
+    {
+        _ = carrier;
+        stored = 0;
+    }
+}
