@@ -1,14 +1,8 @@
 using Hearthgold.Game.Buildings;
+using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Units;
-
-/// <summary>The night flag and light template of the production controller tagged "CreationController".</summary>
-public interface INightLighting
-{
-    bool light { get; }
-    Template? light2D { get; }
-}
 
 /// <summary>The record every actor on a battle map carries: life, alliance, owner, kind and fighting values.</summary>
 public class Unit : Behaviour
@@ -52,7 +46,7 @@ public class Unit : Behaviour
     {
         try
         {
-            var lighting = FindWithTag("CreationController")?.GetComponent<INightLighting>();
+            var lighting = FindWithTag("CreationController")?.GetComponent<CreationController>();
             if (lighting == null || !lighting.light || lighting.light2D == null || team != 1) return;
             var light = Instantiate(lighting.light2D, Transform.Position, Transform.RotationZ);
             if (!isUnit && Transform.ChildCount > 0) light.Transform.Position = Transform.GetChild(0).Position;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthgold.Game.Buildings;
+using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Units;
@@ -202,12 +203,45 @@ public class Villager : Behaviour
         return box;
     }
 
-    /// <summary>Hands the load over at the drop-off and empties it.</summary>
-    /// <remarks>Crediting the stock and the battle statistics belongs to the stock component; until it
-    /// is in the scene the load is delivered to nobody.</remarks>
+    /// <summary>Delivers the load at the drop-off and empties it: the human side (team 1) credits the
+    /// local stock, any other side its own computer player; both feed the battle statistics.</summary>
     public void Deposit(Unit? carrier)
     {
-        _ = carrier;
+        if (carrier == null || resourceType < 0 || resourceType > 2)
+        {
+            stored = 0;
+            return;
+        }
+        var kind = resourceType;
+        if (carrier.team == 1)
+        {
+            var stock = FindWithTag("resources")?.GetComponent<Resources>();
+            if (stock != null)
+            {
+                stock.resources[kind] += stored;
+                stock.UpdateResources();
+            }
+            else Log.Info("No stock tagged \"resources\" in this scene");
+            var war = FindWithTag("warController")?.GetComponent<WarController>();
+            if (war != null) war.ResourcesPlayer[kind] += stored;
+            else Log.Info("No battle-end watcher tagged \"warController\": the delivery is not counted");
+        }
+        else
+        {
+            EnemyAI? owner = null;
+            foreach (var ai in Engine.Objects.FindAll<EnemyAI>())
+                if (ai.owner == carrier.Owner) { owner = ai; break; }
+            var row = carrier.Owner - 2;
+            if (owner == null || owner.resources.Length <= kind || row < 0 || row > 2)
+                Log.Info("No AI detected");
+            else
+            {
+                owner.resources[kind] += stored;
+                var war = FindWithTag("warController")?.GetComponent<WarController>();
+                if (war != null) war.ResourcesAI[row, kind] += stored;
+                else Log.Info("No battle-end watcher tagged \"warController\": the delivery is not counted");
+            }
+        }
         stored = 0;
     }
 }
