@@ -16,12 +16,13 @@ public class Villager : Behaviour
     public Vector3 TargetPos;
     public bool keepGathering;
     public float maxDistance;
+    public Configuration? config;
 
     public const int Food = 0, Wood = 1, Gold = 2;
     public const int Stroke = 5;
 
-    /// <summary>The local player's number: 1, the human, until the game-setup object hands it over.</summary>
-    private const int LocalPlayer = 1;
+    /// <summary>The local player's number from the game-setup object; 1, the human, without one.</summary>
+    private int LocalPlayer => config != null && config.Exists ? config.ownership : 1;
 
     private UnitMover? Mover => (UnitMover?)agent ?? GetComponent<UnitMover>();
 
@@ -29,6 +30,7 @@ public class Villager : Behaviour
     {
         agent = GetComponent<Agent>();
         TargetPos = Vector3.Zero;
+        config = FindWithTag("config")?.GetComponent<Configuration>();
     }
 
     public static string TagOf(int kind) => kind switch { Food => "Sheep", Wood => "Tree", _ => "GoblinCave" };
