@@ -24,18 +24,19 @@ public static class NatureArt
         var body = new Canvas(24, 32);
         Trunk(body, 27);
         // Clumps from the back to the front, each lit on its own, make the crown read as leafy.
-        var back = Ramp.From(50, 112, 48);
+        var back = new Ramp(new Color32(22, 60, 38), new Color32(36, 92, 44), new Color32(54, 120, 50), new Color32(74, 142, 58));
+        var front = new Ramp(new Color32(34, 84, 44), new Color32(58, 130, 54), new Color32(96, 166, 66), new Color32(146, 200, 86));
         (float X, float Y, float R, bool Back)[] clumps =
         [
             (12, 8, 7, true), (6, 13, 5, true), (18, 13, 5, true),
             (8, 9, 5, false), (16, 9, 5, false), (12, 5, 5, false), (7, 15, 4.5f, false), (17, 15, 4.5f, false), (12, 15, 5.5f, false),
         ];
-        foreach (var (x, y, r, isBack) in clumps) body.Ball(x + sway, y, r, r * 0.9f, isBack ? back : Materials.Leaves);
+        foreach (var (x, y, r, isBack) in clumps) body.Ball(x + sway, y, r, r * 0.9f, isBack ? back : front);
         // A few lit leaf specks on the crown's top-left faces.
         for (int i = 0; i < 8; i++)
         {
             int x = 4 + (int)(Noise.At(i, 1, 77) * 16) + sway, y = 3 + (int)(Noise.At(i, 2, 77) * 14);
-            if (body.Get(x, y) == Materials.Leaves.Light) body.Put(x, y, Materials.Leaves.High);
+            if (body.Get(x, y) == front.Mid) body.Put(x, y, front.Light);
         }
         body.Outline();
         c.Ellipse(12, 29.5f, 7, 2, Materials.Shadow);
