@@ -133,7 +133,7 @@ public static class SoundEffects
     private static float[] Arrow()
     {
         var s = new Synth(0.4f, 6);
-        s.Pluck(0, 0.22f, 196, 0.6f, 0.985f);
+        s.Pluck(0, 0.22f, 196, 0.6f, 0.985f, 0.3f);
         s.Noise(0.03f, 0.35f, 0.4f, 600, 200, 0.08f, 0.12f, lowpassEnd: 3500);
         return s.Normalised(0.6f);
     }
@@ -168,10 +168,12 @@ public static class SoundEffects
     private static float[] Thunder()
     {
         var s = new Synth(3.2f, 9);
-        s.Noise(0, 0.25f, 0.8f, 3500, 300, 0.002f, 0.08f);
+        s.Noise(0, 0.25f, 0.5f, 2500, 300, 0.004f, 0.08f);
         s.Noise(0.02f, 3.1f, 1.4f, 180, 0, 0.05f, 0.9f);
         s.Noise(0.4f, 2.6f, 1.0f, 110, 0, 0.3f, 0.7f);
         s.Noise(1.1f, 1.9f, 0.7f, 140, 0, 0.2f, 0.5f);
+        s.LowPass(700);
+        s.LowPass(900);
         return s.Normalised(0.8f);
     }
 
@@ -180,10 +182,11 @@ public static class SoundEffects
     {
         const float loop = 2f, overlap = 0.25f;
         var s = new Synth(loop + overlap, 10);
-        s.Noise(0, loop + overlap, 0.5f, 4500, 400, 0.001f, 1000);
+        s.Noise(0, loop + overlap, 0.5f, 3000, 300, 0.001f, 1000);
         var drops = new Random(11);
         for (int i = 0; i < 60; i++)
             s.Noise((float)drops.NextDouble() * loop, 0.02f, 0.3f, 5000, 1500, 0.0005f, 0.004f);
+        s.LowPass(4000);
         int n = (int)(loop * Synth.Rate), o = (int)(overlap * Synth.Rate);
         var result = new float[n];
         Array.Copy(s.Samples, result, n);

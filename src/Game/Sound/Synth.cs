@@ -89,7 +89,13 @@ public sealed class Synth
     {
         int period = Math.Max(2, (int)(Rate / freq));
         var line = new float[period];
-        for (int i = 0; i < period; i++) line[i] = (float)_random.NextDouble() * 2 - 1;
+        // The excitation is itself softened by the brightness, so a dull string does not start with a hiss.
+        float k = 0.25f + 0.75f * brightness, smooth = 0;
+        for (int i = 0; i < period * 2; i++)
+        {
+            smooth += ((float)_random.NextDouble() * 2 - 1 - smooth) * k;
+            line[i % period] = smooth;
+        }
         int s0 = (int)(start * Rate), n = (int)(length * Rate);
         float previous = 0;
         for (int i = 0; i < n; i++)
@@ -107,6 +113,13 @@ public sealed class Synth
     {
         for (int i = 0; i < freqs.Length; i++)
             Tone(start, length, freqs[i], freqs[i], Wave.Sine, amp / (1 + i * 0.6f), 0.001f, decay / (1 + i * 0.5f));
+    }
+
+    /// <summary>Runs the whole buffer through a one-pole low pass, to take the edge off bright noise.</summary>
+    public void LowPass(float cutoff)
+    {
+        float k = 1 - MathF.Exp(-MathF.Tau * cutoff / Rate), low = 0;
+        for (int i = 0; i < Samples.Length; i++) Samples[i] = low += (Samples[i] - low) * k;
     }
 
     /// <summary>Scales the buffer so its loudest sample is <paramref name="peak"/>.</summary>
