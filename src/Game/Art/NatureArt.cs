@@ -123,14 +123,16 @@ public static class NatureArt
             body.Line(legX[i], 8, legX[i] + swing[i], 10, col);
         }
         int bob = step is 2 or 4 ? -1 : 0;
-        body.Ball(6.5f, 5.5f + bob, 5.2f, 3.6f, Materials.Wool);
-        body.Ball(4f, 4.2f + bob, 2.5f, 2f, Materials.Wool);
-        var face = Ramp.From(70, 58, 58);
-        int hy = 3 + graze + bob;
-        body.Shade(10, hy, 3, 4, (i, j) => !(i == 2 && j == 0), face);
-        body.Put(11, hy + 1, new Color32(240, 240, 230));
+        body.Ball(6f, 5.5f + bob, 5.5f, 3.8f, Materials.Wool);
+        // Curls of wool catching the light.
+        (int X, int Y)[] curls = [(3, 4), (6, 3), (8, 5), (4, 7), (7, 7)];
+        foreach (var (x, y) in curls) body.Put(x, y + bob, body.Get(x, y + bob) == Materials.Wool.Mid ? Materials.Wool.Light : Materials.Wool.Mid);
+        var face = Ramp.From(74, 60, 60);
+        int hy = 2 + graze + bob;
+        body.Shade(10, hy, 3, 4, (i, j) => !(i == 2 && j == 3), face);
         body.Put(9, hy, face.Dark);
-        body.Put(9, hy + 1, face.Mid);
+        body.Put(12, hy + 1, new Color32(30, 24, 24));
+        body.Put(10, hy - 1, Materials.Wool.Light);
         body.Outline();
         var c = new Canvas(14, 12);
         c.Ellipse(7, 10.5f, 5.5f, 1.3f, Materials.Shadow);

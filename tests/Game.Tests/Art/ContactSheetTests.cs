@@ -27,6 +27,13 @@ public class ContactSheetTests
             ("misc", n => n.StartsWith("icon_") || n.StartsWith("ui_") || n.StartsWith("marker_") || n.StartsWith("fire") || n.StartsWith("smoke") || n.StartsWith("light") || n.StartsWith("rain")),
         ];
         WriteScene(kit, "/tmp/art_scene.png");
+        // HEARTHGOLD_CONTACT_ZOOM=prefix,prefix writes a close-up of just those sprites.
+        var zoom = Environment.GetEnvironmentVariable("HEARTHGOLD_CONTACT_ZOOM");
+        if (!string.IsNullOrEmpty(zoom))
+        {
+            var prefixes = zoom.Split(',');
+            ContactSheet.WriteContactSheet(kit, "/tmp/art_zoom.png", n => prefixes.Any(n.StartsWith), 8);
+        }
         foreach (var (file, filter) in parts) ContactSheet.WriteContactSheet(kit, $"/tmp/art_{file}.png", filter, 6);
     }
 
