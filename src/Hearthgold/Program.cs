@@ -14,15 +14,16 @@ if (options.Errors.Count > 0)
 var engine = new Engine(new EngineOptions { Seed = options.Seed });
 SceneList.RegisterAll(engine);
 
-// The demo scene opens the game until the real opening scene takes its place.
-var sceneName = options.Scene ?? SceneList.DemoName;
+var sceneName = options.Scene ?? "0";
 var start = int.TryParse(sceneName, out var n) ? n : engine.Scenes.IndexOf(sceneName);
 if (!engine.Scenes.TryGet(start, out _, out _))
 {
     Console.Error.WriteLine($"No scene {sceneName}");
     return 2;
 }
-engine.Boot(start);
+// The opening scene holds the game-setup object that every later scene relies on, so it always comes first.
+engine.Boot(0);
+if (start != 0) engine.Boot(start);
 
 if (options.Headless)
 {

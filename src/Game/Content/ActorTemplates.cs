@@ -1,4 +1,4 @@
-using Hearthgold.Game.Content.Placeholder;
+using Hearthgold.Game.Sound;
 using System.Numerics;
 using Hearthgold.Game.Buildings;
 

@@ -1,12 +1,16 @@
 using System.Numerics;
-using Hearthgold.Game.Content.Placeholder;
+using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Levels;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content;
 
+/// <summary>Whether a battle scene opens a new battle (with the map's resources) or a saved one, whose
+/// resources and actors the restore adds.</summary>
+public enum BattleKind { New, Saved }
+
 /// <summary>Builds a battle scene from a text map: painted tile maps, navigation, obstacle and placement maps,
-/// the path finder, map resources, spawn points, the camera and a sample town.</summary>
+/// the path finder, map resources, spawn points, the camera, the scene's light and the production router.</summary>
 public sealed class BattleScene
 {
     private readonly Engine _engine;
@@ -26,17 +30,56 @@ public sealed class BattleScene
     public PathFinder PathFinder { get; private set; } = null!;
 
     /// <summary>Builds the scene of a map file from the shipped data ("Maps/...").</summary>
-    public static BattleScene Build(Engine engine, string mapFile)
+    public static BattleScene Build(Engine engine, string mapFile, BattleKind kind = BattleKind.New)
     {
-        var art = new BattleArt(engine.Files.ShippedPath);
-        var tiles = new BattleTiles(art);
-        var templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(engine.Files), tiles);
+        var content = GameContent.For(engine);
         var map = MapFile.Parse(engine.Files.ReadLines(engine.Files.Shipped(mapFile)));
-        var scene = new BattleScene(engine, map, tiles, templates);
+        var scene = new BattleScene(engine, map, content.Tiles, content.Actors);
         BattleLayers.Define(engine);
         scene.BuildGrids();
-        scene.PlaceMapObjects();
+        scene.BuildCamera();
+        scene.BuildLightAndRouter();
+        scene.PlaceFixedObjects();
+        if (kind == BattleKind.New) scene.PlaceResources();
         return scene;
+    }
+
+    /// <summary>Places the developer's sample town at the map's town cells.</summary>
+    public BattleScene PlaceSampleTown()
+    {
+        foreach (var (x, y) in _map.Cells("town")) SampleTown.Place(_engine, Templates, Centre(x, y));
+        return this;
+    }
+
+    public int Width => _map.Width;
+    public int Height => _map.Height;
+
+    /// <summary>The camera pivot (moved by the set-up to the player's start) carrying the battle camera.</summary>
+    private void BuildCamera()
+    {
+        var pivot = _engine.CreateObject("Camera Pivot");
+        pivot.Tag = "cameraPivot";
+        pivot.Transform.Position = new Vector3(_map.Width / 2f, _map.Height / 2f, -10f);
+        var camera = _engine.CreateObject("Main Camera", pivot.Transform);
+        camera.Tag = "MainCamera";
+        camera.AddComponent(new Camera { OrthographicSize = 8f, Background = new Color32(52, 104, 170) });
+        var flash = _engine.CreateObject("Lightning", camera.Transform);
+        flash.Tag = "LightningImage";
+        flash.Transform.LocalPosition = new Vector3(4f, 2f, 0f);
+        flash.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
+        flash.AddComponent(new SpriteRenderer { Sprite = GameContent.For(_engine).Art.Get("lightning"), SortingOrder = 600 });
+        flash.SetActive(false);
+    }
+
+    /// <summary>The scene's daylight (the storm dims it) and the production router that also carries the night flag.</summary>
+    private void BuildLightAndRouter()
+    {
+        var light = _engine.CreateObject("Global Light");
+        light.Tag = "GlobalLight";
+        light.AddComponent(new Light2D { IsGlobal = true, Intensity = 1f });
+        var router = _engine.CreateObject("Creation Controller");
+        router.Tag = "CreationController";
+        router.AddComponent(new CreationController { light2D = Templates.NightLight });
     }
 
     private void BuildGrids()
@@ -94,7 +137,17 @@ public sealed class BattleScene
 
     private static Vector3 Centre(int x, int y) => new(x + 0.5f, y + 0.5f, 0f);
 
-    private void PlaceMapObjects()
+    private void PlaceFixedObjects()
+    {
+        foreach (var (x, y) in _map.Cells("AIPos"))
+        {
+            var spawn = _engine.CreateObject("AI spawn");
+            spawn.Tag = "AIPos";
+            spawn.Transform.Position = Centre(x, y);
+        }
+    }
+
+    private void PlaceResources()
     {
         var resources = _engine.CreateObject("Resources");
         var index = 0;
@@ -104,12 +157,5 @@ public sealed class BattleScene
             _engine.Instantiate(Templates.Cave(), Centre(x, y) + new Vector3(0f, 0.5f, 0f), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("sheep"))
             _engine.Instantiate(Templates.Sheep(), Centre(x, y), 0f, resources.Transform);
-        foreach (var (x, y) in _map.Cells("AIPos"))
-        {
-            var spawn = _engine.CreateObject("AI spawn");
-            spawn.Tag = "AIPos";
-            spawn.Transform.Position = Centre(x, y);
-        }
-        foreach (var (x, y) in _map.Cells("town")) SampleTown.Place(_engine, Templates, Centre(x, y));
     }
 }

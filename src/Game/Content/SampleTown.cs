@@ -5,18 +5,14 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content;
 
-/// <summary>The sample town of the 5 Bridges map: a blue town with villagers and soldiers, a red band
+/// <summary>The developer's sample battle on the 5 Bridges map: a blue town with villagers and soldiers, a red band
 /// nearby, and the camera looking at them.</summary>
 public static class SampleTown
 {
     public static void Place(Engine engine, ActorTemplates t, Vector3 at)
     {
-        var pivot = engine.CreateObject("Camera Pivot");
-        pivot.Tag = "cameraPivot";
-        pivot.Transform.Position = at + new Vector3(8f, 0f, 0f);
-        var camera = engine.CreateObject("Main Camera", pivot.Transform);
-        camera.Tag = "MainCamera";
-        camera.AddComponent(new Camera { OrthographicSize = 9f, Background = new Color32(52, 104, 170) });
+        var pivot = engine.FindWithTag("cameraPivot");
+        if (pivot != null) pivot.Transform.Position = at + new Vector3(8f, 0f, -10f);
 
         var town = engine.CreateObject("Blue Town");
         engine.Instantiate(t.Building(5, owner: 1, team: 1, built: true), at, 0f, town.Transform)

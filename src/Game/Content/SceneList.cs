@@ -1,20 +1,47 @@
+using Hearthgold.Game.Content.Front;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content;
 
 /// <summary>Every scene of the game, by build index and name.</summary>
+/// <remarks>Map n has its new battle in scene 2n + 2 and reopens its saved battles in 2n + 3.</remarks>
 public static class SceneList
 {
+    /// <summary>The battle maps by map number, as the menu lists them.</summary>
+    public static readonly (string Name, string File)[] Maps =
+    {
+        ("5 Bridges", "Maps/5Bridges.txt"),
+        ("Map Pathways", "Maps/MapPathways.txt"),
+        ("Europe", "Maps/Europe.txt"),
+        ("Latin America", "Maps/LatinAmerica.txt"),
+        ("USA", "Maps/USA.txt"),
+        ("Tiny Islands", "Maps/TinyIslands.txt"),
+    };
+
     public const string FiveBridgesMap = "Maps/5Bridges.txt";
+
+    /// <summary>A developer's battle on 5 Bridges with a sample town already at work.</summary>
+    public const int SampleIndex = 98;
+    public const string SampleName = "Sample Battle";
 
     /// <summary>The engine demo: a small map, walking units, night lights and one of each UI control.</summary>
     public const int DemoIndex = 99;
     public const string DemoName = "Demo";
 
+    public static int NewBattleScene(int map) => 2 * map + 2;
+    public static int SavedBattleScene(int map) => 2 * map + 3;
+
     public static void RegisterAll(Engine engine)
     {
-        engine.Scenes.Register(0, "Opening", _ => { });
-        engine.Scenes.Register(2, "5 Bridges", e => BattleScene.Build(e, FiveBridgesMap));
+        engine.Scenes.Register(0, "Opening", FrontScenes.Opening);
+        engine.Scenes.Register(1, "MainMenu", FrontScenes.MainMenu);
+        for (var n = 0; n < Maps.Length; n++)
+        {
+            var file = Maps[n].File;
+            engine.Scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file));
+            engine.Scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
+        }
+        engine.Scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
         engine.Scenes.Register(DemoIndex, DemoName, DemoScene.Build);
     }
 }

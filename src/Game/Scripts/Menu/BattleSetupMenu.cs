@@ -1,0 +1,96 @@
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Menu;
+
+/// <summary>The new-battle set-up of the main menu: map, up to three computer players with team and level, day or night.</summary>
+public sealed class BattleSetupMenu : Behaviour
+{
+    public static readonly string[] Maps = { "5 Bridges", "Map Pathways", "Europe", "Latin America", "USA", "Tiny Islands" };
+
+    public Configuration? config;
+    public int map;
+    public UIText? mapLabel;
+    public UIText? dayLabel;
+    public UIText? message;
+    public UIText[] slotLabels = new UIText[3];
+    public UIText[] teamLabels = new UIText[3];
+    public UIText[] levelLabels = new UIText[3];
+
+    private static readonly string[] LevelNames = { "Easy", "Normal", "Hard" };
+
+    protected override void OnStart() => Refresh();
+
+    protected override void OnFrame()
+    {
+        // The menu scene holds its own game-setup object, which removes itself when one is already kept.
+        if (config == null || !config.Exists) config = FindWithTag("config")?.GetComponent<Configuration>();
+    }
+
+    private Configuration? Config => config != null && config.Exists ? config : config = FindWithTag("config")?.GetComponent<Configuration>();
+
+    public void NextMap()
+    {
+        map = (map + 1) % Maps.Length;
+        Refresh();
+    }
+
+    public void ToggleSlot(int slot)
+    {
+        Config?.ChangeIA(slot);
+        Refresh();
+    }
+
+    public void CycleTeam(int slot)
+    {
+        Config?.teamSelect(slot + 1);
+        Refresh();
+    }
+
+    public void CycleLevel(int slot)
+    {
+        Config?.level(slot);
+        Refresh();
+    }
+
+    public void ToggleDay()
+    {
+        if (Config != null) Config.isDay = !Config.isDay;
+        Refresh();
+    }
+
+    /// <summary>Starts a new battle on the chosen map, once at least one computer player is an opponent.</summary>
+    public void Play()
+    {
+        var c = Config;
+        if (c == null) return;
+        var opponent = false;
+        for (var j = 0; j < 3; j++)
+            if (c.IAs[j] && c.teams[j + 1] != 0) opponent = true;
+        if (!opponent)
+        {
+            if (message != null) message.Text = "Choose at least one opponent (a team other than yours).";
+            return;
+        }
+        Engine.LoadScene(2 * map + 2);
+    }
+
+    public void Quit() => Engine.Quit();
+
+    private void Refresh()
+    {
+        var c = Config;
+        if (mapLabel != null) mapLabel.Text = Maps[map];
+        if (c == null) return;
+        if (dayLabel != null) dayLabel.Text = c.isDay ? "Day" : "Night";
+        for (var i = 0; i < 3; i++)
+        {
+            var on = c.IAs[i];
+            if (slotLabels[i] != null) slotLabels[i].Text = on ? $"AI {i + 1}: on" : $"AI {i + 1}: off";
+            var team = c.teams[i + 1];
+            if (teamLabels[i] != null) teamLabels[i].Text = !on ? "-" : team == 0 ? "Team 1 (ally)" : $"Team {team + 1}";
+            if (levelLabels[i] != null) levelLabels[i].Text = on ? LevelNames[Math.Clamp(c.levels[i], 0, 2)] : "-";
+        }
+        if (message != null) message.Text = "";
+    }
+}
