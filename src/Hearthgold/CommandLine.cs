@@ -1,6 +1,7 @@
 namespace Hearthgold;
 
-/// <summary>The executable's options: --scene N|NAME, --headless, --frames N, --screenshot PATH, --seed N.</summary>
+/// <summary>The executable's options: --scene N|NAME, --headless, --frames N, --screenshot PATH, --seed N,
+/// and the soak run's --minutes M, --ai K, --level L.</summary>
 public sealed class CommandLine
 {
     public string? Scene { get; private set; }
@@ -9,6 +10,12 @@ public sealed class CommandLine
     public string? Screenshot { get; private set; }
     public int Seed { get; private set; } = Environment.TickCount;
     public List<string> Errors { get; } = new();
+
+    /// <summary>Game minutes of a headless soak run; null when not soaking.</summary>
+    public double? Minutes { get; private set; }
+
+    public int ComputerPlayers { get; private set; } = 3;
+    public int Level { get; private set; } = 2;
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -28,6 +35,18 @@ public sealed class CommandLine
                 case "--seed":
                     if (int.TryParse(Next(), out var s)) c.Seed = s;
                     else c.Errors.Add("--seed needs a whole number");
+                    break;
+                case "--minutes":
+                    if (double.TryParse(Next(), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var m) && m > 0) c.Minutes = m;
+                    else c.Errors.Add("--minutes needs a positive number");
+                    break;
+                case "--ai":
+                    if (int.TryParse(Next(), out var k) && k is >= 1 and <= 3) c.ComputerPlayers = k;
+                    else c.Errors.Add("--ai needs 1, 2 or 3");
+                    break;
+                case "--level":
+                    if (int.TryParse(Next(), out var l) && l is >= 0 and <= 2) c.Level = l;
+                    else c.Errors.Add("--level needs 0, 1 or 2");
                     break;
                 default: c.Errors.Add($"Unknown option {args[i]}"); break;
             }

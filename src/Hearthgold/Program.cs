@@ -23,6 +23,11 @@ if (!engine.Scenes.TryGet(start, out _, out _))
 }
 // The opening scene holds the game-setup object that every later scene relies on, so it always comes first.
 engine.Boot(0);
+if (options.Minutes is double minutes)
+{
+    if (!options.Headless) Console.Error.WriteLine("A soak run is headless; --headless is implied.");
+    return SoakRun.Run(engine, start, minutes, options.ComputerPlayers, options.Level);
+}
 if (start != 0) engine.Boot(start);
 
 if (options.Headless)

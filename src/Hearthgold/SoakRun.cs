@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold;
+
+/// <summary>A headless battle of computer players against the idle start set, run as fast as the machine allows.</summary>
+public static class SoakRun
+{
+    public static int Run(Engine engine, int scene, double minutes, int computers, int level)
+    {
+        var config = Configuration.instance(engine);
+        if (config == null)
+        {
+            Console.Error.WriteLine("No game-setup object: the opening scene did not load");
+            return 1;
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            config.IAs[i] = i < computers;
+            config.levels[i] = level;
+            config.teams[i + 1] = i + 1; // every computer player on a team of its own, all opponents of player 1
+        }
+        var errors = new List<string>();
+        engine.Log.EchoToConsole = false;
+        engine.Log.MessageLogged += e => { if (e.Kind == LogKind.Error) errors.Add(e.Message); };
+        engine.Boot(scene);
+
+        var firstWave = engine.Objects.FindAll<EnemyAI>().ToDictionary(a => a.owner, a => a.unitsToAttack);
+        var frames = (long)(minutes * 60 * 60);
+        var clock = Stopwatch.StartNew();
+        for (long f = 0; f < frames; f++) engine.Step(1f / 60f);
+        clock.Stop();
+
+        Console.WriteLine($"soak: scene {scene} \"{engine.ActiveScene.Name}\", {minutes} game minutes in {clock.Elapsed.TotalSeconds:F1} s real time");
+        var units = engine.Objects.FindAll<Unit>();
+        var player = new[] { 0, 0, 0 };
+        var stock = engine.FindWithTag("resources")?.GetComponent<Resources>();
+        if (stock != null) player = stock.resources;
+        Console.WriteLine(Line(1, units, player, waves: null));
+        foreach (var ai in engine.Objects.FindAll<EnemyAI>().OrderBy(a => a.owner))
+            Console.WriteLine(Line(ai.owner, units, ai.resources, ai.unitsToAttack - firstWave.GetValueOrDefault(ai.owner, ai.unitsToAttack)));
+        Console.WriteLine($"error lines: {errors.Count}");
+        foreach (var e in errors.Distinct().Take(10)) Console.WriteLine("  " + e.Split('\n')[0]);
+        return errors.Count == 0 ? 0 : 1;
+    }
+
+    private static string Line(int owner, List<Unit> units, int[] stock, int? waves)
+    {
+        var own = units.Where(u => u.Owner == owner && u.isReal).ToList();
+        var mobile = own.Count(u => u.isUnit);
+        var buildings = own.Count(u => !u.isUnit);
+        var built = own.Count(u => !u.isUnit && u.isBuilt);
+        var wavePart = waves == null ? "" : $", waves {waves}";
+        return $"player {owner}: units {mobile}, buildings {buildings} ({built} finished), stock {stock[0]}/{stock[1]}/{stock[2]}{wavePart}";
+    }
+}
