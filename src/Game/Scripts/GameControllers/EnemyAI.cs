@@ -1,11 +1,33 @@
+using System.Collections;
+using System.Numerics;
+using Hearthgold.Game.Buildings;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.GameControllers;
 
-/// <summary>A computer player: its own stock, its units and buildings, and its personality.</summary>
+/// <summary>A computer player: its own stock, its units and buildings, and timed decisions on gathering,
+/// building, production, defence and attack waves.</summary>
 public sealed class EnemyAI : Behaviour
 {
+    /// <summary>Seconds before the first decision of a new or restored player.</summary>
+    private const float FirstDecisionAfter = 2f;
+
+    /// <summary>Tries per extension of the building position search.</summary>
+    private const int PlacementTries = 251;
+
+    private static readonly int[] Extensions = { 1, 5, 10 };
+
+    // Target amounts [food, wood, gold] of the next building (by type code) and the next unit.
+    private static readonly int[] HouseTarget = { 0, 30, 0 };
+    private static readonly int[] TowerTarget = { 0, 60, 30 };
+    private static readonly int[] CastleTarget = { 0, 90, 150 };
+    private static readonly int[] ArcherTarget = { 20, 30, 0 };
+    private static readonly int[] KnightTarget = { 30, 0, 15 };
+
+    private const int House = 0, Tower = 1, Castle = 3;
+    private const int ArcherCode = 1, KnightCode = 2;
+
     public int team;
     public int owner;
     public int level;
@@ -41,25 +63,30 @@ public sealed class EnemyAI : Behaviour
     public int initWood;
     public int initGold;
     public bool load;
-    public Component? select;
+    public Select? select;
 
-    public GameObject? sceneGrid;
-    public GameObject? placementGrid;
+    // Placement settings.
+    public Grid? placementGrid;
+    public Tilemap? placementTilemap;
+    public Tile? blockTile;
+    public Template?[] buildGO = new Template?[5];
+
+    private readonly List<Unit> _units = new();
 
     protected override void OnStart()
     {
-        sceneGrid = FindWithTag("SceneGrid");
-        placementGrid = FindWithTag("PlacementGrid");
-        select = FindWithTag("SelectionController")?.GetComponent<Behaviour>();
+        placementGrid = FindWithTag("SceneGrid")?.GetComponent<Grid>();
+        placementTilemap = FindWithTag("PlacementGrid")?.GetComponent<Tilemap>();
+        select = FindWithTag("SelectionController")?.GetComponent<Select>();
         OffensiveUnits = new List<GameObject>();
         DefensiveUnits = new List<GameObject>();
-        if (load) return; // the restored player's start-up comes with the saved games
-
-        foreach (var c in Engine.Objects.OfType<Unit>())
+        if (load)
         {
-            var unit = (Unit)c;
-            if (unit.Owner == owner) unit.team = team;
+            Initialize();
+            return;
         }
+        foreach (var unit in AllUnits())
+            if (unit.Owner == owner) unit.team = team;
         BuildTemperature = Random.Range(0, 3);
         UnitTemperature = Random.Range(0, 3);
         ExpansionTemperature = Random.Range(0, 3);
@@ -68,9 +95,412 @@ public sealed class EnemyAI : Behaviour
         ApplyPersonality();
     }
 
+    /// <summary>Start-up of a computer player restored from a saved game.</summary>
+    public void Initialize()
+    {
+        resources = new[] { initFood, initWood, initGold };
+        ApplyPersonality();
+        RefreshLists(restoring: true);
+        pendingBuildings = new List<GameObject>();
+        foreach (var unit in AllUnits())
+            if (unit.Owner == owner && !unit.isUnit && !unit.isBuilt) pendingBuildings.Add(unit.GameObject);
+        foreach (var soldier in OffensiveUnits)
+            if (soldier.GetComponent<Unit>() is { isAttacking: true })
+                soldier.GetComponentInChildren<AttackAI>()?.attackAllEnemies();
+    }
+
     private void ApplyPersonality()
     {
-        ExpansionDistance = ExpansionTemperature switch { 0 => 4, 1 => 5, 2 => 6, 3 => 7, _ => ExpansionDistance };
+        ExpansionDistance = ExpansionTemperature switch { 0 => 4f, 1 => 5f, 2 => 6f, 3 => 7f, _ => ExpansionDistance };
         defensiveRatio = DefensiveTemperature switch { 0 => 0.3f, 1 => 0.4f, 2 => 0.5f, _ => defensiveRatio };
+    }
+
+    private float KnightsPerArcher => UnitTemperature switch { 0 => 0.7f, 1 => 0.3f, _ => 0.5f };
+
+    private (int b, int a) CastleThresholds => BuildTemperature switch { 0 => (3, 4), 1 => (0, 4), 2 => (6, 5), _ => (3, 4) };
+
+    /// <summary>Sets the global time scale to 2 (mode other than 0) or 1.</summary>
+    public void Timing(int mode) => Time.TimeScale = mode != 0 ? 2f : 1f;
+
+    // ------------------------------------------------------------ the decision loop
+
+    protected override void OnPhysicsStep()
+    {
+        var dt = Time.DeltaTime;
+        if (!init)
+        {
+            timerB += dt;
+            if (timerB > FirstDecisionAfter)
+            {
+                timerB = 0f;
+                RefreshLists();
+                AllocateVillagers();
+                init = true;
+            }
+            return;
+        }
+
+        if (timerD > decisionMakingLag)
+        {
+            RefreshLists();
+            AllocateVillagers();
+            KeepBuilderAtWork(dt);
+            timerD = 0f;
+            for (var k = 0; k < 3; k++) resources[k] += 5 * level;
+        }
+        else timerD += dt;
+
+        if (OffensiveUnits.Count >= unitsToAttack) SendAttackWave();
+
+        if (Castles.Count > 0 || Houses.Count > 0 || TownHalls.Count > 0) timerC += dt;
+
+        timerB += dt;
+        if (timerB >= buildTime && pendingBuildings.Count == 0 && Villagers.Count > 0)
+        {
+            timerB = 0f;
+            var kind = NextBuilding();
+            if (PayBuilding(kind))
+            {
+                build(kind, Villagers[0]);
+                RecomputeTargets();
+            }
+        }
+
+        if (newBuilding != null && newBuilding.Exists && newBuilding.GetComponent<Unit>() is { isBuilt: true })
+        {
+            RefreshLists();
+            AllocateVillagers();
+            newBuilding = null;
+        }
+
+        if (timerC >= createTime)
+        {
+            timerC = 0f;
+            ProductionPass();
+        }
+    }
+
+    // ------------------------------------------------------------ lists and targets
+
+    private IReadOnlyList<Unit> AllUnits()
+    {
+        Engine.Objects.FindAll(_units);
+        return _units;
+    }
+
+    private static void RemoveGone(List<GameObject> list) => list.RemoveAll(o => !o.Exists);
+
+    private void RefreshLists(bool restoring = false)
+    {
+        foreach (var list in new[] { Villagers, Archers, Knights, Houses, Towers, Castles, OffensiveUnits, DefensiveUnits })
+            RemoveGone(list);
+        foreach (var unit in AllUnits().ToList())
+        {
+            if (unit.Owner != owner) continue;
+            var obj = unit.GameObject;
+            if (unit.isUnit)
+            {
+                var list = unit.type switch { 0 => Villagers, 1 => Archers, 2 => Knights, _ => null };
+                if (list == null || list.Contains(obj)) continue;
+                list.Add(obj);
+                if (unit.type != 0) GiveRole(unit, restoring);
+            }
+            else if (unit.isReal)
+            {
+                var list = unit.type switch { 0 => Houses, 1 => Towers, 3 => Castles, 4 => TownHalls, _ => null };
+                if (list != null && !list.Contains(obj)) list.Add(obj);
+            }
+        }
+        RecomputeTargets();
+    }
+
+    private void GiveRole(Unit soldier, bool restoring)
+    {
+        if (restoring)
+        {
+            (soldier.defensive ? DefensiveUnits : OffensiveUnits).Add(soldier.GameObject);
+            return;
+        }
+        StartRoutine(TwoSecondWalk(soldier.GameObject));
+        if (defensiveRatio * (Houses.Count + Towers.Count + Castles.Count) > DefensiveUnits.Count)
+        {
+            DefensiveUnits.Add(soldier.GameObject);
+            soldier.defensive = true;
+        }
+        else
+        {
+            OffensiveUnits.Add(soldier.GameObject);
+            soldier.defensive = false;
+        }
+    }
+
+    /// <summary>A new soldier waits 2 s, then walks beside a random finished building of its side.</summary>
+    private IEnumerator TwoSecondWalk(GameObject soldier)
+    {
+        yield return new WaitSeconds(2f);
+        if (!soldier.Exists) yield break;
+        var finished = AllUnits().Where(u => u.Owner == owner && !u.isUnit && u.isBuilt && u.isReal).ToList();
+        if (finished.Count == 0) yield break;
+        var building = finished[Random.Range(0, finished.Count)];
+        var agent = soldier.GetComponent<UnitMover>();
+        if (agent == null) yield break;
+        agent.UpdatePath(building.Transform.Position + new Vector3(Random.Range(0f, 2f), 0f, 0f));
+        agent.action = "walk";
+        agent.setAnimation();
+    }
+
+    private void RecomputeTargets()
+    {
+        var building = NextBuilding() switch { Castle => CastleTarget, Tower => TowerTarget, _ => HouseTarget };
+        var unit = NextUnit() == KnightCode ? KnightTarget : ArcherTarget;
+        for (var k = 0; k < 3; k++) targetResources[k] = building[k] + unit[k];
+    }
+
+    /// <summary>Castle, tower or house, by the counts of listed buildings and the building personality.</summary>
+    public int NextBuilding()
+    {
+        int h = Houses.Count, t = Towers.Count, c = Castles.Count;
+        var (b, a) = CastleThresholds;
+        if ((c == 0 && h + t > b) || h + t >= a * (c + 1) || (h >= 6 && t >= 7 && c == 2)) return Castle;
+        return h > t ? Tower : House;
+    }
+
+    /// <summary>Knight or archer, by the unit personality and the gold stock.</summary>
+    public int NextUnit() => KnightsPerArcher * Archers.Count > Knights.Count && resources[2] > 14 ? KnightCode : ArcherCode;
+
+    private bool PayBuilding(int kind)
+    {
+        var costs = select?.buildingCost;
+        if (costs == null || kind >= costs.Length) return false;
+        return Resources.Pay(resources, costs[kind]);
+    }
+
+    // ------------------------------------------------------------ villagers
+
+    private void AllocateVillagers()
+    {
+        if (Villagers.Count == 0) return;
+        var need = new int[3];
+        for (var k = 0; k < 3; k++) need[k] = Math.Max(0, targetResources[k] - resources[k]);
+        var total = need[0] + need[1] + need[2];
+        var share = new int[3];
+        for (var k = 0; k < 3; k++) share[k] = total == 0 || need[k] == 0 ? 0 : 1;
+        var offset = ActionOf(Villagers[0]) is "Build" or "goBuild" ? 1 : 0;
+        var foodEnd = share[0] + offset;
+        var woodEnd = foodEnd + share[1];
+        var goldEnd = woodEnd + share[2];
+        for (var i = 0; i < Villagers.Count; i++)
+        {
+            var kind = i < foodEnd ? 0 : i < woodEnd ? 1 : i < goldEnd ? 2 : i % 2 == 0 ? 1 : 2;
+            var villager = Villagers[i].GetComponent<Villager>();
+            if (villager == null) continue;
+            if (villager.resourceType != kind || ActionOf(Villagers[i]) == "stop") SendFor(villager, kind);
+        }
+    }
+
+    private static string? ActionOf(GameObject unit) => unit.Exists ? unit.GetComponent<UnitMover>()?.action : null;
+
+    /// <summary>Sends a villager for a kind, falling back to the next kinds when none is on the map.</summary>
+    private void SendFor(Villager villager, int kind)
+    {
+        for (var step = 0; step < 3; step++)
+        {
+            var k = (kind + step) % 3;
+            var candidate = NearestResource(villager.Transform.Position, k);
+            if (candidate == null) continue;
+            if (k != villager.resourceType || ActionOf(villager.GameObject) == "stop") villager.GetResource(candidate);
+            return;
+        }
+    }
+
+    private GameObject? NearestResource(Vector3 from, int kind)
+    {
+        var candidates = Engine.FindAllWithTag(Villager.TagOf(kind));
+        if (kind == 0)
+        {
+            var box = NationBounds();
+            candidates = candidates.FindAll(s => InsideWidened(s.Transform.Position, box));
+        }
+        GameObject? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var c in candidates)
+        {
+            var d = Vector3.DistanceSquared(c.Transform.Position, from);
+            if (d >= bestDistance) continue;
+            best = c;
+            bestDistance = d;
+        }
+        return best;
+    }
+
+    private void KeepBuilderAtWork(float dt)
+    {
+        while (Villagers.Count > 0 && !Villagers[0].Exists) Villagers.RemoveAt(0);
+        if (Villagers.Count == 0) return;
+        if (ActionOf(Villagers[0]) is "Build" or "goBuild") return;
+        if (pendingBuildings.Count > 0)
+        {
+            var site = pendingBuildings[0];
+            if (!site.Exists || site.GetComponent<Unit>() is { isBuilt: true }) pendingBuildings.RemoveAt(0);
+            else Villagers[0].GetComponent<UnitMover>()?.Build(site);
+        }
+        else timerB += dt;
+    }
+
+    // ------------------------------------------------------------ army
+
+    private void SendAttackWave()
+    {
+        unitsToAttack++;
+        foreach (var soldier in OffensiveUnits)
+        {
+            var sight = soldier.Exists ? soldier.GetComponentInChildren<AttackAI>() : null;
+            var unit = soldier.Exists ? soldier.GetComponent<Unit>() : null;
+            if (sight == null || unit == null)
+            {
+                Log.Info("Could not send soldier " + soldier.Name + " in this attack wave");
+                continue;
+            }
+            sight.attackAllEnemies();
+            unit.isAttacking = true;
+        }
+    }
+
+    private void ProductionPass()
+    {
+        foreach (var castle in Castles)
+        {
+            if (!castle.Exists || castle.GetComponent<Unit>() is not { isBuilt: true }) continue;
+            castle.GetComponent<CastleController>()?.createType(NextUnit(), GameObject);
+            RecomputeTargets();
+        }
+        foreach (var house in Houses)
+        {
+            if (!house.Exists || resources[0] < 2 || house.GetComponent<Unit>() is not { isBuilt: true } || SheepNearTown() >= maxSheeps) continue;
+            try { house.GetComponent<HouseController>()?.createSheepAI(GameObject); }
+            catch (Exception) { /* a failed sheep request is passed over */ }
+        }
+        for (var i = 0; i < TownHalls.Count; i++)
+        {
+            var hall = TownHalls[i];
+            if (!hall.Exists)
+            {
+                TownHalls.RemoveAt(i);
+                return;
+            }
+            if (hall.GetComponent<Unit>() is not { isBuilt: true }) continue;
+            var controller = hall.GetComponent<TownHallController>();
+            if (controller == null) continue;
+            if (Villagers.Count < 4 || (Villagers.Count < 6 && Castles.Count > 0))
+            {
+                controller.createVillagerAI(GameObject);
+                RecomputeTargets();
+            }
+            else if (resources[0] >= 2 && SheepNearTown() < maxSheeps) controller.createSheepAI(GameObject);
+        }
+    }
+
+    // ------------------------------------------------------------ the nation and its buildings
+
+    /// <summary>(least x, greatest x, least y, greatest y) of this player's finished buildings; zeros when none.</summary>
+    public Vector4 NationBounds()
+    {
+        var any = false;
+        var box = Vector4.Zero;
+        foreach (var u in AllUnits())
+        {
+            if (u.isUnit || !u.isBuilt || u.Owner != owner) continue;
+            var p = u.Transform.Position;
+            box = any
+                ? new Vector4(MathF.Min(box.X, p.X), MathF.Max(box.Y, p.X), MathF.Min(box.Z, p.Y), MathF.Max(box.W, p.Y))
+                : new Vector4(p.X, p.X, p.Y, p.Y);
+            any = true;
+        }
+        return box;
+    }
+
+    private static bool InsideWidened(Vector3 p, Vector4 box) =>
+        p.X >= box.X - 4 && p.X <= box.Y + 4 && p.Y >= box.Z - 4 && p.Y <= box.W + 4;
+
+    private int SheepNearTown()
+    {
+        var box = NationBounds();
+        return Engine.FindAllWithTag("Sheep").Count(s => InsideWidened(s.Transform.Position, box));
+    }
+
+    /// <summary>Places a paid building of the given type code near the town and hands it to the villager.</summary>
+    public void build(int type, GameObject villager)
+    {
+        var gatherer = villager.GetComponent<Villager>();
+        if (gatherer != null) gatherer.resourceType = -1;
+        var template = type < buildGO.Length ? buildGO[type] : null;
+        if (template == null) return;
+        foreach (var extension in Extensions)
+        {
+            newBuilding = Instantiate(template, new Vector3(-500f, -500f, 0f));
+            var unit = newBuilding.GetComponent<Unit>();
+            if (unit != null) unit.team = team;
+            if (!SearchPosition(newBuilding, extension)) continue;
+            newBuilding.Transform.SetParent(Transform);
+            var obstacle = newBuilding.GetComponent<Obstacle>();
+            if (obstacle != null)
+            {
+                obstacle.builder = villager;
+                obstacle.startBuildingFlag = true;
+            }
+            pendingBuildings.Add(newBuilding);
+            MarkFootprint(newBuilding);
+            return;
+        }
+        newBuilding = null;
+    }
+
+    private bool SearchPosition(GameObject building, int extension)
+    {
+        var box = NationBounds();
+        var reach = ExpansionDistance * extension;
+        for (var i = 0; i < PlacementTries; i++)
+        {
+            var x = MathF.Round(Random.Range(box.X - reach, box.Y + reach), MidpointRounding.ToEven);
+            var y = MathF.Round(Random.Range(box.Z - reach, box.W + reach), MidpointRounding.ToEven);
+            building.Transform.Position = new Vector3(x, y, 0f);
+            if (CanPlace(building)) return true;
+        }
+        Engine.Destroy(building);
+        Log.Info(string.Format("Spot not found with extension {0}", extension));
+        return false;
+    }
+
+    /// <summary>Every cell of the box from the building's cell, spanning its collider's size, holds a free placement tile.</summary>
+    public bool CanPlace(GameObject building)
+    {
+        if (placementGrid == null || placementTilemap == null) return false;
+        var collider = building.GetComponent<BoxCollider2D>();
+        if (collider == null) return false;
+        var origin = placementGrid.WorldToCell(building.Transform.Position);
+        var size = SizeInCells(collider);
+        for (var x = origin.X; x < origin.X + size.X; x++)
+            for (var y = origin.Y; y < origin.Y + size.Y; y++)
+                if (placementTilemap.GetTile(new Vector3Int(x, y))?.Name != "PlacementTile") return false;
+        return true;
+    }
+
+    private Vector3Int SizeInCells(BoxCollider2D collider)
+    {
+        // The size vector is converted as if it were a world point.
+        var cell = placementGrid!.WorldToCell(collider.Bounds.Size);
+        return new Vector3Int(cell.X, cell.Y, cell.Z + 1);
+    }
+
+    private void MarkFootprint(GameObject building)
+    {
+        if (placementGrid == null || placementTilemap == null || blockTile == null) return;
+        var collider = building.GetComponent<BoxCollider2D>();
+        if (collider == null) return;
+        var origin = placementGrid.WorldToCell(collider.Bounds.Min);
+        var size = SizeInCells(collider);
+        for (var x = origin.X; x < origin.X + size.X; x++)
+            for (var y = origin.Y; y < origin.Y + size.Y; y++)
+                placementTilemap.SetTile(new Vector3Int(x, y), blockTile);
     }
 }
