@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthgold.Game.Content.Menus;
 using Hearthgold.Game.Content.Placeholder;
 using Hearthgold.Game.Levels;
 using Hearthgold.Platform;
@@ -36,6 +37,7 @@ public sealed class BattleScene
         BattleLayers.Define(engine);
         scene.BuildGrids();
         scene.PlaceMapObjects();
+        InGameMenu.Add(engine, art);
         return scene;
     }
 
