@@ -82,7 +82,7 @@ public static class InGameMenu
 
     private static GameObject InfoPanel(MenuWidgets ui, Transform menu, MenuTexts texts, WarController war)
     {
-        var panel = ui.Box("Info Panel", menu, r => r.Place(Centre, Vector2.Zero, new Vector2(640f, 400f)), MenuWidgets.Panel);
+        var panel = ui.Box("Info Panel", menu, r => r.Place(Centre, Vector2.Zero, new Vector2(700f, 400f)), MenuWidgets.Panel);
         ui.Label("Title", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(600f, 44f)),
             texts.statistics, 28f, color: MenuWidgets.Gold).Bold = true;
         string[] headers = { texts.delivered, texts.actors, texts.mostAtOnce };
@@ -102,11 +102,11 @@ public static class InGameMenu
         return panel.GameObject;
     }
 
-    /// <summary>One cell of the statistics table: a name column 190 wide, then three columns 140 wide.</summary>
+    /// <summary>One cell of the statistics table: a name column 190 wide, then three columns 150 wide.</summary>
     private static UIText Cell(MenuWidgets ui, Transform panel, string name, int row, int column, string text, Color32 color)
     {
-        var x = column == 0 ? 24f : 214f + (column - 1) * 140f;
-        var width = column == 0 ? 190f : 140f;
+        var x = column == 0 ? 24f : 214f + (column - 1) * 150f;
+        var width = column == 0 ? 190f : 150f;
         return ui.Label(name, panel, r => r.Place(Vector2.Zero, new Vector2(x, 76f + row * 44f), new Vector2(width, 40f)),
             text, 20f, column == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter, color);
     }
