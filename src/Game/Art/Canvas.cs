@@ -93,7 +93,7 @@ public sealed class Canvas
                 if (!InEllipse(x, y, cx, cy, rx, ry)) continue;
                 float nx = (x + 0.5f - cx) / rx, ny = (y + 0.5f - cy) / ry;
                 float light = -(nx * 0.6f + ny * 0.8f) + (1 - (nx * nx + ny * ny)) * 0.35f;
-                int shade = light > 0.55f ? 3 : light > 0.05f ? 2 : light > -0.5f ? 1 : 0;
+                int shade = light > 0.6f ? 3 : light > 0.18f ? 2 : light > -0.45f ? 1 : 0;
                 Set(x, y, r[shade]);
             }
     }

@@ -7,7 +7,7 @@ public static class EffectArt
 {
     public static void AddTo(ArtKit kit)
     {
-        for (int i = 0; i < 4; i++) kit.Add($"fire_{i}", Fire(i), 0.5f, 0.3f);
+        for (int i = 0; i < 4; i++) kit.Add($"fire_{i}", Fire(i));
         for (int i = 0; i < 3; i++) kit.Add($"smoke_{i}", Smoke(i));
         kit.Add("marker_select", Ring(new Color32(120, 240, 120)));
         kit.Add("marker_enemy", Ring(new Color32(240, 70, 60)));

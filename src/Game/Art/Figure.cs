@@ -252,15 +252,16 @@ public static class Figure
     private static void Bow(Canvas c, Vector2 hand, int draw)
     {
         int hx = (int)MathF.Floor(hand.X), hy = (int)MathF.Floor(hand.Y);
-        for (int j = -5; j <= 5; j++)
+        int half = draw < 0 ? 4 : 5; // carried bows sit lower so they stay clear of the face
+        for (int j = -half; j <= half; j++)
         {
-            int bulge = j is > -3 and < 3 ? 1 : j is -5 or 5 ? -1 : 0;
-            c.Put(hx + bulge, hy + j, Math.Abs(j) < 4 ? Materials.Wood.Light : Materials.Wood.Dark);
+            int bulge = Math.Abs(j) < half - 2 ? 1 : Math.Abs(j) == half ? -1 : 0;
+            c.Put(hx + bulge, hy + j, Math.Abs(j) < half - 1 ? Materials.Wood.Light : Materials.Wood.Dark);
         }
         var s = draw < 0 ? new Color32(170, 160, 140) : new Color32(236, 230, 210);
         int pull = Math.Max(0, draw);
-        c.Line(hx - 1, hy - 5, hx - 1 - pull, hy, s);
-        c.Line(hx - 1 - pull, hy, hx - 1, hy + 5, s);
+        c.Line(hx - 1, hy - half, hx - 1 - pull, hy, s);
+        c.Line(hx - 1 - pull, hy, hx - 1, hy + half, s);
         if (draw > 0)
         {
             c.Line(hx - 1 - pull, hy, hx + 3, hy, Materials.Wood.High);

@@ -24,18 +24,19 @@ public static class NatureArt
         var body = new Canvas(24, 32);
         Trunk(body, 27);
         // Clumps from the back to the front, each lit on its own, make the crown read as leafy.
-        var back = Ramp.From(50, 112, 48);
+        var back = new Ramp(new Color32(22, 60, 38), new Color32(36, 92, 44), new Color32(54, 120, 50), new Color32(74, 142, 58));
+        var front = new Ramp(new Color32(34, 84, 44), new Color32(58, 130, 54), new Color32(96, 166, 66), new Color32(146, 200, 86));
         (float X, float Y, float R, bool Back)[] clumps =
         [
             (12, 8, 7, true), (6, 13, 5, true), (18, 13, 5, true),
             (8, 9, 5, false), (16, 9, 5, false), (12, 5, 5, false), (7, 15, 4.5f, false), (17, 15, 4.5f, false), (12, 15, 5.5f, false),
         ];
-        foreach (var (x, y, r, isBack) in clumps) body.Ball(x + sway, y, r, r * 0.9f, isBack ? back : Materials.Leaves);
+        foreach (var (x, y, r, isBack) in clumps) body.Ball(x + sway, y, r, r * 0.9f, isBack ? back : front);
         // A few lit leaf specks on the crown's top-left faces.
         for (int i = 0; i < 8; i++)
         {
             int x = 4 + (int)(Noise.At(i, 1, 77) * 16) + sway, y = 3 + (int)(Noise.At(i, 2, 77) * 14);
-            if (body.Get(x, y) == Materials.Leaves.Light) body.Put(x, y, Materials.Leaves.High);
+            if (body.Get(x, y) == front.Mid) body.Put(x, y, front.Light);
         }
         body.Outline();
         c.Ellipse(12, 29.5f, 7, 2, Materials.Shadow);
@@ -122,14 +123,16 @@ public static class NatureArt
             body.Line(legX[i], 8, legX[i] + swing[i], 10, col);
         }
         int bob = step is 2 or 4 ? -1 : 0;
-        body.Ball(6.5f, 5.5f + bob, 5.2f, 3.6f, Materials.Wool);
-        body.Ball(4f, 4.2f + bob, 2.5f, 2f, Materials.Wool);
-        var face = Ramp.From(70, 58, 58);
-        int hy = 3 + graze + bob;
-        body.Shade(10, hy, 3, 4, (i, j) => !(i == 2 && j == 0), face);
-        body.Put(11, hy + 1, new Color32(240, 240, 230));
+        body.Ball(6f, 5.5f + bob, 5.5f, 3.8f, Materials.Wool);
+        // Curls of wool catching the light.
+        (int X, int Y)[] curls = [(3, 4), (6, 3), (8, 5), (4, 7), (7, 7)];
+        foreach (var (x, y) in curls) body.Put(x, y + bob, body.Get(x, y + bob) == Materials.Wool.Mid ? Materials.Wool.Light : Materials.Wool.Mid);
+        var face = Ramp.From(74, 60, 60);
+        int hy = 2 + graze + bob;
+        body.Shade(10, hy, 3, 4, (i, j) => !(i == 2 && j == 3), face);
         body.Put(9, hy, face.Dark);
-        body.Put(9, hy + 1, face.Mid);
+        body.Put(12, hy + 1, new Color32(30, 24, 24));
+        body.Put(10, hy - 1, Materials.Wool.Light);
         body.Outline();
         var c = new Canvas(14, 12);
         c.Ellipse(7, 10.5f, 5.5f, 1.3f, Materials.Shadow);

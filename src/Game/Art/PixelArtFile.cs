@@ -18,7 +18,7 @@ public static class PixelArtFile
             var line = lines[at].Trim();
             if (line.Length == 0 || line.StartsWith('#') && !line.Contains('=')) continue;
             int eq = line.IndexOf('=');
-            if (eq < 0) throw new FormatException($"{name}: bad header line '{line}'");
+            if (eq < 0) throw new FormatException($"{name}: bad header line '{line}' (the pixels start after a line '---')");
             var key = line[..eq].Trim();
             var value = line[(eq + 1)..].Trim();
             if (key == "pivot")

@@ -49,12 +49,14 @@ public static class TerrainArt
             c.Put(x, y, g.Light); c.Put((x + 1) % N, (y + 15) % N, g.Light); c.Put(x, (y + 1) % N, g.Dark); c.Put((x + 1) % N, y, g.Dark);
         }
         if (flowers)
-            for (int i = 0; i < 3; i++)
+            for (int i = 0; i < 2; i++)
             {
                 int x = 2 + (int)(Noise.At(i, 11, seed) * 12), y = 2 + (int)(Noise.At(i, 13, seed) * 12);
-                var petal = i == 1 ? new Color32(250, 250, 240) : new Color32(250, 220, 80);
-                c.Put(x, y - 1, petal); c.Put(x - 1, y, petal); c.Put(x + 1, y, petal); c.Put(x, y + 1, petal);
-                c.Put(x, y, new Color32(230, 140, 40));
+                // Tiny flowers: a petal pair and a centre, small enough not to show the tiling.
+                var petal = i == 1 ? new Color32(240, 240, 230) : new Color32(245, 215, 90);
+                c.Put(x - 1, y, petal); c.Put(x + 1, y, petal);
+                c.Put(x, y, i == 1 ? new Color32(245, 215, 90) : new Color32(220, 130, 50));
+                c.Put(x, y + 1, g.Dark);
             }
         return c;
     }
@@ -78,19 +80,25 @@ public static class TerrainArt
         return c;
     }
 
+    /// <summary>Shallow water over sand with flecks of foam: the tile map has no rotated tiles,
+    /// so the shore reads the same whichever side the land is on.</summary>
     private static Canvas Shore()
     {
-        var c = Water(0);
-        var s = Materials.Sand;
-        for (int x = 0; x < N; x++)
-        {
-            // A wavy beach line along the top edge, wet sand, then a line of foam.
-            int edge = 5 + (int)(MathF.Sin(x * MathF.PI / 8) * 1.5f);
-            for (int y = 0; y < edge; y++) c.Put(x, y, Noise.At(x, y, 4) < 0.2f ? s.Light : s.Mid);
-            c.Put(x, edge, s.Dark);
-            c.Put(x, edge + 1, new Color32(236, 244, 250));
-            if (x % 3 != 0) c.Put(x, edge + 2, Color32.Lerp(Materials.Water.Light, Color32.White, 0.4f));
-        }
+        var shallow = new Ramp(new Color32(58, 138, 182), new Color32(84, 168, 200), new Color32(122, 196, 212), new Color32(214, 240, 244));
+        var c = new Canvas(N, N);
+        for (int y = 0; y < N; y++)
+            for (int x = 0; x < N; x++)
+            {
+                float n = Noise.At(x / 3, y / 3, 17) * 0.6f + Noise.At(x, y, 18) * 0.4f;
+                c.Put(x, y, n < 0.25f ? shallow.Dark : n > 0.72f ? shallow.Light : shallow.Mid);
+            }
+        (int X, int Y)[] foam = [(1, 2), (9, 4), (4, 9), (12, 11), (7, 14)];
+        foreach (var (fx, fy) in foam)
+            for (int i = 0; i < 3; i++)
+            {
+                c.Put((fx + i) % N, fy, i == 1 ? Color32.White : shallow.High);
+                c.Put((fx + i + 1) % N, (fy + 1) % N, shallow.Dark);
+            }
         return c;
     }
 

@@ -56,7 +56,7 @@ public static class UnitArt
 
     private static float HoldAngle(Held item) => item == Held.Bow ? 0 : 120;
 
-    private static float RestArm(Held item) => item == Held.Bow ? 45 : 12;
+    private static float RestArm(Held item) => item == Held.Bow ? 60 : 12;
 
     private static Pose[] Idle(Held item) =>
     [
@@ -68,7 +68,7 @@ public static class UnitArt
     private static Pose[] Walk(Held item, Held load)
     {
         float armUp = load switch { Held.Logs => 150, Held.Meat => 70, Held.Sack => 160, _ => -1 };
-        float Front(float swing) => armUp >= 0 ? armUp + swing * 0.15f : item == Held.Bow ? 45 + swing * 0.3f : swing;
+        float Front(float swing) => armUp >= 0 ? armUp + swing * 0.15f : item == Held.Bow ? 60 + swing * 0.3f : swing;
         float angle = HoldAngle(item);
         return
         [
