@@ -36,6 +36,7 @@ public sealed class BattleScene
         BattleLayers.Define(engine);
         scene.BuildGrids();
         scene.PlaceMapObjects();
+        Hud.BattleHud.Build(engine, art, templates, tiles);
         return scene;
     }
 
