@@ -87,7 +87,7 @@ public sealed class HudKit
         var node = Node(name, parent, anchor, position, new Vector2(width, iconSize));
         Image("icon", node.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize), icon);
         return Text("value", node.Transform, new Vector2(0f, 0.5f), new Vector2(iconSize + 4f, 0f),
-            new Vector2(width - iconSize - 4f, iconSize), value, fontSize, TextAlignment.MiddleLeft, bold: true);
+            new Vector2(width - iconSize - 4f, iconSize), value, fontSize, TextAlignment.MiddleLeft, DarkInk, bold: true);
     }
 
     /// <summary>Four team-colour swatches tagged by colour (blue, red, yellow, purple); only blue is on at first sight.</summary>
