@@ -53,7 +53,7 @@ public sealed class ActorTemplates
         var t = _tuning.units[kind];
         var prefix = colour == null ? kind : $"{kind}_{colour}";
         var obj = e.CreateObject(kind);
-        obj.Tag = "Unit";
+        obj.Tag = UnitTagOf(kind);
         obj.Layer = BattleLayers.Units;
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames(prefix + "_idle")[0], SortingOrder = 10 });
         obj.AddComponent(new Animator { Controller = UnitController(prefix, works: kind != "goblin", carries: kind == "villager"), Target = renderer });
@@ -76,6 +76,9 @@ public sealed class ActorTemplates
             obj.AddComponent(new Villager { storage = t.storage, maxDistance = t.maxDistance, keepGathering = true, resourceType = -1 });
         return obj;
     }
+
+    /// <summary>Units are tagged by kind: taps and selections tell them apart by tag.</summary>
+    private static string UnitTagOf(string kind) => char.ToUpperInvariant(kind[0]) + kind[1..];
 
     private AnimatorController UnitController(string prefix, bool works, bool carries)
     {
@@ -131,6 +134,8 @@ public sealed class ActorTemplates
         var fire = FireObject(e, obj.Transform);
         if (!real)
         {
+            // The placement tints the preview's base green or red.
+            site.Tag = "base";
             site.GetComponent<SpriteRenderer>()!.Color = new Color32(140, 255, 140, 150);
             building.SetActive(false);
         }
@@ -141,7 +146,7 @@ public sealed class ActorTemplates
             Target = building.GetComponent<SpriteRenderer>(),
         });
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
-        obj.AddComponent(new Unit
+        var unit = obj.AddComponent(new Unit
         {
             maxLife = t.maxLife, life = built ? t.maxLife : t.startLife, team = team, Owner = owner, type = t.type,
             prefabType = t.prefabType, isUnit = false, isBuilt = built, isReal = real,
@@ -149,9 +154,34 @@ public sealed class ActorTemplates
             placementTile = _tiles.Placement, anim = animator,
         });
         if (real) obj.AddComponent(new Obstacle { noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
+        if (real && kind == "tower") AddTowerGuard(e, building, unit, colour, t);
         site.SetActive(!built || !real);
         building.SetActive(built && real);
         return obj;
+    }
+
+    /// <summary>The archer on top and the guard area; both sit on the finished picture, so a site does not shoot.</summary>
+    private void AddTowerGuard(Engine e, GameObject finished, Unit tower, string colour, BuildingTuning t)
+    {
+        tower.attack = t.attack;
+        var prefix = $"archer_{colour}";
+        var figure = e.CreateObject("archer", finished.Transform);
+        figure.Transform.LocalPosition = new Vector3(0f, t.height * 0.55f, 0f);
+        var renderer = figure.AddComponent(new SpriteRenderer { Sprite = _art.Frames(prefix + "_idle")[0], SortingOrder = 6 });
+        AnimationClip Shot(string name) =>
+            new AnimationClip(name, _art.Frames(prefix + "_attack"), FrameTime).WithEvent(2, nameof(ArcharTower.AttackClip));
+        figure.AddComponent(new Animator
+        {
+            Controller = new AnimatorController(new AnimationClip("idle", _art.Frames(prefix + "_idle"), FrameTime))
+                .When(TowerAI.LevelFlag, Shot("shoot"))
+                .When("attackUp", Shot("shoot up")),
+            Target = renderer,
+        });
+        figure.AddComponent(new AudioSource { Clip = _sound.Get("arrow"), Volume = 0.2f });
+        figure.AddComponent(new ArcharTower());
+        var area = e.CreateObject("guard area", finished.Transform);
+        area.AddComponent(new BoxCollider2D { Size = new Vector2(t.range, t.range), IsTrigger = true });
+        area.AddComponent(new TowerAI { unit = figure, towerUnit = tower, attackUp = "attackUp" });
     }
 
     private GameObject FireObject(Engine e, Transform parent)

@@ -19,10 +19,13 @@ public sealed class UnitTuning
     public int prefabType;
 }
 
-/// <summary>Tuning of one building kind: life, the life a new site starts with, and its footprint size.</summary>
+/// <summary>Tuning of one building kind: life, the life a new site starts with, and its footprint size;
+/// a tower also its attack and the side of its square guard area.</summary>
 public sealed class BuildingTuning
 {
     public int maxLife;
+    public int attack;
+    public float range;
     public int startLife;
     public int type;
     public int prefabType;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthgold.Game.Content.Menus;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Levels;
 using Hearthgold.Platform;
@@ -41,6 +42,8 @@ public sealed class BattleScene
         scene.BuildLightAndRouter();
         scene.PlaceFixedObjects();
         if (kind == BattleKind.New) scene.PlaceResources();
+        Hud.BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
+        InGameMenu.Add(engine, content.Art);
         return scene;
     }
 

@@ -204,11 +204,17 @@ public sealed class Configuration : Behaviour
     }
 }
 
-/// <summary>What the battle set-up needs of the save system on the object tagged "SaveController".</summary>
+/// <summary>What the battle set-up, the battle end and the in-game menu need of the save system on the object tagged "SaveController".</summary>
 public interface ISaveSystem
 {
     int LoadGameId(bool isAuto);
     bool LoadGameFinished(bool isAuto);
     void LoadGame(bool isAuto);
     void loadDebugGame();
+
+    /// <summary>Writes the automatic slot (true) or the manual slot (false).</summary>
+    void SaveGame(bool isAuto);
+
+    /// <summary>Marks every slot that holds the current game id as finished.</summary>
+    void SaveFinished();
 }

@@ -1,0 +1,26 @@
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Content.Menus;
+
+/// <summary>The in-game menu's labels, read from the shipped file "Menus/ingame.json".</summary>
+public sealed class MenuTexts
+{
+    public const string FileName = "Menus/ingame.json";
+
+    public string paused = "";
+    public string resume = "";
+    public string save = "";
+    public string info = "";
+    public string mainMenu = "";
+    public string home = "";
+    public string back = "";
+    public string saved = "";
+    public string statistics = "";
+    public string delivered = "";
+    public string actors = "";
+    public string mostAtOnce = "";
+    public string[] sides = Array.Empty<string>();
+
+    public static MenuTexts Load(AppFiles files) =>
+        JsonRecords.FromJson<MenuTexts>(files.ReadAllText(files.Shipped(FileName)));
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Content;
+using Hearthgold.Game.Content.Menus;
+using Hearthgold.Game.Sound;
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+using Canvas = Hearthgold.Platform.Canvas;
+
+namespace Hearthgold.Game.Tests.BattleEnd;
+
+public sealed class InGameMenuTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "hg-menu-" + Guid.NewGuid().ToString("N"));
+    private readonly Engine _engine;
+    private WarController _war = null!;
+
+    public InGameMenuTests()
+    {
+        _engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = _folder });
+        _engine.Scenes.Register(40, "Menu", e => _war = InGameMenu.Add(e, new BattleArt(e.Files.ShippedPath)));
+        _engine.Boot(40);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); } catch (IOException) { }
+    }
+
+    private void Frames(int n)
+    {
+        for (var i = 0; i < n; i++) _engine.Step(1f / 60f);
+    }
+
+    /// <summary>The button of that name on the panel showing (both panels have a resume button).</summary>
+    private UIButton Button(string name) =>
+        _engine.Objects.FindAll<UIButton>(includeInactive: true)
+            .Where(b => b.GameObject.Name == name)
+            .OrderByDescending(b => b.Transform.Parent!.GameObject.ActiveSelf)
+            .First();
+
+    [Fact]
+    public void The_pause_button_opens_the_menu_over_the_running_battle_and_resume_closes_it()
+    {
+        var menu = _war.PauseScr!.Transform.Parent!.GameObject;
+        Frames(1);
+        Assert.False(menu.ActiveSelf);
+        Button("Pause Button").Click();
+        Frames(1);
+        Assert.True(menu.ActiveSelf);
+        Assert.True(_war.PauseScr.ActiveSelf);
+        Assert.Equal(1f, _engine.Time.TimeScale);
+        Button("Statistics").Click();
+        Assert.True(_war.InfoScr!.ActiveSelf);
+        Button("Resume").Click();
+        Frames(1);
+        Assert.False(menu.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_save_button_works_only_with_a_save_system_in_the_scene()
+    {
+        var save = Button("Save game");
+        Frames(1);
+        Assert.False(save.Interactable);
+        var saves = _engine.CreateObject("saves");
+        saves.Tag = "SaveController";
+        var fake = saves.AddComponent(new FakeSaveSystem());
+        Frames(1);
+        Assert.True(save.Interactable);
+        save.Click();
+        Assert.Equal(new[] { false }, fake.Saves);
+    }
+
+    [Fact]
+    public void The_menu_canvas_draws_above_the_battle_hud_and_starts_without_the_save_notice()
+    {
+        Frames(2);
+        Assert.Equal(InGameMenu.SortOrder, _war.GameObject.Engine.Objects.FindAll<Canvas>().Max(c => c.SortOrder));
+        Assert.False(_war.PopUp!.ActiveSelf);
+        Assert.Equal("warController", _war.GameObject.Tag);
+    }
+}
+
+public sealed class TowerTemplateTests
+{
+    [Fact]
+    public void A_tower_guards_only_once_it_is_finished()
+    {
+        using var map = new Battle.MiniMap();
+        var art = new BattleArt(map.Engine.Files.ShippedPath);
+        var templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(map.Engine.Files), new BattleTiles(art));
+        var tower = map.Engine.Instantiate(templates.Building(1, owner: 1, team: 1), new Vector3(10f, 6f, 0f)).GetComponent<Unit>()!;
+        var enemy = map.Soldier(new Vector3(11f, 6f, 0f), team: 2);
+        enemy.GameObject.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.8f) });
+        var guard = tower.GameObject.GetComponentInChildren<TowerAI>(includeInactive: true)!;
+        map.Run(5);
+        Assert.Empty(guard.enemies);
+        tower.Build(tower.maxLife);
+        map.Run(5);
+        Assert.Equal(new[] { enemy.GameObject }, guard.enemies);
+        Assert.True(guard.towerUnit!.attack > 0);
+        Assert.NotNull(guard.unitAnim);
+    }
+}
