@@ -53,7 +53,7 @@ public sealed class ActorTemplates
         var t = _tuning.units[kind];
         var prefix = colour == null ? kind : $"{kind}_{colour}";
         var obj = e.CreateObject(kind);
-        obj.Tag = "Unit";
+        obj.Tag = UnitTagOf(kind);
         obj.Layer = BattleLayers.Units;
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames(prefix + "_idle")[0], SortingOrder = 10 });
         obj.AddComponent(new Animator { Controller = UnitController(prefix, works: kind != "goblin", carries: kind == "villager"), Target = renderer });
@@ -76,6 +76,9 @@ public sealed class ActorTemplates
             obj.AddComponent(new Villager { storage = t.storage, maxDistance = t.maxDistance, keepGathering = true, resourceType = -1 });
         return obj;
     }
+
+    /// <summary>Units are tagged by kind: taps and selections tell them apart by tag.</summary>
+    private static string UnitTagOf(string kind) => char.ToUpperInvariant(kind[0]) + kind[1..];
 
     private AnimatorController UnitController(string prefix, bool works, bool carries)
     {
@@ -131,6 +134,8 @@ public sealed class ActorTemplates
         var fire = FireObject(e, obj.Transform);
         if (!real)
         {
+            // The placement tints the preview's base green or red.
+            site.Tag = "base";
             site.GetComponent<SpriteRenderer>()!.Color = new Color32(140, 255, 140, 150);
             building.SetActive(false);
         }
