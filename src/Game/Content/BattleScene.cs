@@ -44,6 +44,7 @@ public sealed class BattleScene
         scene.BuildLightAndRouter();
         scene.PlaceFixedObjects();
         if (kind == BattleKind.New) scene.PlaceResources();
+        Hud.BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
         return scene;
     }
 

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Sound;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Content.Hud;
+
+/// <summary>Builds the single-player battle HUD on the canvas tagged "GameCanvas" (counters, stats panel,
+/// command panels, info box, box-select and cancel buttons, group rectangle), the world-space selection
+/// markers, the battle music, the stock and the command controller that ties them together.</summary>
+/// <remarks>Laid out for 1280×720; every piece hangs from an edge or a corner, so other sizes keep it usable.</remarks>
+public static class BattleHud
+{
+    public static readonly Vector2 TopCentre = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
+
+    /// <summary>The UI camera's picture: its size as a share of the screen.</summary>
+    public static readonly Vector2 PictureSize = new(0.1f, 0.2f);
+
+    public static Select Build(Engine engine, BattleArt art, ActorTemplates templates, BattleTiles tiles) =>
+        Build(engine, art, templates, tiles, new SoundKit(), CommandTuning.Load(engine.Files));
+
+    public static Select Build(Engine engine, BattleArt art, ActorTemplates templates, BattleTiles tiles, SoundKit sound, CommandTuning tuning)
+    {
+        var kit = new HudKit(engine, art);
+        var canvas = GameCanvas(engine, sound);
+        var select = Controller(engine, sound, tuning);
+        var stock = Stock(engine, kit, canvas.Transform, tuning);
+        select.resources = stock;
+
+        var info = kit.Panel("infoUI", canvas.Transform, TopCentre, new Vector2(0f, 62f), new Vector2(560f, 40f));
+        info.Tag = "infoUI";
+        info.GetComponent<UIImage>()!.RaycastTarget = false;
+        kit.Text("infoUITxt", info.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 36f), "", 18f,
+            TextAlignment.MiddleCenter, HudKit.DarkInk, bold: true).GameObject.Tag = "infoUITxt";
+
+        new StatsPanel(kit).Build(engine, canvas.Transform, select);
+        new CommandPanels(kit).Build(canvas.Transform, select, stock, tuning);
+
+        kit.Button("BoxSelect", canvas.Transform, BottomRight, new Vector2(-16f, -196f), new Vector2(56f, 56f), select.enableMultiselect, "icon_box_select");
+        kit.Button("Cancel", canvas.Transform, BottomRight, new Vector2(-80f, -196f), new Vector2(56f, 56f), select.cancelSelection, "icon_cancel");
+
+        var box = kit.Image("Multiselection", canvas.Transform, TopLeft, Vector2.Zero, Vector2.Zero, color: new Color32(150, 210, 255, 70));
+        select.Multiselection = box.GameObject.GetComponent<UIRect>();
+
+        WorldMarkers.Build(engine, art, select);
+        Placement(engine, templates, tiles, select);
+        select.MainCamera = engine.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        select.CameraHolder = engine.FindWithTag("cameraPivot");
+        return select;
+    }
+
+    private static GameObject GameCanvas(Engine engine, SoundKit sound)
+    {
+        var canvas = engine.CreateObject("GameCanvas");
+        canvas.Tag = "GameCanvas";
+        canvas.Layer = 5;
+        canvas.AddComponent(new Platform.Canvas());
+        canvas.AddComponent(new AudioSource { Clip = sound.Get("music_battle"), Loop = true });
+        canvas.AddComponent(new Animator());
+        return canvas;
+    }
+
+    private static Select Controller(Engine engine, SoundKit sound, CommandTuning tuning)
+    {
+        var obj = engine.CreateObject("SelectionController");
+        obj.Tag = "SelectionController";
+        obj.AddComponent(new AudioSource());
+        obj.AddComponent(new Formation());
+        return obj.AddComponent(new Select
+        {
+            selectClip = sound.Get("select"), attackClip = sound.Get("attack"), resourcesClip = sound.Get("resources"),
+            buildClip = sound.Get("build"), walkClip = sound.Get("walk"), buildingClip = sound.Get("building"),
+            cancelClip = sound.Get("cancel"),
+            CameraSpeed = tuning.CameraSpeed, ZoomSpeed = tuning.ZoomSpeed, minZoom = tuning.minZoom, maxZoom = tuning.maxZoom,
+            CameraLimitsX = tuning.CameraLimitsX, CameraLimitsY = tuning.CameraLimitsY,
+            multiselectLimit = tuning.multiselectLimit, moveThreshold = tuning.moveThreshold,
+            houseCost = tuning.houseCost, towerCost = tuning.towerCost, universityCost = tuning.universityCost,
+            castleCost = tuning.castleCost, marketCost = tuning.marketCost,
+            UnitLayermask = 1 << BattleLayers.Units,
+        });
+    }
+
+    /// <summary>The top-centre bar with the three counters, and the stock behind them.</summary>
+    private static Resources Stock(Engine engine, HudKit kit, Transform canvas, CommandTuning tuning)
+    {
+        var bar = kit.Panel("ResourcesBar", canvas, TopCentre, new Vector2(0f, 8f), new Vector2(372f, 48f));
+        var food = kit.Counter("food", bar.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), "icon_food", "0", width: 104f);
+        var wood = kit.Counter("wood", bar.Transform, new Vector2(0f, 0.5f), new Vector2(136f, 0f), "icon_wood", "0", width: 104f);
+        var gold = kit.Counter("gold", bar.Transform, new Vector2(0f, 0.5f), new Vector2(252f, 0f), "icon_gold", "0", width: 104f);
+        var obj = engine.CreateObject("Resources");
+        obj.Tag = "resources";
+        return obj.AddComponent(new Resources { food = food, wood = wood, gold = gold, resources = (int[])tuning.startStock.Clone() });
+    }
+
+    private static void Placement(Engine engine, ActorTemplates templates, BattleTiles tiles, Select select)
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            select.BuildingsPreviews.Add(templates.Preview(i, owner: 1));
+            select.BuildingPrefabs.Add(templates.Building(i, owner: 1, team: 1));
+        }
+        var map = engine.FindWithTag("PlacementGrid")?.GetComponent<Tilemap>();
+        select.placementTilemap = map;
+        select.placementTilemapRenderer = map;
+        select.placementGrid = map?.LayoutGrid;
+        select.blockTile = tiles.Block;
+    }
+}

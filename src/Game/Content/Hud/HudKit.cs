@@ -1,0 +1,102 @@
+using System.Numerics;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Content.Hud;
+
+/// <summary>Small builders of HUD pieces on a canvas: panels, images, texts, buttons and icon counters.</summary>
+public sealed class HudKit
+{
+    public static readonly Color32 PanelColor = new(255, 255, 255, 235);
+    public static readonly Color32 Ink = new(250, 240, 215);
+    public static readonly Color32 DarkInk = new(45, 32, 20);
+
+    /// <summary>The four team colours, blue first.</summary>
+    public static readonly Color32[] TeamColours =
+        { new(60, 110, 220), new(210, 60, 50), new(230, 200, 60), new(150, 70, 190) };
+
+    private readonly Engine _engine;
+    private readonly BattleArt _art;
+
+    public HudKit(Engine engine, BattleArt art)
+    {
+        _engine = engine;
+        _art = art;
+    }
+
+    public Sprite Sprite(string name) => _art.Get(name);
+
+    /// <summary>An empty UI object pinned to a point of its parent.</summary>
+    public GameObject Node(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = _engine.CreateObject(name, parent);
+        obj.Layer = 5;
+        obj.AddComponent(new UIRect()).Place(anchor, position, size);
+        return obj;
+    }
+
+    /// <summary>A panel drawn with the skin's panel picture; it catches touches so they do not reach the map.</summary>
+    public GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = Node(name, parent, anchor, position, size);
+        obj.AddComponent(new UIImage { Sprite = _art.Get("ui_panel"), Color = PanelColor });
+        return obj;
+    }
+
+    public UIImage Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string? sprite = null, Color32? color = null)
+    {
+        var obj = Node(name, parent, anchor, position, size);
+        return obj.AddComponent(new UIImage { Sprite = sprite == null ? null : _art.Get(sprite), Color = color ?? Color32.White, RaycastTarget = false });
+    }
+
+    public UIText Text(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text,
+        float fontSize = 18f, TextAlignment alignment = TextAlignment.MiddleLeft, Color32? color = null, bool bold = false)
+    {
+        var obj = Node(name, parent, anchor, position, size);
+        return obj.AddComponent(new UIText { Text = text, FontSize = fontSize, Alignment = alignment, Color = color ?? Ink, Bold = bold });
+    }
+
+    /// <summary>A skinned button with an optional icon on its left and a label.</summary>
+    public UIButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
+        Action onClick, string? icon = null, string label = "", float fontSize = 16f)
+    {
+        var obj = Node(name, parent, anchor, position, size);
+        obj.AddComponent(new UIImage { Sprite = _art.Get("ui_button") });
+        var button = obj.AddComponent(new UIButton());
+        button.OnClick.Add(onClick);
+        var iconSize = MathF.Min(size.X, size.Y) - 10f;
+        var textLeft = 6f;
+        if (icon != null)
+        {
+            var onlyIcon = label.Length == 0;
+            Image("icon", obj.Transform, onlyIcon ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f),
+                onlyIcon ? Vector2.Zero : new Vector2(5f, 0f), new Vector2(iconSize, iconSize), icon);
+            textLeft = iconSize + 10f;
+        }
+        if (label.Length > 0)
+        {
+            Text("label", obj.Transform, new Vector2(0f, 0.5f), new Vector2(textLeft, 0f),
+                new Vector2(size.X - textLeft - 4f, size.Y), label, fontSize, TextAlignment.MiddleLeft, DarkInk, bold: true);
+        }
+        return button;
+    }
+
+    /// <summary>An icon followed by a number, left to right from a point; returns the number's text.</summary>
+    public UIText Counter(string name, Transform parent, Vector2 anchor, Vector2 position, string icon, string value,
+        float iconSize = 26f, float fontSize = 20f, float width = 90f)
+    {
+        var node = Node(name, parent, anchor, position, new Vector2(width, iconSize));
+        Image("icon", node.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize), icon);
+        return Text("value", node.Transform, new Vector2(0f, 0.5f), new Vector2(iconSize + 4f, 0f),
+            new Vector2(width - iconSize - 4f, iconSize), value, fontSize, TextAlignment.MiddleLeft, DarkInk, bold: true);
+    }
+
+    /// <summary>Four team-colour swatches tagged by colour (blue, red, yellow, purple); only blue is on at first sight.</summary>
+    public void ColourGroup(Transform parent, Vector2 anchor, Vector2 position, IReadOnlyList<string> tags)
+    {
+        for (var i = 0; i < tags.Count; i++)
+        {
+            var swatch = Image(tags[i], parent, anchor, position, new Vector2(18f, 26f), color: TeamColours[i]);
+            swatch.GameObject.Tag = tags[i];
+        }
+    }
+}

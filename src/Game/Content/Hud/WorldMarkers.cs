@@ -1,0 +1,58 @@
+using System.Numerics;
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Content.Hud;
+
+/// <summary>The selection markers drawn on the map: the unit ring (an order marker once left behind),
+/// the three building rings, the group frame's corners and the group order marker.</summary>
+public static class WorldMarkers
+{
+    private const int Order = 4;
+
+    public static void Build(Engine engine, BattleArt art, Select select)
+    {
+        var ring = art.Get("marker_select");
+        var unit = Marker(engine, "SelectionUI", ring, 1f);
+        engine.CreateObject("ring", unit.Transform).AddComponent(new Animator());
+        unit.AddComponent(new OrderMarker { ring = ring, order = art.Get("marker_destination") });
+        unit.SetActive(false);
+        select.SelectionUI = unit;
+        select.SelectionCastleUI = Hidden(Marker(engine, "CastleUI", ring, 4f));
+        select.SelectionTowerUI = Hidden(Marker(engine, "TowerUI", ring, 2.2f));
+        select.SelectionHouseUI = Hidden(Marker(engine, "HouseUI", ring, 2.6f));
+
+        var group = engine.CreateObject("MultiselectUI");
+        group.Tag = "SelectionUI";
+        var corner = art.Get("marker_destination");
+        for (var i = 0; i < 4; i++)
+        {
+            var c = engine.CreateObject("corner " + i, group.Transform);
+            c.AddComponent(new SpriteRenderer { Sprite = corner, SortingOrder = 20 });
+            c.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+        }
+        select.multiSelectUI = group;
+        select.targetSelector = new Template("order marker", e =>
+        {
+            var m = e.CreateObject("order marker");
+            m.AddComponent(new SpriteRenderer { Sprite = art.Get("marker_order"), SortingOrder = 20 });
+            m.AddComponent(new OrderMarker { destroyWhenFaded = true });
+            return m;
+        });
+    }
+
+    private static GameObject Marker(Engine engine, string name, Sprite sprite, float scale)
+    {
+        var obj = engine.CreateObject(name);
+        obj.Tag = "SelectionUI";
+        obj.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = Order });
+        obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        return obj;
+    }
+
+    private static GameObject Hidden(GameObject obj)
+    {
+        obj.SetActive(false);
+        return obj;
+    }
+}
