@@ -88,16 +88,16 @@ public sealed class ProductionPanels
     {
         var button = _kit.Button(entry.Name, panel, BattleHud.TopLeft, at, ButtonSize, entry.Press);
         var t = button.Transform;
-        _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(44f, 44f), entry.Icon);
-        _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(80f, 16f), entry.Name, 12f,
+        _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(40f, 40f), entry.Icon);
+        _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(80f, 16f), entry.Name, 12f,
             TextAlignment.MiddleCenter, HudKit.DarkInk, bold: true);
-        var y = 68f;
+        var y = 61f;
         for (var kind = 0; kind < 3; kind++)
         {
             if (entry.Cost[kind] == 0) continue;
             _kit.Counter(CostIcons[kind], t, BattleHud.TopLeft, new Vector2(10f, y), CostIcons[kind], entry.Cost[kind].ToString(),
-                iconSize: 15f, fontSize: 13f, width: 66f).Color = HudKit.DarkInk;
-            y += 16f;
+                iconSize: 14f, fontSize: 13f, width: 66f).Color = HudKit.DarkInk;
+            y += 15f;
         }
     }
 
