@@ -86,3 +86,22 @@ public class InfoAndHudTests
         Assert.Equal(5f, scene.Engine.Time.TimeScale);
     }
 }
+
+public class OrderMarkerTests
+{
+    [Fact]
+    public void The_unit_ring_left_behind_by_an_order_shows_as_an_order_marker_and_fades_out()
+    {
+        using var scene = new CommandScene();
+        scene.Select.select(scene.Knight);
+        scene.Run();
+        var look = scene.Select.SelectionUI!.GetComponent<SpriteRenderer>()!;
+        var ring = look.Sprite;
+        scene.Tap(CommandScene.GroundAt);
+        Assert.Null(scene.Select.SelectionUI.Transform.Parent);
+        Assert.NotSame(ring, look.Sprite);
+        Assert.True(look.Enabled);
+        scene.Map.RunSeconds(1.1f);
+        Assert.False(look.Enabled);
+    }
+}

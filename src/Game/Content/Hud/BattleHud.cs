@@ -34,7 +34,7 @@ public static class BattleHud
         info.Tag = "infoUI";
         info.GetComponent<UIImage>()!.RaycastTarget = false;
         kit.Text("infoUITxt", info.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 36f), "", 18f,
-            TextAlignment.MiddleCenter, HudKit.DarkInk, bold: true).GameObject.Tag = "infoUITxt";
+            TextAlignment.MiddleCenter, bold: true).GameObject.Tag = "infoUITxt";
 
         new StatsPanel(kit).Build(engine, canvas.Transform, select);
         new CommandPanels(kit).Build(canvas.Transform, select, stock, tuning);
@@ -87,10 +87,10 @@ public static class BattleHud
     /// <summary>The top-centre bar with the three counters, and the stock behind them.</summary>
     private static Resources Stock(Engine engine, HudKit kit, Transform canvas, CommandTuning tuning)
     {
-        var bar = kit.Panel("ResourcesBar", canvas, TopCentre, new Vector2(0f, 8f), new Vector2(372f, 48f));
-        var food = kit.Counter("food", bar.Transform, new Vector2(0f, 0.5f), new Vector2(20f, 0f), "icon_food", "0", width: 104f);
-        var wood = kit.Counter("wood", bar.Transform, new Vector2(0f, 0.5f), new Vector2(136f, 0f), "icon_wood", "0", width: 104f);
-        var gold = kit.Counter("gold", bar.Transform, new Vector2(0f, 0.5f), new Vector2(252f, 0f), "icon_gold", "0", width: 104f);
+        var bar = kit.Panel("ResourcesBar", canvas, TopCentre, new Vector2(0f, 8f), new Vector2(404f, 48f));
+        var food = kit.Counter("food", bar.Transform, new Vector2(0f, 0.5f), new Vector2(36f, 0f), "icon_food", "0", width: 104f);
+        var wood = kit.Counter("wood", bar.Transform, new Vector2(0f, 0.5f), new Vector2(156f, 0f), "icon_wood", "0", width: 104f);
+        var gold = kit.Counter("gold", bar.Transform, new Vector2(0f, 0.5f), new Vector2(276f, 0f), "icon_gold", "0", width: 104f);
         var obj = engine.CreateObject("Resources");
         obj.Tag = "resources";
         return obj.AddComponent(new Resources { food = food, wood = wood, gold = gold, resources = (int[])tuning.startStock.Clone() });

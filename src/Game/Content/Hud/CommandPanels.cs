@@ -31,8 +31,7 @@ public sealed class CommandPanels
     private GameObject Panel(Transform canvas, string name, string title)
     {
         var panel = _kit.Panel(name, canvas, BattleHud.BottomRight, new Vector2(-16f, -16f), Size);
-        _kit.Text("title", panel.Transform, BattleHud.TopLeft, new Vector2(18f, 10f), new Vector2(300f, 28f), title, 22f,
-            color: HudKit.DarkInk, bold: true);
+        _kit.Text("title", panel.Transform, BattleHud.TopLeft, new Vector2(18f, 10f), new Vector2(300f, 28f), title, 22f, bold: true);
         return panel;
     }
 
@@ -65,7 +64,7 @@ public sealed class CommandPanels
             var t = button.Transform;
             _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(46f, 46f), $"{Kinds[i]}_blue");
             _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(72f, 16f), Names[i], 12f,
-                TextAlignment.MiddleCenter, HudKit.DarkInk, bold: true);
+                TextAlignment.MiddleCenter, bold: true);
             CostLines(t, costs[i]);
         }
         panel.AddComponent(new ShowWhile { target = row, condition = () => animator.GetBool("Shown") });
@@ -81,7 +80,7 @@ public sealed class CommandPanels
         {
             if (cost[kind] == 0) continue;
             _kit.Counter(CostIcons[kind], button, BattleHud.TopLeft, new Vector2(8f, y), CostIcons[kind], cost[kind].ToString(),
-                iconSize: 15f, fontSize: 13f, width: 62f).Color = HudKit.DarkInk;
+                iconSize: 15f, fontSize: 13f, width: 62f);
             y += 16f;
         }
     }

@@ -6,9 +6,9 @@ namespace Hearthgold.Game.Content.Hud;
 /// <summary>Small builders of HUD pieces on a canvas: panels, images, texts, buttons and icon counters.</summary>
 public sealed class HudKit
 {
-    public static readonly Color32 PanelColor = new(255, 255, 255, 235);
+    public static readonly Color32 Fill = new(58, 44, 30, 235);
+    public static readonly Color32 Trim = new(214, 170, 72);
     public static readonly Color32 Ink = new(250, 240, 215);
-    public static readonly Color32 DarkInk = new(45, 32, 20);
 
     /// <summary>The four team colours, blue first.</summary>
     public static readonly Color32[] TeamColours =
@@ -34,12 +34,23 @@ public sealed class HudKit
         return obj;
     }
 
-    /// <summary>A panel drawn with the skin's panel picture; it catches touches so they do not reach the map.</summary>
+    /// <summary>A flat panel with a trim line; it catches touches so they do not reach the map.</summary>
     public GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = Node(name, parent, anchor, position, size);
-        obj.AddComponent(new UIImage { Sprite = _art.Get("ui_panel"), Color = PanelColor });
+        obj.AddComponent(new UIImage { Color = Fill });
+        Border(obj.Transform, new Rect(0f, 0f, size.X, size.Y), 2f);
         return obj;
+    }
+
+    /// <summary>A trim line of the given thickness just inside a rectangle (reference pixels from the parent's top left).</summary>
+    public void Border(Transform parent, Rect r, float t)
+    {
+        var topLeft = new Vector2(0f, 0f);
+        Image("trim top", parent, topLeft, new Vector2(r.X, r.Y), new Vector2(r.Width, t), color: Trim);
+        Image("trim bottom", parent, topLeft, new Vector2(r.X, r.YMax - t), new Vector2(r.Width, t), color: Trim);
+        Image("trim left", parent, topLeft, new Vector2(r.X, r.Y), new Vector2(t, r.Height), color: Trim);
+        Image("trim right", parent, topLeft, new Vector2(r.XMax - t, r.Y), new Vector2(t, r.Height), color: Trim);
     }
 
     public UIImage Image(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string? sprite = null, Color32? color = null)
@@ -75,7 +86,7 @@ public sealed class HudKit
         if (label.Length > 0)
         {
             Text("label", obj.Transform, new Vector2(0f, 0.5f), new Vector2(textLeft, 0f),
-                new Vector2(size.X - textLeft - 4f, size.Y), label, fontSize, TextAlignment.MiddleLeft, DarkInk, bold: true);
+                new Vector2(size.X - textLeft - 4f, size.Y), label, fontSize, TextAlignment.MiddleLeft, Ink, bold: true);
         }
         return button;
     }
@@ -87,7 +98,7 @@ public sealed class HudKit
         var node = Node(name, parent, anchor, position, new Vector2(width, iconSize));
         Image("icon", node.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(iconSize, iconSize), icon);
         return Text("value", node.Transform, new Vector2(0f, 0.5f), new Vector2(iconSize + 4f, 0f),
-            new Vector2(width - iconSize - 4f, iconSize), value, fontSize, TextAlignment.MiddleLeft, DarkInk, bold: true);
+            new Vector2(width - iconSize - 4f, iconSize), value, fontSize, TextAlignment.MiddleLeft, Ink, bold: true);
     }
 
     /// <summary>Four team-colour swatches tagged by colour (blue, red, yellow, purple); only blue is on at first sight.</summary>

@@ -8,8 +8,6 @@ namespace Hearthgold.Game.Content.Hud;
 /// then name, attack, defence, life and life bar.</summary>
 public sealed class StatsPanel
 {
-    private static readonly Color32 Fill = new(58, 44, 30, 235);
-    private static readonly Color32 Trim = new(214, 170, 72);
     private static readonly Vector2 Size = new(454f, 232f);
     private readonly HudKit _kit;
 
@@ -23,6 +21,7 @@ public sealed class StatsPanel
         var hole = Window();
         Surround(panel.Transform, hole);
         Frame(panel.Transform, hole, 3f);
+        _kit.Border(panel.Transform, new Rect(0f, 0f, Size.X, Size.Y), 2f);
         Details(panel.Transform, hole, select);
         select.StatsUI = panel;
         select.UICamera = PictureCamera(engine);
@@ -50,14 +49,14 @@ public sealed class StatsPanel
 
     private void Frame(Transform panel, Rect hole, float t)
     {
-        Piece(panel, "frame top", new Rect(hole.X - t, hole.Y - t, hole.Width + 2f * t, t), Trim);
-        Piece(panel, "frame bottom", new Rect(hole.X - t, hole.YMax, hole.Width + 2f * t, t), Trim);
-        Piece(panel, "frame left", new Rect(hole.X - t, hole.Y, t, hole.Height), Trim);
-        Piece(panel, "frame right", new Rect(hole.XMax, hole.Y, t, hole.Height), Trim);
+        Piece(panel, "frame top", new Rect(hole.X - t, hole.Y - t, hole.Width + 2f * t, t), HudKit.Trim);
+        Piece(panel, "frame bottom", new Rect(hole.X - t, hole.YMax, hole.Width + 2f * t, t), HudKit.Trim);
+        Piece(panel, "frame left", new Rect(hole.X - t, hole.Y, t, hole.Height), HudKit.Trim);
+        Piece(panel, "frame right", new Rect(hole.XMax, hole.Y, t, hole.Height), HudKit.Trim);
     }
 
     private void Piece(Transform panel, string name, Rect r, Color32? color = null) =>
-        _kit.Image(name, panel, BattleHud.TopLeft, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), color: color ?? Fill);
+        _kit.Image(name, panel, BattleHud.TopLeft, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), color: color ?? HudKit.Fill);
 
     private void Details(Transform panel, Rect hole, Select select)
     {

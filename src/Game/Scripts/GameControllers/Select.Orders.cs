@@ -23,8 +23,8 @@ public sealed partial class Select
     public BoxCollider2D? buildingCollider;
     public List<Template> BuildingsPreviews = new();
     public List<Template> BuildingPrefabs = new();
-    public Color32 canBuild = new(90, 230, 90, 180);
-    public Color32 cantBuild = new(235, 70, 60, 180);
+    public Color32 canBuild = new(120, 255, 120, 210);
+    public Color32 cantBuild = new(255, 90, 80, 210);
     public Grid? placementGrid;
     public Tilemap? placementTilemap;
     public Tilemap? placementTilemapRenderer;

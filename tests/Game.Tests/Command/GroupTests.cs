@@ -1,0 +1,94 @@
+using System.Numerics;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Tests.Command;
+
+public class GroupTests
+{
+    /// <summary>A box gesture between two world points, fed as touches.</summary>
+    private static void Box(CommandScene scene, Vector3 from, Vector3 to)
+    {
+        scene.Select.enableMultiselect();
+        scene.Touch(TouchPhase.Began, scene.ScreenOf(from));
+        scene.Run();
+        scene.Touch(TouchPhase.Moved, scene.ScreenOf(to));
+        scene.Run();
+        scene.Touch(TouchPhase.Ended, scene.ScreenOf(to));
+        scene.Run();
+    }
+
+    [Theory]
+    [InlineData(11f, 12f, 21f, 10f, 12f, "knight,archer")]
+    [InlineData(21f, 10f, 11f, 12f, 12f, "knight,archer")]
+    [InlineData(11f, 12f, 21f, 10f, 1f, "knight")]
+    [InlineData(11f, 12f, 21f, 10f, 1.5f, "knight,archer")]
+    [InlineData(13f, 12f, 15f, 10f, 12f, "knight")]
+    [InlineData(17f, 12f, 21f, 10f, 12f, "")]
+    public void A_box_takes_only_own_archers_and_knights_inside_it_up_to_the_limit(float x0, float y0, float x1, float y1, float limit, string members)
+    {
+        using var scene = new CommandScene();
+        scene.Select.multiselectLimit = limit;
+        Box(scene, new Vector3(x0, y0, 0f), new Vector3(x1, y1, 0f));
+        var expected = members.Length == 0 ? new List<GameObject>() : members.Split(',').Select(n => scene.Named(n)!).ToList();
+        var s = scene.Select;
+        Assert.Equal(expected, s.multiSelection);
+        Assert.False(s.multiselect);
+        Assert.Equal(Vector2.Zero, s.TouchInit);
+        if (expected.Count == 0)
+        {
+            Assert.Null(s.selection);
+            return;
+        }
+        Assert.Same(expected[0], s.selection);
+        Assert.Equal($"Army ({expected.Count})", s.UnitName!.Text);
+        Assert.True(s.multiSelectUI!.ActiveSelf);
+        Assert.All(expected, m => Assert.Equal("walk", m.GetComponent<UnitMover>()!.action));
+    }
+
+    [Fact]
+    public void The_drawn_box_spans_the_gesture_in_screen_pixels()
+    {
+        using var scene = new CommandScene();
+        scene.Select.enableMultiselect();
+        scene.Touch(TouchPhase.Began, new Vector2(500f, 150f));
+        scene.Run();
+        scene.Touch(TouchPhase.Moved, new Vector2(300f, 250f));
+        scene.Run();
+        var rect = scene.Select.Multiselection!.ScreenRect(scene.Engine.Screen.Size);
+        Assert.Equal(new Rect(300f, 150f, 200f, 100f), rect);
+    }
+
+    [Theory]
+    [InlineData("ground", 2, "walk", true)]
+    [InlineData("enemy", 2, "goAttack", true)]
+    [InlineData("ally", 0, "walk", false)]
+    [InlineData("tree", 2, "walk", false)]
+    public void A_tap_with_a_group_selected_orders_the_group_or_drops_it_for_an_own_side_target(string tapped, int left, string action, bool marker)
+    {
+        using var scene = new CommandScene();
+        Box(scene, new Vector3(11f, 12f, 0f), new Vector3(21f, 10f, 0f));
+        var group = scene.Select.multiSelection.ToList();
+        scene.Tap(scene.Where(tapped));
+        Assert.Equal(left, scene.Select.multiSelection.Count);
+        Assert.Same(left == 0 ? scene.Named(tapped) : group[0], scene.Select.selection);
+        Assert.All(group, m => Assert.Equal(action, m.GetComponent<UnitMover>()!.action));
+        Assert.Equal(marker, scene.Engine.Objects.All.Any(o => o.Name == "order marker"));
+        if (tapped == "enemy") Assert.All(group, m => Assert.Same(scene.Enemy.GetComponent<Unit>(), m.GetComponent<UnitMover>()!.enemy));
+    }
+
+    [Fact]
+    public void The_group_frame_surrounds_the_members_with_one_unit_to_spare()
+    {
+        using var scene = new CommandScene();
+        Box(scene, new Vector3(11f, 12f, 0f), new Vector3(21f, 10f, 0f));
+        var s = scene.Select;
+        s.fitSelector();
+        var k = scene.Knight.Transform.Position;
+        var a = scene.Archer.Transform.Position;
+        float minX = MathF.Min(k.X, a.X) - 1f, maxX = MathF.Max(k.X, a.X) + 1f;
+        float minY = MathF.Min(k.Y, a.Y) - 1f, maxY = MathF.Max(k.Y, a.Y) + 1f;
+        var corners = Enumerable.Range(0, 4).Select(i => s.multiSelectUI!.Transform.GetChild(i).Position).ToList();
+        Assert.Equal(new[] { new Vector3(minX, minY, 0f), new Vector3(minX, maxY, 0f), new Vector3(maxX, maxY, 0f), new Vector3(maxX, minY, 0f) }, corners);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Tests.Command;
+
+public class PlacementTests
+{
+    private static readonly Vector3 FreeCorner = new(6f, 12f, 0f);
+
+    /// <summary>The own villager selected and the preview of a building placed with its centre on a cell corner.</summary>
+    private static void Preview(CommandScene scene, int index, Vector3 corner)
+    {
+        scene.Select.select(scene.Villager);
+        scene.Select.build(index);
+        scene.Select.buildingPreview!.Transform.Position = corner;
+    }
+
+    private static int[] Stock(CommandScene scene) => scene.Select.resources!.resources.ToArray();
+
+    [Theory]
+    [InlineData("tree", 0, "Not a valid position")]
+    [InlineData("unit", 0, "Not a valid position")]
+    [InlineData("empty", 0, "Not a valid position")]
+    [InlineData("gold", 1, "Not enough resources")]
+    public void A_refused_placement_pays_nothing_and_keeps_placement_mode(string obstacle, int index, string message)
+    {
+        using var scene = new CommandScene();
+        var corner = obstacle switch
+        {
+            "tree" => new Vector3(22f, 12f, 0f),
+            "unit" => CommandScene.KnightAt + new Vector3(1f, 1f, 0f),
+            _ => FreeCorner,
+        };
+        if (obstacle == "empty") scene.Map.Placement.SetTile(new Vector3Int(5, 11), null);
+        if (obstacle == "gold") scene.Select.resources!.resources[2] = 30;
+        var before = Stock(scene);
+        Preview(scene, index, corner);
+        scene.Logged.Clear();
+
+        scene.Select.place();
+
+        Assert.Equal(before, Stock(scene));
+        Assert.True(scene.Select.building);
+        Assert.Same(scene.Select.cancelClip, scene.Select.audioSource!.Clip);
+        Assert.True(scene.Select.info!.ActiveSelf);
+        Assert.Equal(message, scene.Select.infoTxt!.Text);
+        Assert.Equal(obstacle == "unit", scene.Logged.Contains("knight"));
+    }
+
+    [Theory]
+    [InlineData(0, "Not a valid position")]
+    [InlineData(1, "El edificio no se puede colocar aquí")]
+    public void Refusals_speak_the_chosen_language(int language, string message)
+    {
+        using var scene = new CommandScene(e => e.Settings.SetInt("language", language));
+        Preview(scene, 0, new Vector3(22f, 12f, 0f));
+        scene.Select.place();
+        Assert.Equal(message, scene.Select.infoTxt!.Text);
+    }
+
+    [Fact]
+    public void An_accepted_placement_pays_blocks_its_cells_and_sends_the_villager_to_build()
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        s.select(scene.Villager);
+        s.build(0);
+        var map = s.placementTilemapRenderer!;
+        Assert.True(map.Enabled);
+        Assert.Equal(900, map.SortingOrder);
+        // A tap in placement mode moves the preview to the lower-left corner of the cell under the finger.
+        scene.Tap(FreeCorner + new Vector3(0.5f, 0.5f, 0f));
+        Assert.Equal(FreeCorner, s.buildingPreview!.Transform.Position);
+        Assert.Same(scene.Villager, s.selection);
+        // That frame tinted the preview where it was created, off the map; the next one sees the new place.
+        Assert.Equal(s.cantBuild, scene.Engine.FindWithTag("base")!.GetComponent<SpriteRenderer>()!.Color);
+        scene.Run();
+        Assert.Equal(s.canBuild, scene.Engine.FindWithTag("base")!.GetComponent<SpriteRenderer>()!.Color);
+
+        s.place();
+
+        Assert.Equal(new[] { 200, 170, 100 }, Stock(scene));
+        Assert.Equal("170", s.resources!.wood!.Text);
+        foreach (var cell in new[] { new Vector3Int(5, 11), new Vector3Int(6, 11), new Vector3Int(5, 12), new Vector3Int(6, 12) })
+            Assert.Same(s.blockTile, scene.Map.Placement.GetTile(cell));
+        Assert.False(s.building);
+        Assert.Null(s.selection);
+        Assert.False(map.Enabled);
+        Assert.Equal(0, map.SortingOrder);
+        var placed = scene.Engine.Objects.FindAll<Unit>().Single(u => u.isReal && !u.isUnit && u.Transform.Position == FreeCorner);
+        Assert.Equal(("House", false, 1), (placed.GameObject.Tag, placed.isBuilt, placed.Owner));
+        scene.Run(2);
+        Assert.Same(placed, scene.Villager.GetComponent<UnitMover>()!.building);
+
+        // The next preview on the same spot is refused.
+        Preview(scene, 0, FreeCorner);
+        Assert.False(s.validPos());
+    }
+
+    [Fact]
+    public void Placement_ends_with_any_new_selection_and_place_without_a_building_does_nothing()
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        Preview(scene, 0, FreeCorner);
+        var preview = s.buildingPreview!;
+        s.select(scene.Knight);
+        scene.Run();
+        Assert.False(s.building);
+        Assert.False(preview.Exists);
+        s.selectedBuilding = -1;
+        s.place();
+        Assert.Equal(new[] { 200, 200, 100 }, Stock(scene));
+    }
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Tests.Command;
+
+public class SelectTouchTests
+{
+    /// <summary>One row: what is selected before the tap, what is tapped ("ground" for nothing), who is
+    /// selected afterwards ("none"), the sound played ("" for none), and what the order left behind.</summary>
+    [Theory]
+    [InlineData("villager", "site", "none", "build", "builds")]
+    [InlineData("villager", "house", "house", "select", "")]
+    [InlineData("", "knight", "knight", "select", "")]
+    [InlineData("knight", "enemy", "none", "attack", "attacks")]
+    [InlineData("", "enemy", "enemy", "select", "")]
+    [InlineData("archer", "enemy", "none", "attack", "attacks")]
+    [InlineData("villager", "enemy", "villager", "", "")]
+    [InlineData("knight", "ally", "knight", "", "")]
+    [InlineData("enemy", "knight", "knight", "select", "")]
+    [InlineData("villager", "tree", "none", "resources", "gathers")]
+    [InlineData("villager", "sheep", "none", "resources", "gathers")]
+    [InlineData("villager", "cave", "none", "resources", "gathers")]
+    [InlineData("", "cave", "none", "", "")]
+    [InlineData("knight", "tree", "knight", "", "")]
+    [InlineData("knight", "ground", "none", "walk", "walks")]
+    [InlineData("enemy", "ground", "none", "", "")]
+    [InlineData("house", "ground", "none", "", "")]
+    public void A_tap_selects_or_orders_by_what_is_selected_and_what_is_hit(string before, string tapped, string after, string sound, string order)
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        var actor = scene.Named(before);
+        if (actor != null) s.select(actor);
+        s.audioSource!.Clip = null;
+        var at = scene.Where(tapped);
+        // Buildings are tapped on their roof, above the units' footing.
+        if (tapped is "site" or "house") at += new Vector3(0f, 0.5f, 0f);
+
+        scene.Tap(at);
+
+        Assert.Equal(scene.Named(after), s.selection);
+        Assert.Equal(sound, Name(s, s.audioSource.Clip));
+        var mover = actor?.GetComponent<UnitMover>();
+        var marker = s.SelectionUI!.Transform.Position;
+        switch (order)
+        {
+            case "builds":
+                Assert.Same(scene.Site.GetComponent<Unit>(), mover!.building);
+                break;
+            case "attacks":
+                Assert.Same(scene.Enemy.GetComponent<Unit>(), mover!.enemy);
+                Assert.Equal("goAttack", mover.action);
+                Assert.Equal(scene.Enemy.Transform.Position, marker);
+                break;
+            case "gathers":
+                var target = scene.Named(tapped)!;
+                Assert.Same(target, actor!.GetComponent<Villager>()!.TargetAction);
+                var lift = tapped == "sheep" ? 0.3f : 0f;
+                Assert.Equal(target.Transform.Position + new Vector3(0f, lift, 0f), marker);
+                break;
+            case "walks":
+                Assert.Equal("walk", mover!.action);
+                Assert.Equal(new Vector2(at.X, at.Y), new Vector2(marker.X, marker.Y));
+                Assert.Equal(10f, marker.Z);
+                break;
+        }
+        if (after == "none") Assert.False(s.StatsUI!.ActiveSelf);
+    }
+
+    private static string Name(GameControllers.Select s, AudioClip? clip) =>
+        clip == null ? "" : clip == s.selectClip ? "select" : clip == s.attackClip ? "attack" : clip == s.buildClip ? "build" : clip == s.resourcesClip ? "resources" :
+        clip == s.walkClip ? "walk" : clip == s.cancelClip ? "cancel" : clip == s.buildingClip ? "building" : clip.Name;
+
+    [Theory]
+    [InlineData("knight", true, false)]
+    [InlineData("villager", true, true)]
+    [InlineData("enemy", true, false)]
+    [InlineData("site", true, false)]
+    [InlineData("house", true, true)]
+    public void Selecting_shows_the_stats_and_the_command_panel_only_for_own_finished_things(string who, bool stats, bool panel)
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        var obj = scene.Named(who)!;
+        s.select(obj);
+        Assert.Equal(stats, s.StatsUI!.ActiveSelf);
+        var commandPanel = who == "house" || who == "site" ? s.HouseUI! : s.VillagerUI!;
+        Assert.Equal(panel, commandPanel.ActiveSelf);
+        var unit = obj.GetComponent<Unit>()!;
+        Assert.Equal($"{unit.attack}", s.AttackStats!.Text);
+        Assert.Equal($"{unit.defence}", s.DefenseStats!.Text);
+        scene.Run();
+        Assert.Equal($"{unit.life}/{unit.maxLife}", s.UnitLife!.Text);
+        Assert.Equal(unit.life, s.UnitLifeUI!.Value);
+    }
+
+    [Theory]
+    [InlineData(0, "Knight")]
+    [InlineData(1, "Caballero")]
+    public void The_name_line_is_in_the_chosen_language(int language, string name)
+    {
+        using var scene = new CommandScene(e => e.Settings.SetInt("language", language));
+        scene.Select.select(scene.Knight);
+        Assert.Equal(name, scene.Select.UnitName!.Text);
+        Assert.Same(scene.Knight.Transform, scene.Select.SelectionUI!.Transform.Parent);
+        Assert.False(scene.Select.SelectionUI.GetComponentInChildren<Animator>()!.GetBool("select"));
+    }
+}
