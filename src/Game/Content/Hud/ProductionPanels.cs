@@ -90,13 +90,13 @@ public sealed class ProductionPanels
         var t = button.Transform;
         _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(40f, 40f), entry.Icon);
         _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(80f, 16f), entry.Name, 12f,
-            TextAlignment.MiddleCenter, HudKit.DarkInk, bold: true);
+            TextAlignment.MiddleCenter, HudKit.Ink, bold: true);
         var y = 61f;
         for (var kind = 0; kind < 3; kind++)
         {
             if (entry.Cost[kind] == 0) continue;
             _kit.Counter(CostIcons[kind], t, BattleHud.TopLeft, new Vector2(10f, y), CostIcons[kind], entry.Cost[kind].ToString(),
-                iconSize: 14f, fontSize: 13f, width: 66f).Color = HudKit.DarkInk;
+                iconSize: 14f, fontSize: 13f, width: 66f).Color = HudKit.Ink;
             y += 15f;
         }
     }
@@ -118,7 +118,7 @@ public sealed class ProductionPanels
         var obj = image.GameObject;
         obj.Tag = icon.Tag;
         _kit.Text("count", obj.Transform, new Vector2(1f, 1f), new Vector2(2f, 2f), new Vector2(28f, 22f), "0", 18f,
-            TextAlignment.BottomRight, HudKit.DarkInk, bold: true);
+            TextAlignment.BottomRight, HudKit.Ink, bold: true);
         obj.SetActive(false);
     }
 }
