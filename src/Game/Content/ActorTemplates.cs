@@ -18,13 +18,15 @@ public sealed class ActorTemplates
     private readonly SoundKit _sound;
     private readonly ActorTuning _tuning;
     private readonly BattleTiles _tiles;
+    private readonly ArmyParts _army;
 
-    public ActorTemplates(BattleArt art, SoundKit sound, ActorTuning tuning, BattleTiles tiles)
+    public ActorTemplates(BattleArt art, SoundKit sound, ActorTuning tuning, BattleTiles tiles, ProductionTuning production)
     {
         _art = art;
         _sound = sound;
         _tuning = tuning;
         _tiles = tiles;
+        _army = new ArmyParts(this, production, sound.Get("ok"), sound.Get("ko"));
         Ruin = new Template("ruin", BuildRuin);
         NightLight = new Template("night light", BuildLight);
         Stump = new Template("tree stump", e => Picture(e, "tree stump", "tree_stump", 0));
@@ -72,6 +74,7 @@ public sealed class ActorTemplates
                 ? new[] { _sound.Get("arrow") }
                 : new[] { _sound.Get("sword_1"), _sound.Get("sword_2"), _sound.Get("sword_3") },
         });
+        ArmyParts.AddSight(e, obj, t.sight);
         if (kind == "villager")
             obj.AddComponent(new Villager { storage = t.storage, maxDistance = t.maxDistance, keepGathering = true, resourceType = -1 });
         return obj;
@@ -155,6 +158,7 @@ public sealed class ActorTemplates
         });
         if (real) obj.AddComponent(new Obstacle { noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
         if (real && kind == "tower") AddTowerGuard(e, building, unit, colour, t);
+        if (real) _army.AddController(obj, kind, owner, team);
         site.SetActive(!built || !real);
         building.SetActive(built && real);
         return obj;

@@ -15,6 +15,9 @@ public sealed class UnitTuning
     public int buildAmount;
     public int storage;
     public float maxDistance;
+
+    /// <summary>Side of the square sight area of a fighting unit; 0 for units that keep no sight list.</summary>
+    public float sight;
     public int type;
     public int prefabType;
 }

@@ -11,7 +11,7 @@ namespace Hearthgold.Game.Content;
 public enum BattleKind { New, Saved }
 
 /// <summary>Builds a battle scene from a text map: painted tile maps, navigation, obstacle and placement maps,
-/// the path finder, map resources, spawn points, the camera, the scene's light and the production router.</summary>
+/// the path finder, map resources, spawn points, the camera, the scene's light, the production router and the research flags.</summary>
 public sealed class BattleScene
 {
     private readonly Engine _engine;
@@ -25,6 +25,9 @@ public sealed class BattleScene
         _tiles = tiles;
         Templates = templates;
     }
+
+    /// <summary>The human side's team in single player: the side whose units research raises.</summary>
+    public const int HumanTeam = 1;
 
     public ActorTemplates Templates { get; }
     public Tilemap Navigation { get; private set; } = null!;
@@ -83,6 +86,9 @@ public sealed class BattleScene
         var router = _engine.CreateObject("Creation Controller");
         router.Tag = "CreationController";
         router.AddComponent(new CreationController { light2D = Templates.NightLight });
+        var research = _engine.CreateObject("Investigation Controller");
+        research.Tag = "InvestigationController";
+        research.AddComponent(new InvestigationController { team = HumanTeam });
     }
 
     private void BuildGrids()

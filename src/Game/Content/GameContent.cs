@@ -15,7 +15,7 @@ public sealed class GameContent
         Art = new BattleArt(engine.Files.ShippedPath);
         Sound = new SoundKit();
         Tiles = new BattleTiles(Art);
-        Actors = new ActorTemplates(Art, Sound, ActorTuning.Load(engine.Files), Tiles);
+        Actors = new ActorTemplates(Art, Sound, ActorTuning.Load(engine.Files), Tiles, ProductionTuning.Load(engine.Files));
         Starts = new StartTemplates(Actors, ComputerTuning.Load(engine.Files));
         Storm = StormTemplate.Make(Art, Sound.Get);
     }

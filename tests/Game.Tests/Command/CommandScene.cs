@@ -5,7 +5,7 @@ using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Tests.Battle;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
-
+using Hearthgold.Game.Sound;
 
 namespace Hearthgold.Game.Tests.Command;
 
@@ -41,7 +41,7 @@ public sealed class CommandScene : IDisposable
             Camera = camera.AddComponent(new Camera { OrthographicSize = 5f });
             var art = new BattleArt(e.Files.ShippedPath);
             var tiles = new BattleTiles(art);
-            Templates = new ActorTemplates(art, new Hearthgold.Game.Sound.SoundKit(), ActorTuning.Load(e.Files), tiles);
+            Templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(e.Files), tiles, ProductionTuning.Load(e.Files));
             if (cast) PlaceCast(e);
             Select = BattleHud.Build(e, art, Templates, tiles);
         });

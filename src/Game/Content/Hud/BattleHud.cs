@@ -38,6 +38,7 @@ public static class BattleHud
 
         new StatsPanel(kit).Build(engine, canvas.Transform, select);
         new CommandPanels(kit).Build(canvas.Transform, select, stock, tuning);
+        new ProductionPanels(kit, engine).Build(select);
 
         kit.Button("BoxSelect", canvas.Transform, BottomRight, new Vector2(-16f, -196f), new Vector2(56f, 56f), select.enableMultiselect, "icon_box_select");
         kit.Button("Cancel", canvas.Transform, BottomRight, new Vector2(-80f, -196f), new Vector2(56f, 56f), select.cancelSelection, "icon_cancel");

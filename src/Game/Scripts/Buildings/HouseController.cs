@@ -1,0 +1,99 @@
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Buildings;
+
+/// <summary>The house's sheep production: a count of waiting sheep, no queue list.</summary>
+public sealed class HouseController : BuildingController
+{
+    public const string IconTag = "SheepQueue";
+    public const string IconName = "queueSheepHouse";
+
+    private readonly ProductionLine _sheep = new(0, ProductionLine.NoResearch, IconTag, IconName);
+
+    public int[] SheepCost { get => _sheep.cost; set => _sheep.cost = value; }
+    public Template? Sheep { get => _sheep.template; set => _sheep.template = value; }
+    public float SheepTime { get => _sheep.time; set => _sheep.time = value; }
+    public bool creatingSheep { get => _sheep.creating; set => _sheep.creating = value; }
+    public int queueCount { get => _sheep.queueCount; set => _sheep.queueCount = value; }
+    public GameObject? queue { get => _sheep.icon; set => _sheep.icon = value; }
+    public UIText? queueCountTxt { get => _sheep.countText; set => _sheep.countText = value; }
+    public int maxQueue;
+
+    protected override void OnStart()
+    {
+        maxQueue = 5;
+        BindCommon("houseCompletion", byName: false);
+        foreach (var obj in Engine.Objects.All)
+            if (obj.CompareTag(IconTag) && obj.Name == IconName) _sheep.UseIcon(obj);
+    }
+
+    public bool isCreating() => creatingSheep;
+
+    public void createSheep()
+    {
+        if (queueCount >= maxQueue)
+        {
+            PlayKo();
+            ShowInfo(ProductionTexts.QueueFull);
+            return;
+        }
+        if (!checkCost(SheepCost))
+        {
+            PlayKo();
+            return;
+        }
+        queueCount++;
+        if (queueCountTxt != null) queueCountTxt.Text = string.Format("{0}", queueCount);
+        PlayOk();
+        SetSliderMax(SheepTime);
+        creatingSheep = true;
+    }
+
+    /// <summary>The caller makes sure the computer player holds the food; it is taken without a test.</summary>
+    public void createSheepAI(GameObject AI)
+    {
+        if (creatingSheep) return;
+        var ai = AI.GetComponent<EnemyAI>();
+        if (ai == null) return;
+        ai.resources[0] -= TownHallController.ComputerSheepFood;
+        timer = 0f;
+        creatingSheep = true;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var selected = isSelected();
+        if (selected && IsBuilt) ShowProgress();
+        if (!creatingSheep) return;
+        if (timer < SheepTime)
+        {
+            timer += Time.DeltaTime;
+            return;
+        }
+        if (Sheep != null) Instantiate(Sheep, SpawnSpots.HouseSheep(Random, Transform.Position));
+        queueCount--;
+        if (queueCount <= 0) creatingSheep = false;
+        if (selected) SetSliderValue(0f);
+        timer = 0f;
+        timer += Time.DeltaTime;
+    }
+
+    private void ShowProgress()
+    {
+        try
+        {
+            if (queue == null || !queue.Exists)
+            {
+                var icon = FindWithTag(IconTag);
+                if (icon != null) _sheep.UseIcon(icon);
+            }
+            SetSliderValue(timer);
+            _sheep.ShowIcon();
+        }
+        catch (Exception)
+        {
+            // A broken icon never stops production.
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Buildings;
+
+/// <summary>A production queue of unit kinds: the castle's and the town hall's mechanism.</summary>
+/// <remarks>The lines are in priority order: the slider's maximum, the icons and the due test take them in this order.</remarks>
+public abstract class QueuedProduction : BuildingController
+{
+    public int ownership;
+    public int maxQueue;
+    public List<int> queueType = new();
+    public InvestigationController? investigationController;
+
+    /// <summary>The kinds this building produces, in priority order.</summary>
+    protected abstract IReadOnlyList<ProductionLine> Lines { get; }
+
+    protected abstract string SliderTag { get; }
+
+    /// <summary>Where a new unit of the line appears, around the building's position.</summary>
+    protected abstract Vector3 SpawnPosition(ProductionLine line, Vector3 p);
+
+    protected override void OnStart()
+    {
+        maxQueue = 5;
+        investigationController = FindWithTag("InvestigationController")?.GetComponent<InvestigationController>();
+        BindCommon(SliderTag, byName: true);
+        foreach (var obj in Engine.Objects.All)
+            foreach (var line in Lines)
+                if (obj.CompareTag(line.iconTag) && obj.Name == line.iconName) line.UseIcon(obj);
+    }
+
+    /// <summary>Any production flag is up.</summary>
+    public bool isCreating()
+    {
+        foreach (var line in Lines)
+            if (line.creating) return true;
+        return false;
+    }
+
+    /// <summary>The building is the local player's selection; records the selection's owner for the icon search.</summary>
+    public override bool isSelected()
+    {
+        if (!base.isSelected()) return false;
+        var owner = select!.selection!.GetComponent<Unit>();
+        if (owner != null) ownership = owner.Owner;
+        return true;
+    }
+
+    protected ProductionLine? LineOf(int code)
+    {
+        foreach (var line in Lines)
+            if (line.code == code) return line;
+        return null;
+    }
+
+    /// <summary>A player request: the limit per kind, the payment, then the queue entry.</summary>
+    protected void Request(ProductionLine line)
+    {
+        if (line.queueCount >= maxQueue)
+        {
+            PlayKo();
+            ShowInfo(ProductionTexts.QueueFull);
+            return;
+        }
+        if (!checkCost(line.cost))
+        {
+            PlayKo();
+            return;
+        }
+        queueType.Add(line.code);
+        line.queueCount++;
+        if (line.countText != null) line.countText.Text = string.Format("{0}", line.queueCount);
+        PlayOk();
+        line.creating = true;
+    }
+
+    /// <summary>A computer player's request: one unit at a time, paid from its own stock, silent.</summary>
+    protected void RequestForComputer(ProductionLine line, GameObject computer)
+    {
+        if (isCreating()) return;
+        var ai = computer.GetComponent<EnemyAI>();
+        if (ai == null || !Resources.Pay(ai.resources, line.cost)) return;
+        Queue(line);
+    }
+
+    /// <summary>Queues a computer unit already paid for; the timer starts from exactly 0.</summary>
+    protected void Queue(ProductionLine line)
+    {
+        queueType.Add(line.code);
+        timer = 0f;
+        line.creating = true;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (queueType.Count > 0)
+            foreach (var line in Lines) line.creating = line.code == queueType[0];
+        var selected = isSelected();
+        if (selected && IsBuilt) ShowProgress();
+        if (queueType.Count > 0)
+        {
+            foreach (var line in Lines)
+            {
+                if (!line.creating || timer < line.time) continue;
+                Produce(line, selected);
+                break;
+            }
+        }
+        if (queueType.Count > 0) timer += Time.DeltaTime;
+    }
+
+    private void ShowProgress()
+    {
+        foreach (var line in Lines)
+        {
+            if (!line.creating) continue;
+            SetSliderMax(line.time);
+            break;
+        }
+        foreach (var line in Lines)
+        {
+            try
+            {
+                if (line.icon == null || !line.icon.Exists) FindIcon(line);
+                SetSliderValue(timer);
+                line.ShowIcon();
+            }
+            catch (Exception)
+            {
+                // A broken icon never stops production or the other icons.
+            }
+        }
+    }
+
+    private void FindIcon(ProductionLine line)
+    {
+        var name = string.Format(line.fallbackName, ownership);
+        foreach (var obj in Engine.FindAllWithTag(line.iconTag))
+            if (obj.Name == name) line.UseIcon(obj);
+    }
+
+    private void Produce(ProductionLine line, bool selected)
+    {
+        var unit = CreateUnit(line);
+        line.queueCount--;
+        queueType.RemoveAt(0);
+        if (line.queueCount < 1) line.creating = false;
+        if (selected) SetSliderValue(0f);
+        timer = 0f;
+        if (unit != null && line.researchType != ProductionLine.NoResearch)
+            investigationController?.upgradeNew(line.researchType, unit);
+    }
+
+    private GameObject? CreateUnit(ProductionLine line)
+    {
+        if (line.template == null) return null;
+        var obj = Instantiate(line.template, SpawnPosition(line, Transform.Position));
+        // Sheep carry no record: they are neutral food and take no side.
+        var record = obj.GetComponent<Unit>();
+        var own = Record;
+        if (record != null && own != null) record.team = own.team;
+        return obj;
+    }
+}

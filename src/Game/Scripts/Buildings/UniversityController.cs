@@ -1,0 +1,80 @@
+using Hearthgold.Game.GameControllers;
+
+namespace Hearthgold.Game.Buildings;
+
+/// <summary>A university: one research at a time, paid when asked, with its timer on the universities' slider.</summary>
+public sealed class UniversityController : BuildingController
+{
+    private readonly ProductionLine _knight = new(InvestigationController.KnightType, InvestigationController.KnightType);
+    private readonly ProductionLine _archer = new(InvestigationController.ArcherType, InvestigationController.ArcherType);
+    private readonly ProductionLine _villager = new(InvestigationController.VillagerType, InvestigationController.VillagerType);
+    private ProductionLine[]? _lines;
+
+    public int[] villagerCost { get => _villager.cost; set => _villager.cost = value; }
+    public int[] archerCost { get => _archer.cost; set => _archer.cost = value; }
+    public int[] knightCost { get => _knight.cost; set => _knight.cost = value; }
+    public float KnightTime { get => _knight.time; set => _knight.time = value; }
+    public float ArcherTime { get => _archer.time; set => _archer.time = value; }
+    public float VillagerTime { get => _villager.time; set => _villager.time = value; }
+    public bool creatingKnight { get => _knight.creating; set => _knight.creating = value; }
+    public bool creatingArcher { get => _archer.creating; set => _archer.creating = value; }
+    public bool creatingVillager { get => _villager.creating; set => _villager.creating = value; }
+    public InvestigationController? investigationController;
+
+    /// <summary>The researches in the order their ends are tested.</summary>
+    private ProductionLine[] Lines => _lines ??= new[] { _knight, _archer, _villager };
+
+    protected override void OnStart()
+    {
+        investigationController = FindWithTag("InvestigationController")?.GetComponent<InvestigationController>();
+        BindCommon("UniversityCompletion", byName: true);
+    }
+
+    public bool isCreating() => creatingKnight || creatingArcher || creatingVillager;
+
+    public void upgradeKnight() => Request(_knight);
+    public void upgradeArcher() => Request(_archer);
+    public void upgradeVillager() => Request(_villager);
+
+    private void Request(ProductionLine line)
+    {
+        if (isCreating())
+        {
+            PlayKo();
+            ShowInfo(ProductionTexts.InProgress);
+            return;
+        }
+        if (!checkCost(line.cost))
+        {
+            PlayKo();
+            return;
+        }
+        PlayOk();
+        timer = 0f;
+        SetSliderMax(line.time);
+        line.creating = true;
+    }
+
+    /// <summary>The university starts the command controller's info routine itself.</summary>
+    protected override void ShowInfo(GameText text)
+    {
+        if (select != null) StartRoutine(select.showInfo(text.In(language)));
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (isSelected()) SetSliderValue(timer);
+        if (!isCreating()) return;
+        foreach (var line in Lines)
+        {
+            if (!line.creating || timer < line.time) continue;
+            investigationController?.finishUpgrade(line.code);
+            line.creating = false;
+            SetSliderValue(0f);
+            timer = 0f;
+            timer += Time.DeltaTime;
+            return;
+        }
+        timer += Time.DeltaTime;
+    }
+}

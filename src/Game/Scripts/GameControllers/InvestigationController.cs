@@ -1,0 +1,125 @@
+using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.GameControllers;
+
+/// <summary>The side's research flags: the research buttons, the end of a research on the existing units,
+/// and the bonus of new units.</summary>
+public sealed class InvestigationController : Behaviour
+{
+    /// <summary>Research kinds are unit type codes.</summary>
+    public const int VillagerType = 0, ArcherType = 1, KnightType = 2;
+
+    /// <summary>What one research adds: attack and defence of soldiers, capacity and construction points of villagers.</summary>
+    public const int Bonus = 5;
+
+    public int language;
+    public Component? selectMultiplayer;
+    public Select? select;
+    public bool KnightUpgraded, ArcherUpgraded, VillagerUpgraded;
+    public int team;
+
+    protected override void OnStart()
+    {
+        language = Engine.Settings.GetInt("language", 0);
+        selectMultiplayer = CommandControllers.Networked(Engine);
+        select ??= CommandControllers.Single(Engine);
+    }
+
+    // ------------------------------------------------------------ research buttons
+
+    public void upgradeKnight() => Ask(KnightUpgraded, ProductionTexts.KnightsDone, u => u.upgradeKnight());
+    public void upgradeArcher() => Ask(ArcherUpgraded, ProductionTexts.ArchersDone, u => u.upgradeArcher());
+    public void upgradeVillager() => Ask(VillagerUpgraded, ProductionTexts.VillagersDone, u => u.upgradeVillager());
+
+    private void Ask(bool done, GameText already, Action<UniversityController> request)
+    {
+        if (select == null) return;
+        if (done)
+        {
+            StartRoutine(select.showInfo(already.In(language)));
+            return;
+        }
+        var university = select.selection?.GetComponent<UniversityController>();
+        if (university != null) request(university);
+    }
+
+    // ------------------------------------------------------------ the end of a research
+
+    public void knightFinishUpgrade()
+    {
+        if (KnightUpgraded) return;
+        KnightUpgraded = true;
+        RaiseExisting(KnightType);
+    }
+
+    public void archerFinishUpgrade()
+    {
+        if (ArcherUpgraded) return;
+        ArcherUpgraded = true;
+        RaiseExisting(ArcherType);
+    }
+
+    public void villagerFinishUpgrade()
+    {
+        if (VillagerUpgraded) return;
+        VillagerUpgraded = true;
+        RaiseExisting(VillagerType);
+    }
+
+    /// <summary>The single-player finish of a research kind.</summary>
+    public void finishUpgrade(int type)
+    {
+        switch (type)
+        {
+            case KnightType: knightFinishUpgrade(); break;
+            case ArcherType: archerFinishUpgrade(); break;
+            case VillagerType: villagerFinishUpgrade(); break;
+        }
+    }
+
+    /// <summary>Raises every active unit of the type on the researching team (allies share the team).</summary>
+    private void RaiseExisting(int type)
+    {
+        foreach (var unit in Engine.Objects.FindAll<Unit>())
+            if (unit.team == team && unit.type == type && unit.isUnit) Raise(unit, type);
+    }
+
+    private static void Raise(Unit unit, int type)
+    {
+        if (type == VillagerType)
+        {
+            var villager = unit.GetComponent<Villager>();
+            if (villager != null) villager.storage += Bonus;
+            var mover = unit.GetComponent<UnitMover>();
+            if (mover != null) mover.buildAmount += Bonus;
+            return;
+        }
+        unit.attack += Bonus;
+        unit.defence += Bonus;
+    }
+
+    // ------------------------------------------------------------ new units
+
+    public void upgradeNewKnight(GameObject unit) => RaiseNew(KnightUpgraded, unit, KnightType);
+    public void upgradeNewArcher(GameObject unit) => RaiseNew(ArcherUpgraded, unit, ArcherType);
+    public void upgradeNewVillager(GameObject unit) => RaiseNew(VillagerUpgraded, unit, VillagerType);
+
+    /// <summary>The bonus of a new unit of a research kind.</summary>
+    public void upgradeNew(int type, GameObject unit)
+    {
+        switch (type)
+        {
+            case KnightType: upgradeNewKnight(unit); break;
+            case ArcherType: upgradeNewArcher(unit); break;
+            case VillagerType: upgradeNewVillager(unit); break;
+        }
+    }
+
+    private void RaiseNew(bool upgraded, GameObject obj, int type)
+    {
+        var unit = obj.GetComponent<Unit>();
+        if (upgraded && unit != null && unit.team == team) Raise(unit, type);
+    }
+}
