@@ -16,7 +16,7 @@ public sealed class GameContent
         Sound = new SoundKit();
         Tiles = new BattleTiles(Art);
         Actors = new ActorTemplates(Art, Sound, ActorTuning.Load(engine.Files), Tiles, ProductionTuning.Load(engine.Files));
-        Starts = new StartTemplates(Actors, ComputerTuning.Load(engine.Files));
+        Starts = new StartTemplates(Actors, ComputerTuning.Load(engine.Files), Tiles);
         Storm = StormTemplate.Make(Art, Sound.Get);
     }
 

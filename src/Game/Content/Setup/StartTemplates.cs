@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
 
@@ -30,11 +31,13 @@ public sealed class StartTemplates
 
     private readonly ActorTemplates _actors;
     private readonly ComputerTuning _computer;
+    private readonly BattleTiles _tiles;
 
-    public StartTemplates(ActorTemplates actors, ComputerTuning computer)
+    public StartTemplates(ActorTemplates actors, ComputerTuning computer, BattleTiles tiles)
     {
         _actors = actors;
         _computer = computer;
+        _tiles = tiles;
     }
 
     /// <summary>Player 1's town hall and villagers, team 1.</summary>
@@ -52,8 +55,23 @@ public sealed class StartTemplates
             buildTime = _computer.buildTime,
             createTime = _computer.createTime,
             decisionMakingLag = _computer.decisionMakingLag,
+            blockTile = _tiles.Block,
+            buildGO = Enumerable.Range(0, 5).Select(i => CornerAnchored(_actors.Building(i, owner, owner))).ToArray(),
         });
         return root;
+    });
+
+    /// <summary>A building whose position is the lower-left corner of its footprint: the computer player tests
+    /// the cells from its position and marks them from its collider's corner, which then agree.</summary>
+    private static Template CornerAnchored(Template building) => new(building.Name, e =>
+    {
+        var obj = e.Instantiate(building, Vector3.Zero);
+        var box = obj.GetComponent<BoxCollider2D>();
+        if (box == null) return obj;
+        var half = new Vector3(box.Size.X / 2f, box.Size.Y / 2f, 0f);
+        box.Offset += new Vector2(half.X, half.Y);
+        foreach (var child in obj.Transform.Children) child.LocalPosition += half;
+        return obj;
     });
 
     /// <summary>The four start templates in the game-setup object's order: start set, then owners 2, 3, 4.</summary>

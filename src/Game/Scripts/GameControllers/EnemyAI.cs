@@ -271,7 +271,7 @@ public sealed class EnemyAI : Behaviour
     private bool PayBuilding(int kind)
     {
         var costs = select?.buildingCost;
-        if (costs == null || kind >= costs.Length) return false;
+        if (costs == null || kind >= costs.Count) return false;
         return Resources.Pay(resources, costs[kind]);
     }
 
@@ -455,14 +455,24 @@ public sealed class EnemyAI : Behaviour
         newBuilding = null;
     }
 
-    private bool SearchPosition(GameObject building, int extension)
+    /// <summary>The rectangle the position search draws from at an extension: the town's box widened by the reach.</summary>
+    public (Vector2 Min, Vector2 Max) SearchRange(int extension)
     {
         var box = NationBounds();
         var reach = ExpansionDistance * extension;
+        return (new Vector2(box.X - reach, box.Z - reach), new Vector2(box.Y + reach, box.W + reach));
+    }
+
+    /// <summary>A drawn coordinate rounded to a whole number, halves to the even neighbour.</summary>
+    public static float PlacementCoordinate(float drawn) => MathF.Round(drawn, MidpointRounding.ToEven);
+
+    private bool SearchPosition(GameObject building, int extension)
+    {
+        var (min, max) = SearchRange(extension);
         for (var i = 0; i < PlacementTries; i++)
         {
-            var x = MathF.Round(Random.Range(box.X - reach, box.Y + reach), MidpointRounding.ToEven);
-            var y = MathF.Round(Random.Range(box.Z - reach, box.W + reach), MidpointRounding.ToEven);
+            var x = PlacementCoordinate(Random.Range(min.X, max.X));
+            var y = PlacementCoordinate(Random.Range(min.Y, max.Y));
             building.Transform.Position = new Vector3(x, y, 0f);
             if (CanPlace(building)) return true;
         }
