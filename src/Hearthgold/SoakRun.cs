@@ -50,9 +50,12 @@ public static class SoakRun
     {
         var own = units.Where(u => u.Owner == owner && u.isReal).ToList();
         var mobile = own.Count(u => u.isUnit);
+        var soldiers = own.Count(u => u.isUnit && u.type is 1 or 2);
         var buildings = own.Count(u => !u.isUnit);
         var built = own.Count(u => !u.isUnit && u.isBuilt);
+        int Kind(int type) => own.Count(u => !u.isUnit && u.type == type);
         var wavePart = waves == null ? "" : $", waves {waves}";
-        return $"player {owner}: units {mobile}, buildings {buildings} ({built} finished), stock {stock[0]}/{stock[1]}/{stock[2]}{wavePart}";
+        return $"player {owner}: units {mobile} ({soldiers} soldiers), buildings {buildings} ({built} finished: " +
+               $"{Kind(0)} houses, {Kind(1)} towers, {Kind(3)} castles), stock {stock[0]}/{stock[1]}/{stock[2]}{wavePart}";
     }
 }
