@@ -1,7 +1,7 @@
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Menu;
 using Hearthgold.Platform;
-using static Hearthgold.Game.Content.UiBuilder;
+using static Hearthgold.Game.Content.UiWidgets;
 
 namespace Hearthgold.Game.Content.Front;
 
@@ -12,13 +12,13 @@ public static class FrontScenes
     {
         AddSetup(engine);
         Backdrop(engine, new Color32(26, 30, 40));
-        var ui = new UiBuilder(engine);
+        var ui = new UiWidgets(engine);
         var canvas = ui.Canvas("Opening Canvas");
         var art = GameContent.For(engine).Art;
-        ui.Panel("Crest", canvas, At(0.5f, 0.5f, 0f, -150f, 96f, 96f), Color32.White, art.Get("castle_blue"));
-        ui.Text("Title", canvas, At(0.5f, 0.5f, 0f, -30f, 800f, 90f), "Hearthgold", 72f, Gold, bold: true);
-        ui.Text("Subtitle", canvas, At(0.5f, 0.5f, 0f, 40f, 800f, 40f), "Found a town. Raise an army. Hold the river.", 22f);
-        var hint = ui.Text("Hint", canvas, At(0.5f, 1f, 0f, -60f, 600f, 30f), "Tap to continue", 18f);
+        ui.Box("Crest", canvas, At(0.5f, 0.5f, 0f, -150f, 96f, 96f), Color32.White, art.Get("castle_blue"));
+        ui.Label("Title", canvas, At(0.5f, 0.5f, 0f, -30f, 800f, 90f), "Hearthgold", 72f, color: Gold).Bold = true;
+        ui.Label("Subtitle", canvas, At(0.5f, 0.5f, 0f, 40f, 800f, 40f), "Found a town. Raise an army. Hold the river.", 22f);
+        var hint = ui.Label("Hint", canvas, At(0.5f, 1f, 0f, -60f, 600f, 30f), "Tap to continue", 18f);
         engine.CreateObject("Opening").AddComponent(new Opening { hint = hint });
     }
 
@@ -26,29 +26,30 @@ public static class FrontScenes
     {
         AddSetup(engine);
         Backdrop(engine, new Color32(34, 46, 38));
-        var ui = new UiBuilder(engine);
+        var ui = new UiWidgets(engine);
         var canvas = ui.Canvas("Menu Canvas");
         var menu = engine.CreateObject("Menu").AddComponent(new BattleSetupMenu());
-        ui.Text("Title", canvas, At(0.5f, 0f, 0f, 40f, 800f, 70f), "Hearthgold", 56f, Gold, bold: true);
-        var panel = ui.Panel("New Battle", canvas, At(0.5f, 0.5f, 0f, 30f, 760f, 470f));
-        ui.Text("Heading", panel, At(0.5f, 0f, 0f, 14f, 700f, 34f), "New battle", 26f, Gold, bold: true);
+        ui.Label("Title", canvas, At(0.5f, 0f, 0f, 40f, 800f, 70f), "Hearthgold", 56f, color: Gold).Bold = true;
+        var panel = ui.Box("New Battle", canvas, At(0.5f, 0.5f, 0f, 30f, 760f, 470f), Panel);
+        ui.Label("Heading", panel, At(0.5f, 0f, 0f, 14f, 700f, 34f), "New battle", 26f, color: Gold).Bold = true;
 
-        ui.Text("Map Caption", panel, At(0f, 0f, 30f, 70f, 160f, 44f), "Map", 20f, alignment: TextAlignment.MiddleLeft);
-        menu.mapLabel = ui.Button("Map", panel, At(0f, 0f, 200f, 70f, 300f, 44f), "", menu.NextMap).Label;
-        ui.Text("Time Caption", panel, At(0f, 0f, 30f, 126f, 160f, 44f), "Time of day", 20f, alignment: TextAlignment.MiddleLeft);
-        menu.dayLabel = ui.Button("Day", panel, At(0f, 0f, 200f, 126f, 300f, 44f), "", menu.ToggleDay).Label;
+        ui.Label("Map Caption", panel, At(0f, 0f, 30f, 70f, 160f, 44f), "Map", 20f, TextAlignment.MiddleLeft);
+        menu.mapLabel = LabelOf(ui.Button("Map", panel, At(0f, 0f, 200f, 70f, 300f, 44f), "", menu.NextMap));
+        ui.Label("Time Caption", panel, At(0f, 0f, 30f, 126f, 160f, 44f), "Time of day", 20f, TextAlignment.MiddleLeft);
+        menu.dayLabel = LabelOf(ui.Button("Day", panel, At(0f, 0f, 200f, 126f, 300f, 44f), "", menu.ToggleDay));
 
         for (var i = 0; i < 3; i++)
         {
             var slot = i;
             var y = 192f + i * 58f;
-            menu.slotLabels[i] = ui.Button($"Slot {i + 1}", panel, At(0f, 0f, 30f, y, 160f, 44f), "", () => menu.ToggleSlot(slot)).Label;
-            menu.teamLabels[i] = ui.Button($"Team {i + 1}", panel, At(0f, 0f, 200f, y, 240f, 44f), "", () => menu.CycleTeam(slot)).Label;
-            menu.levelLabels[i] = ui.Button($"Level {i + 1}", panel, At(0f, 0f, 450f, y, 170f, 44f), "", () => menu.CycleLevel(slot)).Label;
+            menu.slotLabels[i] = LabelOf(ui.Button($"Slot {i + 1}", panel, At(0f, 0f, 30f, y, 160f, 44f), "", () => menu.ToggleSlot(slot)));
+            menu.teamLabels[i] = LabelOf(ui.Button($"Team {i + 1}", panel, At(0f, 0f, 200f, y, 240f, 44f), "", () => menu.CycleTeam(slot)));
+            menu.levelLabels[i] = LabelOf(ui.Button($"Level {i + 1}", panel, At(0f, 0f, 450f, y, 170f, 44f), "", () => menu.CycleLevel(slot)));
+            foreach (var label in new[] { menu.slotLabels[i], menu.teamLabels[i], menu.levelLabels[i] }) label.FontSize = 18f;
         }
-        menu.message = ui.Text("Message", panel, At(0.5f, 1f, 0f, -86f, 700f, 28f), "", 18f, new Color32(255, 170, 140));
-        ui.Button("Play", panel, At(0.5f, 1f, -90f, -20f, 220f, 56f), "Play", menu.Play, 24f, new Color32(70, 130, 60));
-        ui.Button("Quit", panel, At(0.5f, 1f, 150f, -20f, 160f, 56f), "Quit", menu.Quit, 20f, new Color32(110, 60, 50));
+        menu.message = ui.Label("Message", panel, At(0.5f, 1f, 0f, -86f, 700f, 28f), "", 18f, color: new Color32(255, 170, 140));
+        LabelOf(ui.Button("Play", panel, At(0.5f, 1f, -90f, -20f, 220f, 56f), "Play", menu.Play, new Color32(70, 130, 60))).FontSize = 24f;
+        ui.Button("Quit", panel, At(0.5f, 1f, 150f, -20f, 160f, 56f), "Quit", menu.Quit, new Color32(110, 60, 50));
     }
 
     /// <summary>The game-setup object with the start templates and the storm of the battle content.</summary>

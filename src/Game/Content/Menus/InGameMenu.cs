@@ -18,7 +18,7 @@ public static class InGameMenu
     public static WarController Add(Engine engine, BattleArt art)
     {
         var texts = MenuTexts.Load(engine.Files);
-        var ui = new MenuWidgets(engine);
+        var ui = new UiWidgets(engine);
 
         var watcher = engine.CreateObject("War Controller");
         watcher.Tag = "warController";
@@ -39,8 +39,8 @@ public static class InGameMenu
             Color32.White, art.Get("icon_pause"));
         pause.GameObject.AddComponent(new UIButton()).OnClick.Add(war.Exit);
 
-        var notice = ui.Box("Save Notice", canvas, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(260f, 44f)), MenuWidgets.Panel);
-        ui.Label("Text", notice, r => r.Stretch(4f), texts.saved, 20f, color: MenuWidgets.Gold);
+        var notice = ui.Box("Save Notice", canvas, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(260f, 44f)), UiWidgets.Panel);
+        ui.Label("Text", notice, r => r.Stretch(4f), texts.saved, 20f, color: UiWidgets.Gold);
         notice.GameObject.SetActive(false);
         war.PopUp = notice.GameObject;
 
@@ -55,12 +55,12 @@ public static class InGameMenu
         return war;
     }
 
-    private static GameObject PausePanel(MenuWidgets ui, Transform menu, MenuTexts texts, WarController war,
+    private static GameObject PausePanel(UiWidgets ui, Transform menu, MenuTexts texts, WarController war,
         MenuView view, PauseController home)
     {
-        var panel = ui.Box("Pause Panel", menu, r => r.Place(Centre, Vector2.Zero, new Vector2(380f, 440f)), MenuWidgets.Panel);
+        var panel = ui.Box("Pause Panel", menu, r => r.Place(Centre, Vector2.Zero, new Vector2(380f, 440f)), UiWidgets.Panel);
         war.Victory = ui.Label("Result", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(340f, 60f)),
-            texts.paused, 34f, color: MenuWidgets.Gold);
+            texts.paused, 34f, color: UiWidgets.Gold);
         war.Victory.Bold = true;
         (string Label, Action Click)[] buttons =
         {
@@ -80,18 +80,18 @@ public static class InGameMenu
         return panel.GameObject;
     }
 
-    private static GameObject InfoPanel(MenuWidgets ui, Transform menu, MenuTexts texts, WarController war)
+    private static GameObject InfoPanel(UiWidgets ui, Transform menu, MenuTexts texts, WarController war)
     {
-        var panel = ui.Box("Info Panel", menu, r => r.Place(Centre, Vector2.Zero, new Vector2(700f, 400f)), MenuWidgets.Panel);
+        var panel = ui.Box("Info Panel", menu, r => r.Place(Centre, Vector2.Zero, new Vector2(700f, 400f)), UiWidgets.Panel);
         ui.Label("Title", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(600f, 44f)),
-            texts.statistics, 28f, color: MenuWidgets.Gold).Bold = true;
+            texts.statistics, 28f, color: UiWidgets.Gold).Bold = true;
         string[] headers = { texts.delivered, texts.actors, texts.mostAtOnce };
-        for (var c = 0; c < headers.Length; c++) Cell(ui, panel, "Header", 0, c + 1, headers[c], MenuWidgets.Gold);
+        for (var c = 0; c < headers.Length; c++) Cell(ui, panel, "Header", 0, c + 1, headers[c], UiWidgets.Gold);
         var cells = new UIText?[4, 3];
         for (var row = 0; row < 4; row++)
         {
-            Cell(ui, panel, "Side", row + 1, 0, row < texts.sides.Length ? texts.sides[row] : "", MenuWidgets.Cream);
-            for (var c = 0; c < 3; c++) cells[row, c] = Cell(ui, panel, "Value", row + 1, c + 1, "0", MenuWidgets.Cream);
+            Cell(ui, panel, "Side", row + 1, 0, row < texts.sides.Length ? texts.sides[row] : "", UiWidgets.Cream);
+            for (var c = 0; c < 3; c++) cells[row, c] = Cell(ui, panel, "Value", row + 1, c + 1, "0", UiWidgets.Cream);
         }
         (war.resourcesP, war.unitsP, war.MunitsP) = (cells[0, 0], cells[0, 1], cells[0, 2]);
         (war.resourcesAI2, war.unitsAI2, war.MunitsAI2) = (cells[1, 0], cells[1, 1], cells[1, 2]);
@@ -103,7 +103,7 @@ public static class InGameMenu
     }
 
     /// <summary>One cell of the statistics table: a name column 190 wide, then three columns 150 wide.</summary>
-    private static UIText Cell(MenuWidgets ui, Transform panel, string name, int row, int column, string text, Color32 color)
+    private static UIText Cell(UiWidgets ui, Transform panel, string name, int row, int column, string text, Color32 color)
     {
         var x = column == 0 ? 24f : 214f + (column - 1) * 150f;
         var width = column == 0 ? 190f : 150f;

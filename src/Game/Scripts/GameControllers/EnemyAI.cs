@@ -319,7 +319,7 @@ public sealed class EnemyAI : Behaviour
         if (kind == 0)
         {
             var box = NationBounds();
-            candidates = candidates.FindAll(s => InsideWidened(s.Transform.Position, box));
+            candidates = candidates.FindAll(s => Nation.InsideWidened(s.Transform.Position, box));
         }
         GameObject? best = null;
         var bestDistance = float.MaxValue;
@@ -403,29 +403,13 @@ public sealed class EnemyAI : Behaviour
     // ------------------------------------------------------------ the nation and its buildings
 
     /// <summary>(least x, greatest x, least y, greatest y) of this player's finished buildings; zeros when none.</summary>
-    public Vector4 NationBounds()
-    {
-        var any = false;
-        var box = Vector4.Zero;
-        foreach (var u in AllUnits())
-        {
-            if (u.isUnit || !u.isBuilt || u.Owner != owner) continue;
-            var p = u.Transform.Position;
-            box = any
-                ? new Vector4(MathF.Min(box.X, p.X), MathF.Max(box.Y, p.X), MathF.Min(box.Z, p.Y), MathF.Max(box.W, p.Y))
-                : new Vector4(p.X, p.X, p.Y, p.Y);
-            any = true;
-        }
-        return box;
-    }
+    public Vector4 NationBounds() => Nation.Bounds(AllUnits(), owner);
 
-    private static bool InsideWidened(Vector3 p, Vector4 box) =>
-        p.X >= box.X - 4 && p.X <= box.Y + 4 && p.Y >= box.Z - 4 && p.Y <= box.W + 4;
 
     private int SheepNearTown()
     {
         var box = NationBounds();
-        return Engine.FindAllWithTag("Sheep").Count(s => InsideWidened(s.Transform.Position, box));
+        return Engine.FindAllWithTag("Sheep").Count(s => Nation.InsideWidened(s.Transform.Position, box));
     }
 
     /// <summary>Places a paid building of the given type code near the town and hands it to the villager.</summary>

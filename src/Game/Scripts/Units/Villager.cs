@@ -76,11 +76,7 @@ public class Villager : Behaviour
         if (type == Food)
         {
             var box = calculateNationBounds();
-            candidates = candidates.FindAll(s =>
-            {
-                var p = s.Transform.Position;
-                return p.X >= box.X - 4 && p.X <= box.Y + 4 && p.Y >= box.Z - 4 && p.Y <= box.W + 4;
-            });
+            candidates = candidates.FindAll(s => Nation.InsideWidened(s.Transform.Position, box));
             bound = 7f * maxDistance;
         }
         else bound = 2f * maxDistance;
@@ -189,21 +185,7 @@ public class Villager : Behaviour
     }
 
     /// <summary>(min x, max x, min y, max y) of the local player's finished buildings; zeros when there is none.</summary>
-    public Vector4 calculateNationBounds()
-    {
-        var any = false;
-        var box = Vector4.Zero;
-        foreach (var u in Engine.Objects.FindAll<Unit>())
-        {
-            if (u.isUnit || !u.isBuilt || u.Owner != LocalPlayer) continue;
-            var p = u.Transform.Position;
-            box = any
-                ? new Vector4(MathF.Min(box.X, p.X), MathF.Max(box.Y, p.X), MathF.Min(box.Z, p.Y), MathF.Max(box.W, p.Y))
-                : new Vector4(p.X, p.X, p.Y, p.Y);
-            any = true;
-        }
-        return box;
-    }
+    public Vector4 calculateNationBounds() => Nation.Bounds(Nation.AllUnits(Engine), LocalPlayer);
 
     /// <summary>Delivers the load at the drop-off and empties it: the human side (team 1) credits the
     /// local stock, any other side its own computer player; both feed the battle statistics.</summary>
