@@ -219,3 +219,35 @@ public class GatheringTests
         Assert.Equal(after, stock);
     }
 }
+
+public class FiveBridgesGatheringTests
+{
+    [Fact]
+    public void A_villager_sent_to_a_tree_raises_the_wood_stock_over_a_minute()
+    {
+        var folder = Directory.CreateTempSubdirectory("hearthgold-wood-").FullName;
+        var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = 2 });
+        Content.SceneList.RegisterAll(engine);
+        engine.Boot(0);
+        engine.Boot(2); // a new battle: the start set beside one computer player
+        for (var i = 0; i < 5; i++) engine.Step(1f / 60f);
+        var stock = engine.FindWithTag("resources")!.GetComponent<Resources>()!;
+        var villager = engine.Objects.FindAll<Villager>().First(v => v.GetComponent<Unit>()!.Owner == 1);
+        var tree = engine.FindAllWithTag("Tree").OrderBy(t => Vector3.DistanceSquared(t.Transform.Position, villager.Transform.Position)).First();
+        var before = stock.resources[1];
+
+        villager.GetResource(tree);
+        var samples = new List<int>();
+        for (var second = 0; second < 60; second++)
+        {
+            for (var i = 0; i < 60; i++) engine.Step(1f / 60f);
+            samples.Add(stock.resources[1]);
+        }
+
+        // The walk round the forest takes most of the time: a load every half minute or so.
+        Assert.True(samples[^1] >= before + 2 * villager.storage, $"wood went from {before} to {samples[^1]}");
+        Assert.True(samples[29] > before, "the first load arrives within half a minute");
+        Assert.All(samples.Zip(samples.Skip(1)), p => Assert.True(p.Second >= p.First));
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
