@@ -27,8 +27,8 @@ public sealed class BattleTiles
     public static readonly string[] TerrainNames =
         { "grass", "grass2", "water", "water_edge", "bridge_h", "bridge_v", "sand", "rock", "forest", "dirt" };
 
-    /// <summary>Terrain units may walk on.</summary>
-    public static readonly string[] WalkableNames = { "grass", "grass2", "sand", "dirt", "bridge_h", "bridge_v" };
+    /// <summary>Terrain units may walk on; forest floor too, so villagers reach the trees inside a wood.</summary>
+    public static readonly string[] WalkableNames = { "grass", "grass2", "sand", "dirt", "forest", "bridge_h", "bridge_v" };
 
     /// <summary>Terrain marking the map's boundary cells (the shores), which paths avoid hugging.</summary>
     public static readonly string[] BoundaryNames = { "sand" };
