@@ -11,7 +11,11 @@ if (options.Errors.Count > 0)
     return 2;
 }
 
-var engine = new Engine(new EngineOptions { Seed = options.Seed });
+// A soak run keeps its game ids and career statistics out of the player's own settings.
+var dataFolder = options.Minutes != null && Environment.GetEnvironmentVariable(AppFiles.DataFolderVariable) == null
+    ? Directory.CreateTempSubdirectory("hearthgold-soak-").FullName
+    : null;
+var engine = new Engine(new EngineOptions { Seed = options.Seed, DataFolder = dataFolder });
 SceneList.RegisterAll(engine);
 
 var sceneName = options.Scene ?? "0";

@@ -15,7 +15,22 @@ public class StorageTests
         Assert.Equal(7, restarted.Settings.GetInt("GameId"));
         Assert.Equal(3, restarted.Settings.GetInt("volume", 7));
         Assert.Equal(7, restarted.Settings.GetInt("volumefx", 7));
-        Assert.False(File.Exists(Path.Combine(t.Folder, StoredSettings.FileName + ".tmp")));
+        Assert.Empty(Directory.GetFiles(t.Folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void Two_writers_at_once_never_fail_and_leave_a_readable_store()
+    {
+        using var t = new TestEngine();
+        var writers = Enumerable.Range(0, 4)
+            .Select(i => new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder }))
+            .ToList();
+        // One thread per copy of the game, all writing the same file.
+        Parallel.For(0, 4, w => { for (var i = 0; i < 50; i++) writers[w].Settings.SetInt("GameId", w * 50 + i); });
+
+        var reread = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        Assert.InRange(reread.Settings.GetInt("GameId", -1), 0, 199);
+        Assert.Empty(Directory.GetFiles(t.Folder, "*.tmp"));
     }
 
     [Fact]
