@@ -1,7 +1,7 @@
 namespace Hearthgold;
 
 /// <summary>The executable's options: --scene N|NAME, --headless, --frames N, --screenshot PATH, --seed N,
-/// and the soak run's --minutes M, --ai K, --level L.</summary>
+/// and the soak run's --minutes M, --ai K, --level L, --allies A.</summary>
 public sealed class CommandLine
 {
     public string? Scene { get; private set; }
@@ -16,6 +16,9 @@ public sealed class CommandLine
 
     public int ComputerPlayers { get; private set; } = 3;
     public int Level { get; private set; } = 2;
+
+    /// <summary>How many of the soak run's computer players (the first ones) are player 1's allies.</summary>
+    public int Allies { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -43,6 +46,10 @@ public sealed class CommandLine
                 case "--ai":
                     if (int.TryParse(Next(), out var k) && k is >= 1 and <= 3) c.ComputerPlayers = k;
                     else c.Errors.Add("--ai needs 1, 2 or 3");
+                    break;
+                case "--allies":
+                    if (int.TryParse(Next(), out var a) && a is >= 0 and <= 3) c.Allies = a;
+                    else c.Errors.Add("--allies needs 0 to 3");
                     break;
                 case "--level":
                     if (int.TryParse(Next(), out var l) && l is >= 0 and <= 2) c.Level = l;

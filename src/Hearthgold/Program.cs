@@ -30,7 +30,7 @@ engine.Boot(0);
 if (options.Minutes is double minutes)
 {
     if (!options.Headless) Console.Error.WriteLine("A soak run is headless; --headless is implied.");
-    return SoakRun.Run(engine, start, minutes, options.ComputerPlayers, options.Level);
+    return SoakRun.Run(engine, start, minutes, options.ComputerPlayers, options.Level, options.Allies);
 }
 if (start != 0) engine.Boot(start);
 

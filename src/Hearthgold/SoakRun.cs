@@ -8,7 +8,7 @@ namespace Hearthgold;
 /// <summary>A headless battle of computer players against the idle start set, run as fast as the machine allows.</summary>
 public static class SoakRun
 {
-    public static int Run(Engine engine, int scene, double minutes, int computers, int level)
+    public static int Run(Engine engine, int scene, double minutes, int computers, int level, int allies = 0)
     {
         var config = Configuration.instance(engine);
         if (config == null)
@@ -20,7 +20,8 @@ public static class SoakRun
         {
             config.IAs[i] = i < computers;
             config.levels[i] = level;
-            config.teams[i + 1] = i + 1; // every computer player on a team of its own, all opponents of player 1
+            // Allies join player 1's team; every other computer player has a team of its own.
+            config.teams[i + 1] = i < allies ? 0 : i + 1;
         }
         var errors = new List<string>();
         engine.Log.EchoToConsole = false;
