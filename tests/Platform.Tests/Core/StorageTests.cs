@@ -15,7 +15,23 @@ public class StorageTests
         Assert.Equal(7, restarted.Settings.GetInt("GameId"));
         Assert.Equal(3, restarted.Settings.GetInt("volume", 7));
         Assert.Equal(7, restarted.Settings.GetInt("volumefx", 7));
-        Assert.False(File.Exists(Path.Combine(t.Folder, StoredSettings.FileName + ".tmp")));
+        Assert.Empty(Directory.GetFiles(t.Folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void Two_games_saving_the_same_settings_at_once_both_succeed()
+    {
+        using var t = new TestEngine();
+        var a = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        var b = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        void Save(Engine e, int value)
+        {
+            for (var i = 0; i < 300; i++) e.Settings.SetInt("GameId", value);
+        }
+        Parallel.Invoke(() => Save(a, 1), () => Save(b, 2));
+
+        Assert.Contains(new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder }).Settings.GetInt("GameId"), new[] { 1, 2 });
+        Assert.Empty(Directory.GetFiles(t.Folder, "*.tmp"));
     }
 
     [Fact]
