@@ -33,7 +33,8 @@ public sealed class FrameProbe
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _minuteBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
         var expanded = _finder?.ExpandedLastFrame ?? 0;
-        if (ms > WorstMs)
+        // The first game minute is left out: it is mostly just-in-time compilation.
+        if (_frame >= FramesPerMinute && ms > WorstMs)
         {
             WorstMs = ms;
             WorstExpanded = expanded;
@@ -49,7 +50,7 @@ public sealed class FrameProbe
     }
 
     public string WorstFrameLine() =>
-        $"worst frame: {WorstMs:F1} ms ({WorstExpanded} path nodes expanded); " +
+        $"worst frame after the first minute: {WorstMs:F1} ms ({WorstExpanded} path nodes expanded); " +
         $"busiest path frame: {MostExpanded} nodes in {WorstSearchMs:F1} ms";
 
     /// <summary>Mean bytes allocated per frame in each tenth of the run (first, ..., last).</summary>

@@ -83,7 +83,9 @@ public sealed class StuckUnits
         var path = mover.path;
         var flags = path == null ? "no path" :
             path.Failed ? "path failed" : path.IsSearching ? "searching" : path.IsGenerated ? "path found" : "no search";
-        return $"{mover.GameObject.Name} of player {owner} in \"{mover.action}\" at ({p.X:F1}, {p.Y:F1}) for {seconds:F0} s, {flags}";
+        var goal = mover.GetComponent<Villager>() is { } v && mover.action == "goResource" ? v.TargetPos : mover.destination;
+        return $"{mover.GameObject.Name} of player {owner} in \"{mover.action}\" at ({p.X:F1}, {p.Y:F1}) for {seconds:F0} s, " +
+               $"{flags}, heading for ({goal.X:F1}, {goal.Y:F1})";
     }
 
     /// <summary>"N (state n, ...), M now".</summary>
