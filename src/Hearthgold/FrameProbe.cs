@@ -11,8 +11,10 @@ public sealed class FrameProbe
     private readonly Engine _engine;
     private readonly PathFinder? _finder;
     private readonly List<double> _bytesPerFrame = new();
+    private readonly List<double> _msPerFrame = new();
     private long _frame;
     private long _minuteBytes;
+    private double _minuteMs;
 
     public FrameProbe(Engine engine)
     {
@@ -32,6 +34,7 @@ public sealed class FrameProbe
         _engine.Step(1f / 60f);
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         _minuteBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        _minuteMs += ms;
         var expanded = _finder?.ExpandedLastFrame ?? 0;
         // The first game minute is left out: it is mostly just-in-time compilation.
         if (_frame >= FramesPerMinute && ms > WorstMs)
@@ -46,22 +49,31 @@ public sealed class FrameProbe
         }
         if (++_frame % FramesPerMinute != 0) return;
         _bytesPerFrame.Add(_minuteBytes / (double)FramesPerMinute);
+        _msPerFrame.Add(_minuteMs / FramesPerMinute);
         _minuteBytes = 0;
+        _minuteMs = 0;
     }
 
     public string WorstFrameLine() =>
         $"worst frame after the first minute: {WorstMs:F1} ms ({WorstExpanded} path nodes expanded); " +
         $"busiest path frame: {MostExpanded} nodes in {WorstSearchMs:F1} ms";
 
-    /// <summary>Mean bytes allocated per frame in each tenth of the run (first, ..., last).</summary>
-    public string AllocationLine()
+    /// <summary>Mean bytes allocated per frame in each sixth of the run (first, ..., last).</summary>
+    public string AllocationLine() => "allocation per frame (KB, mean over each sixth of the run): " + Sixths(_bytesPerFrame, 1.0 / 1024);
+
+    /// <summary>Mean time per frame in each sixth of the run.</summary>
+    public string CostLine() => "time per frame (ms, mean over each sixth of the run): " + Sixths(_msPerFrame, 1);
+
+    private static string Sixths(List<double> perMinute, double scale)
     {
-        if (_bytesPerFrame.Count == 0) return "allocation per frame: run shorter than a minute";
-        var parts = Math.Min(6, _bytesPerFrame.Count);
-        var per = _bytesPerFrame.Count / (double)parts;
-        var means = Enumerable.Range(0, parts)
-            .Select(i => _bytesPerFrame.Skip((int)(i * per)).Take(Math.Max(1, (int)((i + 1) * per) - (int)(i * per))).Average() / 1024)
-            .Select(kb => $"{kb:F1}");
-        return $"allocation per frame (KB, mean over each sixth of the run): {string.Join(", ", means)}";
+        if (perMinute.Count == 0) return "run shorter than a minute";
+        var parts = Math.Min(6, perMinute.Count);
+        var per = perMinute.Count / (double)parts;
+        var means = Enumerable.Range(0, parts).Select(i =>
+        {
+            int from = (int)(i * per), to = Math.Max(from + 1, (int)((i + 1) * per));
+            return $"{perMinute.Skip(from).Take(to - from).Average() * scale:F2}";
+        });
+        return string.Join(", ", means);
     }
 }

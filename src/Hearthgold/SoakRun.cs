@@ -49,6 +49,7 @@ public static class SoakRun
         foreach (var ai in engine.Objects.FindAll<EnemyAI>().OrderBy(a => a.owner))
             Console.WriteLine(Line(ai.owner, units, ai.resources, ai.unitsToAttack - firstWave.GetValueOrDefault(ai.owner, ai.unitsToAttack)));
         Console.WriteLine(probe.WorstFrameLine());
+        Console.WriteLine(probe.CostLine());
         Console.WriteLine(probe.AllocationLine());
         Console.WriteLine($"stuck units: {stuck.Summary()}");
         foreach (var e in stuck.Examples) Console.WriteLine("  " + e);

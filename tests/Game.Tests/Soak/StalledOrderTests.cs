@@ -77,3 +77,34 @@ public class StalledOrderTests
         Assert.Equal("stop", knight.action);
     }
 }
+
+/// <summary>A sight list whose attack cannot reach its enemy moves on to the next one.</summary>
+public class UnreachableEnemyTests
+{
+    [Fact]
+    public void An_attack_wave_soldier_gives_up_a_walled_in_enemy_for_a_reachable_one()
+    {
+        Agent? walledIn = null, open = null, knight = null;
+        AttackAI? sight = null;
+        using var map = new MiniMap(30, 20, m =>
+        {
+            walledIn = m.Soldier(new Vector3(20.5f, 15.5f, 0f), team: 1);
+            for (var dx = -2; dx <= 2; dx++)
+                for (var dy = -2; dy <= 2; dy++)
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dy)) == 2) m.Obstacles.SetTile(new Vector3Int(20 + dx, 15 + dy), MiniMap.Block);
+            open = m.Soldier(new Vector3(20.5f, 3.5f, 0f), team: 1);
+            knight = m.Soldier(new Vector3(5.5f, 5.5f, 0f), team: 2);
+            var area = m.Engine.CreateObject("sight", knight.Transform);
+            area.AddComponent(new BoxCollider2D { Size = new Vector2(3f, 3f), IsTrigger = true });
+            sight = area.AddComponent(new AttackAI { unit = knight.GetComponent<Unit>(), agent = knight });
+        });
+        map.Run(2);
+        sight!.attackAllEnemies();
+        map.RunSeconds(1f);
+
+        Assert.DoesNotContain(walledIn!.GameObject, sight.enemies);
+        Assert.Same(open!.GameObject, sight.currentTarget);
+        Assert.Equal("goAttack", knight!.action);
+        Assert.False(knight.IsGoingNowhere);
+    }
+}
