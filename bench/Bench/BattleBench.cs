@@ -21,6 +21,7 @@ public static class BattleBench
         var engine = battle.Engine;
         for (var i = 0; i < WarmUp; i++) engine.Step(GameTime.FixedStep);
         battle.End.Steps.Clear();
+        battle.End.Updates.Clear();
         var ordersBefore = battle.Orders.orders;
         var frames = new List<double>();
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -39,8 +40,10 @@ public static class BattleBench
             $"{units} ({battle.Orders.gatherers.Count} / {battle.Orders.wanderers.Count} / {battle.Orders.fighters.Count})");
         table.Add(name, "orders given while measured", $"{battle.Orders.orders - ordersBefore} in {Measured} frames");
         table.Add(name, "attacking at the end", fighting.ToString());
-        table.Add(name, "physics step median / p99", $"{Stats.Median(steps):F3} / {Stats.P99(steps):F3} ms");
-        table.Add(name, "frame (step + update) median / p99", $"{Stats.Median(frames):F3} / {Stats.P99(frames):F3} ms");
+        var updates = battle.End.Updates;
+        table.Add(name, "physics step, behaviours: median / p99", $"{Stats.Median(steps):F3} / {Stats.P99(steps):F3} ms");
+        table.Add(name, "frame update, behaviours: median / p99", $"{Stats.Median(updates):F3} / {Stats.P99(updates):F3} ms");
+        table.Add(name, "Engine.Step (+ triggers, routines): median / p99", $"{Stats.Median(frames):F3} / {Stats.P99(frames):F3} ms");
         table.Add(name, "frame worst", $"{frames.Max():F3} ms (budget at 60 fps: 16.7 ms)");
         table.Add(name, "allocated per frame", $"{bytes / (double)Measured / 1024:F1} KB");
     }

@@ -20,18 +20,24 @@ public sealed class BenchBattle
     public required Stamp End { get; init; }
     public required BenchOrders Orders { get; init; }
 
-    /// <summary>Stamps the time at its physics step: one goes first in the loop, one last.</summary>
+    /// <summary>Stamps the time at its physics step and frame update: one goes first in the loop, one last,
+    /// so the last one reads what every behaviour between them took.</summary>
     public sealed class Stamp : Behaviour
     {
         public readonly Stopwatch Clock = new();
         public bool IsEnd;
         public Stamp? First;
         public readonly List<double> Steps = new();
+        public readonly List<double> Updates = new();
 
-        protected override void OnPhysicsStep()
+        protected override void OnPhysicsStep() => Mark(Steps);
+
+        protected override void OnFrame() => Mark(Updates);
+
+        private void Mark(List<double> into)
         {
             if (!IsEnd) { Clock.Restart(); return; }
-            Steps.Add(First!.Clock.Elapsed.TotalMilliseconds);
+            into.Add(First!.Clock.Elapsed.TotalMilliseconds);
         }
     }
 
@@ -83,7 +89,7 @@ public sealed class BenchBattle
     public static BenchBattle Create(int units, string dataFolder, int seed = 7)
     {
         var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = dataFolder, Seed = seed });
-        Stamp? begin = null, end = null;
+        Stamp? begin = null;
         BenchOrders? orders = null;
         BattleScene? scene = null;
         engine.Scenes.Register(2, "5 Bridges", e =>
@@ -91,7 +97,6 @@ public sealed class BenchBattle
             begin = e.CreateObject("begin").AddComponent(new Stamp());
             scene = BattleScene.Build(e, SceneList.FiveBridgesMap);
             orders = e.CreateObject("orders").AddComponent(new BenchOrders());
-            end = e.CreateObject("end").AddComponent(new Stamp { IsEnd = true, First = begin });
         });
         engine.Boot(2);
         engine.Step(GameTime.FixedStep); // createGrids has filled the navigation map, the path finder has scanned
@@ -129,7 +134,9 @@ public sealed class BenchBattle
             else if (i % 2 == 0) orders.wanderers.Add(agent);
             else orders.fighters.Add(agent);
         }
+        // Created last, so it runs after every unit.
+        var end = engine.CreateObject("end").AddComponent(new Stamp { IsEnd = true, First = begin });
         engine.Step(GameTime.FixedStep);
-        return new BenchBattle { Engine = engine, Begin = begin!, End = end!, Orders = orders };
+        return new BenchBattle { Engine = engine, Begin = begin!, End = end, Orders = orders };
     }
 }
