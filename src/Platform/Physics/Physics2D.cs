@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Hearthgold.Platform;
 
@@ -14,9 +15,9 @@ public sealed class Physics2D
     private readonly Stack<List<int>> _spareLists = new();
     private Entry[] _entries = Array.Empty<Entry>();
     private readonly List<Transform?> _roots = new();
-    private HashSet<long> _contacts = new(MixedKey.Instance);
-    private HashSet<long> _nextContacts = new(MixedKey.Instance);
-    private readonly Dictionary<long, (BoxCollider2D A, BoxCollider2D B)> _pairs = new(MixedKey.Instance);
+    /// <summary>Every touching pair, with the step in which it was last seen touching.</summary>
+    private readonly Dictionary<long, Contact> _contacts = new(MixedKey.Instance);
+    private int _step;
     private readonly List<long> _ended = new();
     private int _nextId = 1;
 
@@ -61,7 +62,7 @@ public sealed class Physics2D
     internal void StepTriggers()
     {
         BuildBroadPhase();
-        _nextContacts.Clear();
+        _step++;
         var entries = _entries;
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -86,21 +87,30 @@ public sealed class Physics2D
                 }
         }
         _ended.Clear();
-        foreach (var key in _contacts)
-            if (!_nextContacts.Contains(key)) _ended.Add(key);
+        foreach (var (key, contact) in _contacts)
+            if (contact.Step != _step) _ended.Add(key);
         foreach (var key in _ended)
         {
-            if (_pairs.Remove(key, out var pair)) Send(pair.A, pair.B, entered: false);
+            if (_contacts.Remove(key, out var pair)) Send(pair.A, pair.B, entered: false);
         }
-        (_contacts, _nextContacts) = (_nextContacts, _contacts);
         ReleaseCells();
+    }
+
+    private struct Contact
+    {
+        public BoxCollider2D A, B;
+        public int Step;
     }
 
     private void Touching(BoxCollider2D a, BoxCollider2D b)
     {
-        var key = Key(a.PhysicsId, b.PhysicsId);
-        if (!_nextContacts.Add(key) || _contacts.Contains(key)) return;
-        _pairs[key] = (a, b);
+        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, Key(a.PhysicsId, b.PhysicsId), out var known);
+        if (known)
+        {
+            contact.Step = _step;
+            return;
+        }
+        contact = new Contact { A = a, B = b, Step = _step };
         Send(a, b, entered: true);
     }
 
