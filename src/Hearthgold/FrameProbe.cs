@@ -24,12 +24,14 @@ public sealed class FrameProbe
 
     public double WorstMs { get; private set; }
     public int WorstExpanded { get; private set; }
+    public bool WorstCollected { get; private set; }
     public double WorstSearchMs { get; private set; }
     public int MostExpanded { get; private set; }
 
     public void Step()
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var collections = GC.CollectionCount(0);
         var started = Stopwatch.GetTimestamp();
         _engine.Step(1f / 60f);
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -41,6 +43,7 @@ public sealed class FrameProbe
         {
             WorstMs = ms;
             WorstExpanded = expanded;
+            WorstCollected = GC.CollectionCount(0) != collections;
         }
         if (expanded > MostExpanded || (expanded == MostExpanded && ms > WorstSearchMs))
         {
@@ -55,7 +58,7 @@ public sealed class FrameProbe
     }
 
     public string WorstFrameLine() =>
-        $"worst frame after the first minute: {WorstMs:F1} ms ({WorstExpanded} path nodes expanded); " +
+        $"worst frame after the first minute: {WorstMs:F1} ms ({WorstExpanded} path nodes expanded{(WorstCollected ? ", garbage collected" : "")}); " +
         $"busiest path frame: {MostExpanded} nodes in {WorstSearchMs:F1} ms";
 
     /// <summary>Mean bytes allocated per frame in each sixth of the run (first, ..., last).</summary>
