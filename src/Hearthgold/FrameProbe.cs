@@ -25,6 +25,8 @@ public sealed class FrameProbe
     public double WorstMs { get; private set; }
     public int WorstExpanded { get; private set; }
     public bool WorstCollected { get; private set; }
+    public long WorstBytes { get; private set; }
+    public double WorstAt { get; private set; }
     public double WorstSearchMs { get; private set; }
     public int MostExpanded { get; private set; }
 
@@ -35,7 +37,8 @@ public sealed class FrameProbe
         var started = Stopwatch.GetTimestamp();
         _engine.Step(1f / 60f);
         var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-        _minuteBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        _minuteBytes += allocated;
         _minuteMs += ms;
         var expanded = _finder?.ExpandedLastFrame ?? 0;
         // The first game minute is left out: it is mostly just-in-time compilation.
@@ -44,6 +47,8 @@ public sealed class FrameProbe
             WorstMs = ms;
             WorstExpanded = expanded;
             WorstCollected = GC.CollectionCount(0) != collections;
+            WorstBytes = allocated;
+            WorstAt = _engine.Time.Time;
         }
         if (expanded > MostExpanded || (expanded == MostExpanded && ms > WorstSearchMs))
         {
@@ -58,7 +63,8 @@ public sealed class FrameProbe
     }
 
     public string WorstFrameLine() =>
-        $"worst frame after the first minute: {WorstMs:F1} ms ({WorstExpanded} path nodes expanded{(WorstCollected ? ", garbage collected" : "")}); " +
+        $"worst frame after the first minute: {WorstMs:F1} ms at {TimeSpan.FromSeconds(WorstAt):mm\\:ss} ({WorstExpanded} path nodes expanded, " +
+        $"{WorstBytes / 1024} KB allocated{(WorstCollected ? ", garbage collected" : "")}); " +
         $"busiest path frame: {MostExpanded} nodes in {WorstSearchMs:F1} ms";
 
     /// <summary>Mean bytes allocated per frame in each sixth of the run (first, ..., last).</summary>
