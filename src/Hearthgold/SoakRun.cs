@@ -25,6 +25,7 @@ public static class SoakRun
         }
         var errors = new List<string>();
         engine.Log.EchoToConsole = false;
+        engine.Log.InfoStackTraces = false; // only errors are counted; the stacks would be most of a busy frame
         engine.Log.MessageLogged += e => { if (e.Kind == LogKind.Error) errors.Add(e.Message); };
         engine.Boot(scene);
 

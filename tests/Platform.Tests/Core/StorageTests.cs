@@ -97,7 +97,21 @@ public class StorageTests
 
         Assert.Equal(new[] { LogKind.Info, LogKind.Error }, seen.Select(s => s.Kind));
         Assert.Equal("block tile", seen[0].Message);
+        Assert.False(string.IsNullOrEmpty(seen[0].StackTrace));
         Assert.False(string.IsNullOrEmpty(seen[1].StackTrace));
         Assert.Equal(1, log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_listener_for_errors_only_can_do_without_the_stacks_of_information_lines()
+    {
+        var log = new Log { EchoToConsole = false, InfoStackTraces = false };
+        var seen = new List<LogEntry>();
+        log.MessageLogged += seen.Add;
+        log.Info("block tile");
+        log.Error("Could not found saved game");
+
+        Assert.Equal("", seen[0].StackTrace);
+        Assert.False(string.IsNullOrEmpty(seen[1].StackTrace));
     }
 }
