@@ -1,94 +1,64 @@
 using System.Diagnostics;
-using System.Numerics;
-using Hearthgold.Game.Content;
-using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Bench;
 
-/// <summary>One physics step of the 5 Bridges map with 400 units walking to random reachable points.</summary>
+/// <summary>Physics step and whole frame of the bench battle at 100, 400 and 1,600 units.</summary>
 public static class BattleBench
 {
-    private const int UnitCount = 400;
-
-    /// <summary>Stamps the time at its physics step: one goes first in the loop, one last.</summary>
-    private sealed class Stamp : Behaviour
-    {
-        public readonly Stopwatch Clock = new();
-        public bool IsEnd;
-        public Stamp? Begin;
-        public readonly List<double> Steps = new();
-
-        protected override void OnPhysicsStep()
-        {
-            if (!IsEnd) { Clock.Restart(); return; }
-            Steps.Add(Begin!.Clock.Elapsed.TotalMilliseconds);
-        }
-    }
-
-    /// <summary>Gives every idle (or stuck) walker a new walk order to a random walkable cell.</summary>
-    private sealed class Wanderers : Behaviour
-    {
-        public List<Agent> walkers = new();
-        public List<Vector3> targets = new();
-        public int orders;
-
-        protected override void OnFrame()
-        {
-            foreach (var a in walkers)
-            {
-                if (a.path == null || (a.action != "stop" && !a.path.Failed)) continue;
-                a.action = "walk";
-                if (a.UpdatePath(targets[Random.Range(0, targets.Count)])) orders++;
-            }
-        }
-    }
+    private static readonly int[] Sizes = { 100, 400, 1600 };
+    private const int WarmUp = 120;
+    private const int Measured = 1500;
 
     public static void Run(ResultTable table)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "hg-bench-battle");
-        var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = 7 });
-        Stamp? begin = null, end = null;
-        Wanderers? wanderers = null;
-        engine.Scenes.Register(2, "5 Bridges", e =>
-        {
-            begin = e.CreateObject("begin").AddComponent(new Stamp());
-            var scene = BattleScene.Build(e, SceneList.FiveBridgesMap);
-            wanderers = e.CreateObject("wanderers").AddComponent(new Wanderers());
-            for (var i = 0; i < UnitCount; i++)
-            {
-                var unit = e.Instantiate(scene.Templates.Knight(1 + i % 4, 1), Vector3.Zero);
-                wanderers.walkers.Add(unit.GetComponent<Agent>()!);
-            }
-            end = e.CreateObject("end").AddComponent(new Stamp { IsEnd = true, Begin = begin });
-        });
-        engine.Boot(2);
-        engine.Step(1f / 60f); // createGrids has filled the navigation map, the path finder has scanned
-        var nav = engine.FindWithTag("NavigationTilemap")!.GetComponent<Tilemap>()!;
-        foreach (var (cell, tile) in nav.AllTiles())
-            if (tile.Name == "Navigate Tile") wanderers!.targets.Add(nav.GetCellCenterWorld(cell));
-        wanderers!.targets.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
-        foreach (var a in wanderers.walkers)
-            a.Transform.Position = wanderers.targets[engine.Random.Range(0, wanderers.targets.Count)];
+        foreach (var units in Sizes) Measure(table, units);
+    }
 
-        for (var i = 0; i < 120; i++) engine.Step(GameTime.FixedStep); // warm up
-        end!.Steps.Clear();
+    private static void Measure(ResultTable table, int units)
+    {
+        var battle = BenchBattle.Create(units, Path.Combine(Path.GetTempPath(), "hg-bench-battle"));
+        var engine = battle.Engine;
+        for (var i = 0; i < WarmUp; i++) engine.Step(GameTime.FixedStep);
+        battle.End.Steps.Clear();
+        battle.End.Updates.Clear();
+        var ordersBefore = battle.Orders.orders;
         var frames = new List<double>();
+        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         var sw = new Stopwatch();
-        for (var i = 0; i < 1500; i++)
+        for (var i = 0; i < Measured; i++)
         {
             sw.Restart();
             engine.Step(GameTime.FixedStep);
             frames.Add(sw.Elapsed.TotalMilliseconds);
         }
-        var steps = end.Steps;
-        steps.Sort();
-        frames.Sort();
-        table.Add("battle", "walking units", UnitCount.ToString());
-        table.Add("battle", "walk orders", wanderers.orders.ToString());
-        table.Add("battle", "physics step median", $"{steps[steps.Count / 2]:F3} ms");
-        table.Add("battle", "physics step p99", $"{steps[(int)(steps.Count * 0.99)]:F3} ms");
-        table.Add("battle", "frame (step + update) median", $"{frames[frames.Count / 2]:F3} ms");
-        table.Add("battle", "frame (step + update) p99", $"{frames[(int)(frames.Count * 0.99)]:F3} ms");
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var steps = battle.End.Steps;
+        var name = $"battle {units}";
+        var fighting = engine.Objects.FindAll<Game.Units.UnitMover>().Count(m => m.action is "Attack" or "goAttack");
+        table.Add(name, "units (villagers / wanderers / fighters)",
+            $"{units} ({battle.Orders.gatherers.Count} / {battle.Orders.wanderers.Count} / {battle.Orders.fighters.Count})");
+        table.Add(name, "orders given while measured", $"{battle.Orders.orders - ordersBefore} in {Measured} frames");
+        table.Add(name, "attacking at the end", fighting.ToString());
+        var updates = battle.End.Updates;
+        table.Add(name, "physics step, behaviours: median / p99", $"{Stats.Median(steps):F3} / {Stats.P99(steps):F3} ms");
+        table.Add(name, "frame update, behaviours: median / p99", $"{Stats.Median(updates):F3} / {Stats.P99(updates):F3} ms");
+        table.Add(name, "Engine.Step (+ triggers, routines): median / p99", $"{Stats.Median(frames):F3} / {Stats.P99(frames):F3} ms");
+        table.Add(name, "frame worst", $"{frames.Max():F3} ms (budget at 60 fps: 16.7 ms)");
+        table.Add(name, "allocated per frame", $"{bytes / (double)Measured / 1024:F1} KB");
+    }
+}
+
+/// <summary>Order statistics of a list of timings.</summary>
+public static class Stats
+{
+    public static double Median(List<double> values) => Quantile(values, 0.5);
+    public static double P99(List<double> values) => Quantile(values, 0.99);
+
+    public static double Quantile(List<double> values, double q)
+    {
+        if (values.Count == 0) return double.NaN;
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[Math.Min(sorted.Count - 1, (int)(sorted.Count * q))];
     }
 }

@@ -1,6 +1,7 @@
 using Hearthgold.Bench;
 
 // Runs the benchmarks named on the command line (all when none), printing one table.
+if (args.Length == 1 && args[0] == WindowBench.ChildFlag) return WindowBench.RunChild();
 var all = Workloads.All();
 var chosen = args.Length == 0 ? all : all.Where(w => args.Contains(w.Name)).ToList();
 if (chosen.Count == 0)
@@ -13,6 +14,8 @@ foreach (var w in chosen)
 {
     Console.Error.WriteLine($"running {w.Name} ...");
     w.Run(table);
+    using var self = System.Diagnostics.Process.GetCurrentProcess();
+    table.Add(w.Name, "working set now / peak so far", $"{Environment.WorkingSet / 1048576.0:F0} / {self.PeakWorkingSet64 / 1048576.0:F0} MB");
 }
 table.Print(Console.Out);
 return 0;

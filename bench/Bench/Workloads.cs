@@ -11,6 +11,8 @@ public static class Workloads
         new("loop", LoopBench.Run),
         new("path", PathBench.Run),
         new("battle", BattleBench.Run),
+        new("scenes", SceneBench.Run),
+        new("window", WindowBench.Run),
     };
 }
 

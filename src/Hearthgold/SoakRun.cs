@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hearthgold.Game.Diagnostics;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
@@ -25,13 +26,20 @@ public static class SoakRun
         }
         var errors = new List<string>();
         engine.Log.EchoToConsole = false;
+        engine.Log.InfoStackTraces = false; // only errors are counted; the stacks would be most of a busy frame
         engine.Log.MessageLogged += e => { if (e.Kind == LogKind.Error) errors.Add(e.Message); };
         engine.Boot(scene);
 
         var firstWave = engine.Objects.FindAll<EnemyAI>().ToDictionary(a => a.owner, a => a.unitsToAttack);
         var frames = (long)(minutes * 60 * 60);
+        var probe = new FrameProbe(engine);
+        var stuck = new StuckUnits();
         var clock = Stopwatch.StartNew();
-        for (long f = 0; f < frames; f++) engine.Step(1f / 60f);
+        for (long f = 0; f < frames; f++)
+        {
+            probe.Step();
+            if (f % 30 == 0) stuck.Sample(engine, engine.Time.Time);
+        }
         clock.Stop();
 
         Console.WriteLine($"soak: scene {scene} \"{engine.ActiveScene.Name}\", {minutes} game minutes in {clock.Elapsed.TotalSeconds:F1} s real time");
@@ -42,6 +50,11 @@ public static class SoakRun
         Console.WriteLine(Line(1, units, player, waves: null));
         foreach (var ai in engine.Objects.FindAll<EnemyAI>().OrderBy(a => a.owner))
             Console.WriteLine(Line(ai.owner, units, ai.resources, ai.unitsToAttack - firstWave.GetValueOrDefault(ai.owner, ai.unitsToAttack)));
+        Console.WriteLine(probe.WorstFrameLine());
+        Console.WriteLine(probe.CostLine());
+        Console.WriteLine(probe.AllocationLine());
+        Console.WriteLine($"stuck units: {stuck.Summary()}");
+        foreach (var e in stuck.Examples) Console.WriteLine("  " + e);
         Console.WriteLine($"error lines: {errors.Count}");
         foreach (var e in errors.Distinct().Take(10)) Console.WriteLine("  " + e.Split('\n')[0]);
         return errors.Count == 0 ? 0 : 1;

@@ -12,6 +12,10 @@ public sealed class Log
     /// <summary>Written to the console as well; tests turn this off.</summary>
     public bool EchoToConsole { get; set; } = true;
 
+    /// <summary>Information lines carry a stack trace too; a listener that wants errors only turns this off,
+    /// since taking a stack costs tens of microseconds and the game logs thousands of lines in a busy battle.</summary>
+    public bool InfoStackTraces { get; set; } = true;
+
     public int ErrorCount { get; private set; }
     public int InfoCount { get; private set; }
 
@@ -31,6 +35,8 @@ public sealed class Log
             else Console.WriteLine(message);
         }
         var listeners = MessageLogged;
-        if (listeners != null) listeners(new LogEntry(kind, message, Environment.StackTrace));
+        if (listeners == null) return;
+        var stack = kind == LogKind.Error || InfoStackTraces ? Environment.StackTrace : "";
+        listeners(new LogEntry(kind, message, stack));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Hearthgold.Platform;
 
@@ -10,13 +11,13 @@ public sealed class Physics2D
 
     private readonly Engine _engine;
     private readonly List<BoxCollider2D> _colliders = new();
-    private readonly Dictionary<long, List<int>> _cells = new();
+    private readonly Dictionary<long, List<int>> _cells = new(MixedKey.Instance);
     private readonly Stack<List<int>> _spareLists = new();
-    private readonly List<Bounds> _bounds = new();
-    private readonly List<bool> _live = new();
-    private HashSet<long> _contacts = new();
-    private HashSet<long> _nextContacts = new();
-    private readonly Dictionary<long, (BoxCollider2D A, BoxCollider2D B)> _pairs = new();
+    private Entry[] _entries = Array.Empty<Entry>();
+    private readonly List<Transform?> _roots = new();
+    /// <summary>Every touching pair, with the step in which it was last seen touching.</summary>
+    private readonly Dictionary<long, Contact> _contacts = new(MixedKey.Instance);
+    private int _step;
     private readonly List<long> _ended = new();
     private int _nextId = 1;
 
@@ -61,41 +62,56 @@ public sealed class Physics2D
     internal void StepTriggers()
     {
         BuildBroadPhase();
-        _nextContacts.Clear();
+        _step++;
+        var entries = _entries;
         for (var i = 0; i < _colliders.Count; i++)
         {
-            if (!_live[i] || !_colliders[i].IsTrigger) continue;
-            var a = _colliders[i];
-            var box = _bounds[i];
-            ForCells(box, list =>
-            {
-                foreach (var j in list)
+            ref readonly var e = ref entries[i];
+            if (!e.Live || !e.Trigger) continue;
+            for (var x = e.X0; x <= e.X1; x++)
+                for (var y = e.Y0; y <= e.Y1; y++)
                 {
-                    if (j == i || !_live[j]) continue;
-                    var b = _colliders[j];
-                    // Both triggers: the pair is seen from both sides, keep one.
-                    if (b.IsTrigger && j < i) continue;
-                    if (a.GameObject.Transform.Root == b.GameObject.Transform.Root) continue;
-                    if (!box.Intersects(_bounds[j])) continue;
-                    var key = Key(a.PhysicsId, b.PhysicsId);
-                    if (!_nextContacts.Add(key)) continue;
-                    if (!_contacts.Contains(key))
+                    if (!_cells.TryGetValue(CellKey(x, y), out var list)) continue;
+                    foreach (var j in list)
                     {
-                        _pairs[key] = (a, b);
-                        Send(a, b, entered: true);
+                        if (j == i) continue;
+                        ref readonly var o = ref entries[j];
+                        // Both triggers: the pair is seen from both sides, keep one.
+                        if (o.Trigger && j < i) continue;
+                        // A pair sharing several cells is handled in the first of them only.
+                        if (Math.Max(e.X0, o.X0) != x || Math.Max(e.Y0, o.Y0) != y) continue;
+                        if (MathF.Abs(e.Cx - o.Cx) > e.Ex + o.Ex || MathF.Abs(e.Cy - o.Cy) > e.Ey + o.Ey) continue;
+                        if (_roots[i] == _roots[j]) continue;
+                        Touching(_colliders[i], _colliders[j]);
                     }
                 }
-            });
         }
         _ended.Clear();
-        foreach (var key in _contacts)
-            if (!_nextContacts.Contains(key)) _ended.Add(key);
+        foreach (var (key, contact) in _contacts)
+            if (contact.Step != _step) _ended.Add(key);
         foreach (var key in _ended)
         {
-            if (_pairs.Remove(key, out var pair)) Send(pair.A, pair.B, entered: false);
+            if (_contacts.Remove(key, out var pair)) Send(pair.A, pair.B, entered: false);
         }
-        (_contacts, _nextContacts) = (_nextContacts, _contacts);
         ReleaseCells();
+    }
+
+    private struct Contact
+    {
+        public BoxCollider2D A, B;
+        public int Step;
+    }
+
+    private void Touching(BoxCollider2D a, BoxCollider2D b)
+    {
+        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, Key(a.PhysicsId, b.PhysicsId), out var known);
+        if (known)
+        {
+            contact.Step = _step;
+            return;
+        }
+        contact = new Contact { A = a, B = b, Step = _step };
+        Send(a, b, entered: true);
     }
 
     private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
@@ -124,25 +140,38 @@ public sealed class Physics2D
         }
     }
 
+    /// <summary>What the pair tests read of a collider in this step.</summary>
+    private struct Entry
+    {
+        public bool Live, Trigger;
+        public float Cx, Cy, Ex, Ey;
+        public int X0, Y0, X1, Y1;
+    }
+
     private void BuildBroadPhase()
     {
-        _bounds.Clear();
-        _live.Clear();
+        if (_entries.Length < _colliders.Count) _entries = new Entry[Math.Max(_colliders.Count, _entries.Length * 2)];
+        _roots.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            var live = Usable(c);
-            _live.Add(live);
-            var b = live ? c.Bounds : default;
-            _bounds.Add(b);
-            if (!live) continue;
-            var index = i;
-            ForCellKeys(b, key =>
-            {
-                if (!_cells.TryGetValue(key, out var list))
-                    _cells[key] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>();
-                list.Add(index);
-            });
+            ref var e = ref _entries[i];
+            e.Live = Usable(c);
+            _roots.Add(e.Live ? c.GameObject.Transform.Root : null);
+            if (!e.Live) continue;
+            var b = c.Bounds;
+            e.Trigger = c.IsTrigger;
+            (e.Cx, e.Cy, e.Ex, e.Ey) = (b.Center.X, b.Center.Y, b.Extents.X, b.Extents.Y);
+            (e.X0, e.Y0) = ((int)MathF.Floor(b.Min.X / CellSize), (int)MathF.Floor(b.Min.Y / CellSize));
+            (e.X1, e.Y1) = ((int)MathF.Floor(b.Max.X / CellSize), (int)MathF.Floor(b.Max.Y / CellSize));
+            for (var x = e.X0; x <= e.X1; x++)
+                for (var y = e.Y0; y <= e.Y1; y++)
+                {
+                    var key = CellKey(x, y);
+                    if (!_cells.TryGetValue(key, out var list))
+                        _cells[key] = list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<int>();
+                    list.Add(i);
+                }
         }
     }
 
@@ -156,23 +185,20 @@ public sealed class Physics2D
         _cells.Clear();
     }
 
-    private void ForCells(Bounds b, Action<List<int>> visit)
-    {
-        // A pair that shares several cells is tested several times; the contact set keeps it once.
-        ForCellKeys(b, key =>
-        {
-            if (_cells.TryGetValue(key, out var list)) visit(list);
-        });
-    }
+    private static long CellKey(int x, int y) => ((long)x << 32) | (uint)y;
+}
 
-    private static void ForCellKeys(Bounds b, Action<long> visit)
+/// <summary>Hashes a pair of 32-bit numbers packed in a long so that nearby pairs spread out.</summary>
+/// <remarks>long's own hash is high ^ low, under which every pair of small ids with the same xor collides.</remarks>
+internal sealed class MixedKey : IEqualityComparer<long>
+{
+    public static readonly MixedKey Instance = new();
+
+    public bool Equals(long a, long b) => a == b;
+
+    public int GetHashCode(long key)
     {
-        var x0 = (int)MathF.Floor(b.Min.X / CellSize);
-        var x1 = (int)MathF.Floor(b.Max.X / CellSize);
-        var y0 = (int)MathF.Floor(b.Min.Y / CellSize);
-        var y1 = (int)MathF.Floor(b.Max.Y / CellSize);
-        for (var x = x0; x <= x1; x++)
-            for (var y = y0; y <= y1; y++)
-                visit(((long)x << 32) | (uint)y);
+        var h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        return (int)(h >> 32) ^ (int)h;
     }
 }

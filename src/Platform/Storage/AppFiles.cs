@@ -31,8 +31,9 @@ public sealed class AppFiles
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        // A temporary name of its own, so two copies of the game writing at once never take each other's file.
-        var temp = $"{path}.{Environment.ProcessId}.{Guid.NewGuid():N}.tmp";
+        // A temporary name of its own per write: two games (or two soak runs) sharing the data folder must not
+        // move each other's half-written file away.
+        var temp = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
             File.WriteAllText(temp, text);

@@ -19,17 +19,18 @@ public class StorageTests
     }
 
     [Fact]
-    public void Two_writers_at_once_never_fail_and_leave_a_readable_store()
+    public void Two_games_saving_the_same_settings_at_once_both_succeed()
     {
         using var t = new TestEngine();
-        var writers = Enumerable.Range(0, 4)
-            .Select(i => new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder }))
-            .ToList();
-        // One thread per copy of the game, all writing the same file.
-        Parallel.For(0, 4, w => { for (var i = 0; i < 50; i++) writers[w].Settings.SetInt("GameId", w * 50 + i); });
+        var a = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        var b = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        void Save(Engine e, int value)
+        {
+            for (var i = 0; i < 300; i++) e.Settings.SetInt("GameId", value);
+        }
+        Parallel.Invoke(() => Save(a, 1), () => Save(b, 2));
 
-        var reread = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
-        Assert.InRange(reread.Settings.GetInt("GameId", -1), 0, 199);
+        Assert.Contains(new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder }).Settings.GetInt("GameId"), new[] { 1, 2 });
         Assert.Empty(Directory.GetFiles(t.Folder, "*.tmp"));
     }
 
@@ -96,7 +97,21 @@ public class StorageTests
 
         Assert.Equal(new[] { LogKind.Info, LogKind.Error }, seen.Select(s => s.Kind));
         Assert.Equal("block tile", seen[0].Message);
+        Assert.False(string.IsNullOrEmpty(seen[0].StackTrace));
         Assert.False(string.IsNullOrEmpty(seen[1].StackTrace));
         Assert.Equal(1, log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_listener_for_errors_only_can_do_without_the_stacks_of_information_lines()
+    {
+        var log = new Log { EchoToConsole = false, InfoStackTraces = false };
+        var seen = new List<LogEntry>();
+        log.MessageLogged += seen.Add;
+        log.Info("block tile");
+        log.Error("Could not found saved game");
+
+        Assert.Equal("", seen[0].StackTrace);
+        Assert.False(string.IsNullOrEmpty(seen[1].StackTrace));
     }
 }

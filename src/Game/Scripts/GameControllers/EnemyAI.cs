@@ -73,6 +73,9 @@ public sealed class EnemyAI : Behaviour
 
     private readonly List<Unit> _units = new();
 
+    /// <summary>Resources and building sites a villager of this player could not find a way to.</summary>
+    private readonly HashSet<GameObject> _unreachable = new();
+
     protected override void OnStart()
     {
         placementGrid = FindWithTag("SceneGrid")?.GetComponent<Grid>();
@@ -143,6 +146,7 @@ public sealed class EnemyAI : Behaviour
         if (timerD > decisionMakingLag)
         {
             RefreshLists();
+            RecoverStalled();
             AllocateVillagers();
             KeepBuilderAtWork(dt);
             timerD = 0f;
@@ -275,6 +279,41 @@ public sealed class EnemyAI : Behaviour
         return Resources.Pay(resources, costs[kind]);
     }
 
+    // ------------------------------------------------------------ stalled orders
+
+    /// <summary>A unit whose order leads nowhere stands in it for good, so it is taken off that order: soldiers go
+    /// idle (their sight list and the attack waves take over), a villager drops the resource or site it cannot
+    /// reach and is sent elsewhere by the allocation that follows.</summary>
+    private void RecoverStalled()
+    {
+        _unreachable.RemoveWhere(o => !o.Exists);
+        foreach (var list in new[] { Archers, Knights, Villagers })
+            foreach (var obj in list)
+            {
+                var mover = obj.Exists ? obj.GetComponent<UnitMover>() : null;
+                if (mover == null || mover.dead || !mover.IsGoingNowhere) continue;
+                switch (mover.action)
+                {
+                    case "goResource":
+                        if (obj.GetComponent<Villager>()?.TargetAction is { } resource) _unreachable.Add(resource);
+                        break;
+                    case "goBuild":
+                        if (mover.building is { } site)
+                        {
+                            _unreachable.Add(site.GameObject);
+                            pendingBuildings.Remove(site.GameObject);
+                        }
+                        break;
+                    case "walk" or "goAttack" or "storeFood" or "storeWood" or "storeGold":
+                        break;
+                    default:
+                        continue;
+                }
+                mover.action = "stop";
+                mover.setAnimation();
+            }
+    }
+
     // ------------------------------------------------------------ villagers
 
     private void AllocateVillagers()
@@ -325,6 +364,7 @@ public sealed class EnemyAI : Behaviour
         var bestDistance = float.MaxValue;
         foreach (var c in candidates)
         {
+            if (_unreachable.Contains(c)) continue;
             var d = Vector3.DistanceSquared(c.Transform.Position, from);
             if (d >= bestDistance) continue;
             best = c;

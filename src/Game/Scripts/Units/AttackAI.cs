@@ -64,9 +64,19 @@ public sealed class AttackAI : Behaviour
         agent.action = "stop";
     }
 
+    /// <summary>The attack this list gave is still under way but its path search failed.</summary>
+    private bool LeadsNowhere() =>
+        agent is { action: "goAttack", IsGoingNowhere: true } && !Gone(currentTarget) && agent.enemy?.GameObject == currentTarget;
+
     protected override void OnFrame()
     {
         if (enemies.Count == 0 || !HasOwnRecord) return;
+        if (LeadsNowhere())
+        {
+            // No path reaches the listed enemy (another island): it is given up like one whose approach was refused.
+            enemies.Remove(currentTarget!);
+            agent!.action = "stop";
+        }
         if (!Gone(currentTarget))
         {
             if (currentTarget!.GetComponent<Unit>() == null)

@@ -45,6 +45,10 @@ public abstract class UnitMover : Behaviour
     public const float RepathMoveSquared = 0.05f;
     public const float LevelTolerance = 0.005f;
 
+    /// <summary>No route to follow: the last search failed, or none was ever started (a refused walk order).</summary>
+    /// <remarks>The unit then stands in its state until it is given a new order.</remarks>
+    public bool IsGoingNowhere => path == null || path.Failed || (!path.IsSearching && !path.IsGenerated);
+
     /// <summary>A restored state waits for loadAction.</summary>
     protected abstract bool PendingRestore { get; set; }
 

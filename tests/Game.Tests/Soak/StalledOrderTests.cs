@@ -1,0 +1,110 @@
+using System.Numerics;
+using Hearthgold.Game.Diagnostics;
+using Hearthgold.Game.Tests.Battle;
+using Hearthgold.Game.Tests.Computer;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Tests.Soak;
+
+/// <summary>A computer player's units whose order leads nowhere are given a new one instead of standing for good.</summary>
+public class StalledOrderTests
+{
+    private static Vector3 P(float x, float y) => new(x, y, 0f);
+
+    /// <summary>Walls in the cell (x, y): its eight neighbours hold the block tile.</summary>
+    private static void WallIn(MiniMap map, int x, int y)
+    {
+        for (var dx = -1; dx <= 1; dx++)
+            for (var dy = -1; dy <= 1; dy++)
+                if (dx != 0 || dy != 0) map.Obstacles.SetTile(new Vector3Int(x + dx, y + dy), MiniMap.Block);
+    }
+
+    [Fact]
+    public void A_villager_sent_to_a_walled_in_tree_goes_to_the_next_one()
+    {
+        GameObject? far = null;
+        using var f = new ComputerFixture(40, 30, c =>
+        {
+            c.Building(P(5, 5), type: 0);
+            c.Thing("Tree", P(12.5f, 10.5f)); // its approach point (11, 10.75) is walled in
+            WallIn(c.Map, 11, 10);
+            far = c.Thing("Tree", P(30.5f, 10.5f));
+            c.Villager(P(8.5f, 8.5f));
+        });
+        f.Map.Run(1);
+        f.AI.resources = new[] { 999, 0, 999 }; // only wood is needed
+        f.AI.decisionMakingLag = 1f;
+        var stuck = new StuckUnits { Limit = 5 };
+        for (var s = 0; s < 20; s++)
+        {
+            f.Map.RunSeconds(0.5f);
+            stuck.Sample(f.Engine, f.Engine.Time.Time);
+        }
+
+        var villager = f.AI.Villagers[0].GetComponent<Villager>()!;
+        Assert.Same(far, villager.TargetAction);
+        Assert.Equal(0, stuck.Total);
+    }
+
+    [Theory]
+    [InlineData(false)] // the walk beside the house is refused: no search ever starts
+    [InlineData(true)]  // the walk is accepted but its search fails: the cells beside the house are walled in
+    public void A_soldier_whose_first_walk_leads_nowhere_goes_idle(bool accepted)
+    {
+        Agent? knight = null;
+        using var f = new ComputerFixture(40, 30, c =>
+        {
+            c.Building(P(5, 5), type: 0);
+            for (var x = 4; x <= 8; x++)
+                for (var y = 4; y <= 6; y++)
+                {
+                    var beside = y == 5 && x is >= 5 and <= 7;
+                    if (!accepted && beside) c.Map.Navigation.SetTile(new Vector3Int(x, y), MiniMap.Forbidden);
+                    if (accepted && !beside) c.Map.Obstacles.SetTile(new Vector3Int(x, y), MiniMap.Block);
+                }
+            knight = c.Soldier(P(10.5f, 10.5f)).GetComponent<Agent>();
+        });
+        f.Map.Run(1);
+        f.FirstDecision();
+        f.Map.RunSeconds(2.5f); // past the new soldier's two-second walk
+        Assert.Equal("walk", knight!.action); // the unit itself keeps its state
+        Assert.True(knight.IsGoingNowhere);
+
+        f.AI.decisionMakingLag = 0.5f;
+        f.AI.timerD = 0f;
+        f.Map.RunSeconds(1f); // the next decision
+        Assert.Equal("stop", knight.action);
+    }
+}
+
+/// <summary>A sight list whose attack cannot reach its enemy moves on to the next one.</summary>
+public class UnreachableEnemyTests
+{
+    [Fact]
+    public void An_attack_wave_soldier_gives_up_a_walled_in_enemy_for_a_reachable_one()
+    {
+        Agent? walledIn = null, open = null, knight = null;
+        AttackAI? sight = null;
+        using var map = new MiniMap(30, 20, m =>
+        {
+            walledIn = m.Soldier(new Vector3(20.5f, 15.5f, 0f), team: 1);
+            for (var dx = -2; dx <= 2; dx++)
+                for (var dy = -2; dy <= 2; dy++)
+                    if (Math.Max(Math.Abs(dx), Math.Abs(dy)) == 2) m.Obstacles.SetTile(new Vector3Int(20 + dx, 15 + dy), MiniMap.Block);
+            open = m.Soldier(new Vector3(20.5f, 3.5f, 0f), team: 1);
+            knight = m.Soldier(new Vector3(5.5f, 5.5f, 0f), team: 2);
+            var area = m.Engine.CreateObject("sight", knight.Transform);
+            area.AddComponent(new BoxCollider2D { Size = new Vector2(3f, 3f), IsTrigger = true });
+            sight = area.AddComponent(new AttackAI { unit = knight.GetComponent<Unit>(), agent = knight });
+        });
+        map.Run(2);
+        sight!.attackAllEnemies();
+        map.RunSeconds(1f);
+
+        Assert.DoesNotContain(walledIn!.GameObject, sight.enemies);
+        Assert.Same(open!.GameObject, sight.currentTarget);
+        Assert.Equal("goAttack", knight!.action);
+        Assert.False(knight.IsGoingNowhere);
+    }
+}
