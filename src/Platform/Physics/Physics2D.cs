@@ -3,7 +3,9 @@ using System.Runtime.InteropServices;
 
 namespace Hearthgold.Platform;
 
-/// <summary>Point ray tests on layer masks, and trigger entry and exit between box colliders.</summary>
+/// <summary>Point ray tests on layer masks, and the solid colliders entering and leaving trigger areas.</summary>
+/// <remarks>Two trigger areas do not report each other: the game's areas (sight ranges, tower ranges) look for
+/// actors' bodies, and skipping area-against-area pairs keeps a crowded battle's step cheap.</remarks>
 public sealed class Physics2D
 {
     /// <summary>Side of a broad-phase cell in world units.</summary>
@@ -76,8 +78,6 @@ public sealed class Physics2D
                     {
                         if (j == i) continue;
                         ref readonly var o = ref entries[j];
-                        // Both triggers: the pair is seen from both sides, keep one.
-                        if (o.Trigger && j < i) continue;
                         // A pair sharing several cells is handled in the first of them only.
                         if (Math.Max(e.X0, o.X0) != x || Math.Max(e.Y0, o.Y0) != y) continue;
                         if (MathF.Abs(e.Cx - o.Cx) > e.Ex + o.Ex || MathF.Abs(e.Cy - o.Cy) > e.Ey + o.Ey) continue;
@@ -164,6 +164,7 @@ public sealed class Physics2D
             (e.Cx, e.Cy, e.Ex, e.Ey) = (b.Center.X, b.Center.Y, b.Extents.X, b.Extents.Y);
             (e.X0, e.Y0) = ((int)MathF.Floor(b.Min.X / CellSize), (int)MathF.Floor(b.Min.Y / CellSize));
             (e.X1, e.Y1) = ((int)MathF.Floor(b.Max.X / CellSize), (int)MathF.Floor(b.Max.Y / CellSize));
+            if (e.Trigger) continue; // areas query the cells; only bodies are filed in them
             for (var x = e.X0; x <= e.X1; x++)
                 for (var y = e.Y0; y <= e.Y1; y++)
                 {

@@ -205,6 +205,9 @@ public class LifecycleTests
             var a = e.CreateObject("area");
             a.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2), IsTrigger = true });
             area = a.AddComponent<Probe>();
+            // A second area over the first: areas report bodies, never each other.
+            var other = e.CreateObject("other area");
+            other.AddComponent(new BoxCollider2D { Size = new Vector2(3, 3), IsTrigger = true });
             var w = e.CreateObject("walker");
             w.Transform.Position = new Vector3(5, 0, 0);
             w.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
@@ -217,7 +220,8 @@ public class LifecycleTests
         t.Frames(2);
 
         Assert.Equal(new[] { "enter walker", "exit walker" }, area!.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")));
-        Assert.Equal(new[] { "enter area", "exit area" }, walker.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")));
+        Assert.Equal(new[] { "enter area", "enter other area", "exit area", "exit other area" },
+            walker.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")));
     }
 
     /// <summary>Runs an action on its first frame and records created/start into a shared list.</summary>
