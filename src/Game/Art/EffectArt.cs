@@ -16,6 +16,27 @@ public static class EffectArt
         kit.Add("light_glow", Glow());
         kit.Add("rain_drop", RainDrop());
         kit.Add("lightning", Lightning());
+        kit.Add("arrow", FlyingArrow());
+    }
+
+    /// <summary>An arrow in flight, pointing right: iron head, wooden shaft, pale fletching.</summary>
+    private static Canvas FlyingArrow()
+    {
+        var c = new Canvas(10, 3);
+        var shaft = new Color32(150, 105, 60);
+        var head = new Color32(200, 205, 215);
+        var feather = new Color32(240, 235, 225);
+        for (int x = 2; x < 8; x++) c.Put(x, 1, shaft);
+        c.Put(8, 1, head);
+        c.Put(9, 1, head);
+        c.Put(8, 0, head);
+        c.Put(8, 2, head);
+        c.Put(0, 0, feather);
+        c.Put(1, 0, feather);
+        c.Put(0, 2, feather);
+        c.Put(1, 2, feather);
+        c.Put(1, 1, feather);
+        return c;
     }
 
     private static Canvas Fire(int frame)

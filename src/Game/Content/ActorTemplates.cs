@@ -58,7 +58,7 @@ public sealed class ActorTemplates
         obj.Tag = UnitTagOf(kind);
         obj.Layer = BattleLayers.Units;
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames(prefix + "_idle")[0], SortingOrder = 10 });
-        obj.AddComponent(new Animator { Controller = UnitController(prefix, works: kind != "goblin", carries: kind == "villager"), Target = renderer });
+        obj.AddComponent(new Animator { Controller = UnitController(prefix, works: kind != "goblin", carries: kind == "villager", shoots: kind == "archer"), Target = renderer });
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.8f) });
         obj.AddComponent(new AudioSource());
         obj.AddComponent(new Unit
@@ -75,6 +75,7 @@ public sealed class ActorTemplates
                 : new[] { _sound.Get("sword_1"), _sound.Get("sword_2"), _sound.Get("sword_3") },
         });
         ArmyParts.AddSight(e, obj, t.sight);
+        if (kind == "archer") AddArrow(e, obj, obj.GetComponent<Unit>()!, new Vector3(0.25f, 0.15f, 0f));
         if (kind == "villager")
             obj.AddComponent(new Villager { storage = t.storage, maxDistance = t.maxDistance, keepGathering = true, resourceType = -1 });
         return obj;
@@ -83,16 +84,18 @@ public sealed class ActorTemplates
     /// <summary>Units are tagged by kind: taps and selections tell them apart by tag.</summary>
     private static string UnitTagOf(string kind) => char.ToUpperInvariant(kind[0]) + kind[1..];
 
-    private AnimatorController UnitController(string prefix, bool works, bool carries)
+    private AnimatorController UnitController(string prefix, bool works, bool carries, bool shoots = false)
     {
         AnimationClip Clip(string action, string? soundEvent = null, int eventFrame = 0, bool loop = true)
         {
             var clip = new AnimationClip(action, _art.Frames($"{prefix}_{action}"), FrameTime, loop);
             return soundEvent == null ? clip : clip.WithEvent(eventFrame, soundEvent);
         }
+        var attack = Clip("attack", "playAttackSound", 2);
+        if (shoots) attack.WithEvent(3, nameof(arrow.throwArrow));
         var controller = new AnimatorController(Clip("idle"))
             .When("dead", Clip("die", loop: false))
-            .When("attack", Clip("attack", "playAttackSound", 2));
+            .When("attack", attack);
         if (works)
             controller
                 .When("chop", Clip("chop", "playChopSound", 2))
@@ -173,7 +176,9 @@ public sealed class ActorTemplates
         figure.Transform.LocalPosition = new Vector3(0f, t.height * 0.55f, 0f);
         var renderer = figure.AddComponent(new SpriteRenderer { Sprite = _art.Frames(prefix + "_idle")[0], SortingOrder = 6 });
         AnimationClip Shot(string name) =>
-            new AnimationClip(name, _art.Frames(prefix + "_attack"), FrameTime).WithEvent(2, nameof(ArcharTower.AttackClip));
+            new AnimationClip(name, _art.Frames(prefix + "_attack"), FrameTime)
+                .WithEvent(2, nameof(ArcharTower.AttackClip))
+                .WithEvent(3, nameof(arrow.throwArrow));
         figure.AddComponent(new Animator
         {
             Controller = new AnimatorController(new AnimationClip("idle", _art.Frames(prefix + "_idle"), FrameTime))
@@ -183,9 +188,23 @@ public sealed class ActorTemplates
         });
         figure.AddComponent(new AudioSource { Clip = _sound.Get("arrow"), Volume = 0.2f });
         figure.AddComponent(new ArcharTower());
-        var area = e.CreateObject("guard area", finished.Transform);
+        // The guard area hangs under the figure, whose arrow looks for the tower's guard among its children,
+        // but stays centred on the tower.
+        var area = e.CreateObject("guard area", figure.Transform);
+        area.Transform.LocalPosition = -figure.Transform.LocalPosition;
         area.AddComponent(new BoxCollider2D { Size = new Vector2(t.range, t.range), IsTrigger = true });
         area.AddComponent(new TowerAI { unit = figure, towerUnit = tower, attackUp = "attackUp" });
+        AddArrow(e, figure, tower, new Vector3(0.2f, 0.1f, 0f));
+    }
+
+    /// <summary>The arrow a shooter launches on its animation's release frame, resting at the bow.</summary>
+    private void AddArrow(Engine e, GameObject shooter, Unit record, Vector3 bow)
+    {
+        var rest = e.CreateObject("bow", shooter.Transform);
+        rest.Transform.LocalPosition = bow;
+        var flying = e.CreateObject("arrow", shooter.Transform);
+        flying.AddComponent(new SpriteRenderer { Sprite = _art.Get("arrow"), SortingOrder = 12 });
+        shooter.AddComponent(new arrow { unit = record, initialPosition = rest, arrowGO = flying });
     }
 
     private GameObject FireObject(Engine e, Transform parent)
