@@ -21,12 +21,8 @@ public sealed class BattleSetupMenu : Behaviour
 
     protected override void OnStart() => Refresh();
 
-    protected override void OnFrame()
-    {
-        // The menu scene holds its own game-setup object, which removes itself when one is already kept.
-        if (config == null || !config.Exists) config = FindWithTag("config")?.GetComponent<Configuration>();
-    }
-
+    /// <summary>The kept game-setup object; the menu scene's own copy removes itself when one is already kept,
+    /// so a reference that went away is looked up again.</summary>
     private Configuration? Config => config != null && config.Exists ? config : config = FindWithTag("config")?.GetComponent<Configuration>();
 
     public void NextMap()
