@@ -258,7 +258,7 @@ public sealed class ActorTemplates
             Target = renderer,
         });
         e.CreateObject("chips", obj.Transform).AddComponent(new Animator());
-        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height), Offset = new Vector2(0f, t.lift) });
         obj.AddComponent(new ResourceLife { life = t.wood, depleted = Stump });
         obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
         return obj;

@@ -48,12 +48,16 @@ public sealed class CaveTuning
     public float height;
 }
 
-/// <summary>Tuning of trees.</summary>
+/// <summary>Tuning of trees: wood, and the box that is both the tap target and the footprint's source.</summary>
 public sealed class TreeTuning
 {
     public int wood;
     public float width;
     public float height;
+
+    /// <summary>How far the box's centre sits above the tree's position; with height 4 and lift 0.5 the
+    /// footprint's placement rows are the trunk's cell and the one below, and its path penalty the trunk's cell.</summary>
+    public float lift;
 }
 
 /// <summary>Tuning of sheep.</summary>

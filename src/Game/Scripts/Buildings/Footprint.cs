@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Buildings;
@@ -8,15 +9,19 @@ public static class Footprint
     public const int Penalty = 50;
 
     /// <summary>The node range under the box; a tree gives up one column on each side.</summary>
+    /// <remarks>The tree's columns go before the grid's edge clamps the range: a tree on the map's edge keeps
+    /// the column it stands on.</remarks>
     public static bool NodeRange(PathFinder pf, Bounds box, string tag, out Vector2Int min, out Vector2Int end)
     {
-        if (!pf.TryGetNodeRange(box, out min, out end)) return false;
+        min = end = default;
         if (tag == "Tree")
         {
-            min = new Vector2Int(min.X + 1, min.Y);
-            end = new Vector2Int(end.X - 1, end.Y);
+            var column = pf.Layout?.CellSize.X ?? 1f;
+            var narrowed = box.Extents.X - column;
+            if (narrowed <= 0f) return false; // a tree two columns wide or less keeps none
+            box = box with { Extents = new Vector3(narrowed, box.Extents.Y, box.Extents.Z) };
         }
-        return true;
+        return pf.TryGetNodeRange(box, out min, out end);
     }
 
     /// <summary>Sets the penalty on the row just above the lowest covered row; returns how many columns it spans.</summary>
