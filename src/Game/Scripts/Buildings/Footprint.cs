@@ -38,6 +38,22 @@ public static class Footprint
         return columns;
     }
 
+    /// <summary>Where an object goes so that its box covers whole cells, the given cell among them: the cell's
+    /// lower-left corner for a box an even number of cells wide, half a cell up or right on an odd axis.</summary>
+    public static Vector3 OnWholeCells(Grid grid, Vector3Int cell, BoxCollider2D box)
+    {
+        var corner = grid.CellToWorld(cell);
+        var size = grid.CellSize;
+        // The box's lower-left corner if the object stood on the cell's corner.
+        var low = box.Bounds.Min - box.Transform.Position + corner;
+        static float Shift(float cells)
+        {
+            var part = cells - MathF.Floor(cells + 0.001f);
+            return part < 0.001f ? 0f : 1f - part;
+        }
+        return new Vector3(corner.X + Shift(low.X / size.X) * size.X, corner.Y + Shift(low.Y / size.Y) * size.Y, 0f);
+    }
+
     /// <summary>The block of cells of a box: origin at the lower-left corner's cell, extent the cell of the size
     /// vector (read as a world point), one layer; each axis spans from the smaller to the larger end, the larger excluded.</summary>
     public static IEnumerable<Vector3Int> Cells(Grid grid, Bounds box, int originColumnShift = 0, int extentRowShift = 0)
