@@ -172,6 +172,49 @@ public class MoverTests
     }
 
     [Fact]
+    public void A_dead_unit_takes_no_further_order()
+    {
+        using var map = new MiniMap();
+        var agent = map.Soldier(P(3.5f, 3.5f));
+        var enemy = map.Soldier(P(6.5f, 3.5f), team: 2);
+        var site = map.Building(P(8f, 8f), life: 10, built: false);
+        map.Run(2);
+        agent.Die();
+
+        Assert.False(agent.Attack(enemy.GameObject));
+        Assert.False(agent.Build(site.GameObject));
+        agent.action = "walk";
+        Assert.False(agent.UpdatePath(P(5.5f, 5.5f)));
+        map.Run(5);
+        Assert.Equal("die", agent.action);
+        Assert.Equal(P(3.5f, 3.5f), agent.Transform.Position);
+    }
+
+    /// <summary>What is left of the target when the order comes.</summary>
+    [Theory]
+    [InlineData("dead unit")]
+    [InlineData("destroyed")]
+    [InlineData("fallen building")]
+    public void An_attack_on_a_target_that_is_gone_but_not_yet_removed_is_refused(string left)
+    {
+        using var map = new MiniMap();
+        var knight = map.Soldier(P(3.5f, 3.5f));
+        var target = left == "fallen building"
+            ? map.Building(P(8f, 8f), team: 2).GameObject
+            : map.Soldier(P(6.5f, 3.5f), team: 2).GameObject;
+        map.Run(2);
+        switch (left)
+        {
+            case "dead unit": target.GetComponent<Agent>()!.Die(); break;
+            case "destroyed": map.Engine.Destroy(target); break;
+            default: target.GetComponent<Unit>()!.takeDamage(500, knight.GameObject); break;
+        }
+
+        Assert.False(knight.Attack(target));
+        Assert.Equal("stop", knight.action);
+    }
+
+    [Fact]
     public void Restored_builders_resume_the_nearest_site_of_their_team()
     {
         using var map = new MiniMap(populate: m =>
