@@ -129,3 +129,25 @@ public class SelectTouchTests
         Assert.False(scene.Select.SelectionUI.GetComponentInChildren<Animator>()!.GetBool("select"));
     }
 }
+
+public class SelectionLifetimeTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_selected_building_that_falls_is_no_longer_selected(bool waitForRemoval)
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        s.select(scene.House);
+        scene.Run();
+        Assert.True(s.HouseUI!.ActiveSelf);
+
+        scene.House.GetComponent<Unit>()!.takeDamage(10000, scene.Enemy);
+        scene.Run(waitForRemoval ? 30 : 1);
+
+        Assert.Null(s.selection);
+        Assert.False(s.StatsUI!.ActiveSelf);
+        Assert.False(s.HouseUI.ActiveSelf);
+    }
+}

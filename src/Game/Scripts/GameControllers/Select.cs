@@ -236,10 +236,10 @@ public sealed partial class Select : Behaviour
 
     private void ShowSelection()
     {
-        // A destroyed selection keeps the panels' last content until the selection changes.
-        if (selection == null || !selection.Exists) return;
-        var unit = selection.GetComponent<Unit>();
-        if (unit == null)
+        if (selection == null) return;
+        // What is gone is no longer selected: a dead unit has lost its record, a fallen building waits for its removal.
+        var unit = selection.Exists ? selection.GetComponent<Unit>() : null;
+        if (unit == null || unit.HasFallen)
         {
             dismissSelection();
             return;
