@@ -78,19 +78,20 @@ public class MoverTests
         Assert.Equal(blockedColumns.Length >= 3 ? 4 : blockedColumns.Length, map.Logged.Count(l => l == "block tile"));
     }
 
+    /// <summary>The site's 2 × 2 footprint spans (4.5, 4.5) to (6.5, 6.5): the builder works at its front, not on its roof.</summary>
     [Theory]
-    [InlineData(new int[0], 5.5f)]
-    [InlineData(new[] { 5 }, 6.5f)]
-    public void A_build_order_tries_the_site_then_one_to_its_right(int[] blockedColumns, float approachX)
+    [InlineData(new int[0], 4.5f)]
+    [InlineData(new[] { 4 }, 5.5f)]
+    public void A_build_order_tries_the_sites_front_corner_then_one_to_its_right(int[] blockedColumns, float approachX)
     {
         using var map = new MiniMap();
         var builder = map.Soldier(P(12.5f, 5.5f));
         var site = map.Building(P(5.5f, 5.5f), life: 10, built: false);
         map.Run(2);
-        foreach (var c in blockedColumns) map.Obstacles.SetTile(new Vector3Int(c, 5), MiniMap.Block);
+        foreach (var c in blockedColumns) map.Obstacles.SetTile(new Vector3Int(c, 4), MiniMap.Block);
         Assert.True(builder.Build(site.GameObject));
         Assert.Equal("goBuild", builder.action);
-        Assert.Equal(6f, builder.destination.X, 3);
+        Assert.Equal(5f, builder.destination.X, 3);
         map.Run(2);
         Assert.Equal(approachX, builder.path!.Waypoints[^1].X, 3);
     }
@@ -102,8 +103,8 @@ public class MoverTests
         var builder = map.Soldier(P(12.5f, 5.5f));
         var site = map.Building(P(5.5f, 5.5f), life: 10, built: false);
         map.Run(2);
-        map.Obstacles.SetTile(new Vector3Int(5, 5), MiniMap.Block);
-        map.Obstacles.SetTile(new Vector3Int(6, 5), MiniMap.Block);
+        map.Obstacles.SetTile(new Vector3Int(4, 4), MiniMap.Block);
+        map.Obstacles.SetTile(new Vector3Int(5, 4), MiniMap.Block);
         Assert.False(builder.Build(site.GameObject));
         Assert.Equal("stop", builder.action);
     }

@@ -38,6 +38,15 @@ public static class Footprint
         return columns;
     }
 
+    /// <summary>The lower-left corner of a building's box at depth 0 (its own position without a box): where its
+    /// new units, its deliveries and its builders are measured from, so that they stand at its front, not on its roof.</summary>
+    public static Vector3 Corner(GameObject building)
+    {
+        var box = building.GetComponent<BoxCollider2D>();
+        var at = box != null ? box.Bounds.Min : building.Transform.Position;
+        return at with { Z = 0f };
+    }
+
     /// <summary>Where an object goes so that its box covers whole cells, the given cell among them: the cell's
     /// lower-left corner for a box an even number of cells wide, half a cell up or right on an odd axis.</summary>
     public static Vector3 OnWholeCells(Grid grid, Vector3Int cell, BoxCollider2D box)

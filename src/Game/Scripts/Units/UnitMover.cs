@@ -303,7 +303,7 @@ public abstract class UnitMover : Behaviour
         if (dead) return false;
         action = "goBuild";
         building = site.GetComponent<Unit>();
-        var at = site.Transform.Position;
+        var at = Footprint.Corner(site);
         destination = at + new Vector3(0.5f, 0f, 0f);
         if (UpdatePath(at)) return true;
         if (UpdatePath(at + new Vector3(1f, 0f, 0f))) return true;
