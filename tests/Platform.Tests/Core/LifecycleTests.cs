@@ -225,6 +225,19 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Every_scene_starts_at_normal_speed_whatever_the_last_one_left()
+    {
+        using var t = new TestEngine();
+        t.Engine.Scenes.Register(1, "Next", _ => { });
+        t.Boot(_ => { });
+        t.Engine.Time.TimeScale = 5f;
+        t.Frames(1);
+        t.Engine.LoadScene(1);
+        t.Frames(1);
+        Assert.Equal(1f, t.Engine.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_point_test_finds_bodies_under_a_trigger_area_and_never_the_area()
     {
         using var t = new TestEngine();

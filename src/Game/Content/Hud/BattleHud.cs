@@ -6,7 +6,7 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.Content.Hud;
 
 /// <summary>Builds the single-player battle HUD on the canvas tagged "GameCanvas" (counters, stats panel,
-/// command panels, info box, box-select and cancel buttons, group rectangle), the world-space selection
+/// command panels, info box, speed badge, box-select and cancel buttons, group rectangle), the world-space selection
 /// markers, the battle music, the stock and the command controller that ties them together.</summary>
 /// <remarks>Laid out for 1280×720; every piece hangs from an edge or a corner, so other sizes keep it usable.</remarks>
 public static class BattleHud
@@ -42,6 +42,13 @@ public static class BattleHud
 
         kit.Button("BoxSelect", canvas.Transform, BottomRight, new Vector2(-16f, -196f), new Vector2(56f, 56f), select.enableMultiselect, "icon_box_select");
         kit.Button("Cancel", canvas.Transform, BottomRight, new Vector2(-80f, -196f), new Vector2(56f, 56f), select.cancelSelection, "icon_cancel");
+
+        var speed = kit.Panel("SpeedUI", canvas.Transform, TopLeft, new Vector2(16f, 12f), new Vector2(150f, 40f));
+        speed.GetComponent<UIImage>()!.RaycastTarget = false;
+        var speedText = kit.Text("SpeedText", speed.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 36f), "", 20f,
+            TextAlignment.MiddleCenter, HudKit.Trim, bold: true);
+        speed.SetActive(false);
+        canvas.AddComponent(new SpeedBadge { badge = speed, text = speedText });
 
         var box = kit.Image("Multiselection", canvas.Transform, TopLeft, Vector2.Zero, Vector2.Zero, color: new Color32(150, 210, 255, 70));
         select.Multiselection = box.GameObject.GetComponent<UIRect>();
