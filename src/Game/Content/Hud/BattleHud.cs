@@ -8,13 +8,18 @@ namespace Hearthgold.Game.Content.Hud;
 /// <summary>Builds the single-player battle HUD on the canvas tagged "GameCanvas" (counters, stats panel,
 /// command panels, info box, speed badge, box-select and cancel buttons, group rectangle), the world-space selection
 /// markers, the battle music, the stock and the command controller that ties them together.</summary>
-/// <remarks>Laid out for 1280×720; every piece hangs from an edge or a corner, so other sizes keep it usable.</remarks>
+/// <remarks>Laid out for 1280×720; every piece hangs from an edge or a corner and the scale keeps the bottom row
+/// side by side, so any window from 800×600 up shows it whole.</remarks>
 public static class BattleHud
 {
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 BottomLeft = new(0f, 1f);
     public static readonly Vector2 BottomRight = new(1f, 1f);
+
+    /// <summary>The bottom row's width in reference pixels: stats panel and command panel side by side with their
+    /// margins; narrower windows scale the HUD by their width so that the two never overlap.</summary>
+    public const float MinimumWidth = 1000f;
 
     /// <summary>The UI camera's picture: its size as a share of the screen.</summary>
     public static readonly Vector2 PictureSize = new(0.1f, 0.2f);
@@ -65,7 +70,7 @@ public static class BattleHud
         var canvas = engine.CreateObject("GameCanvas");
         canvas.Tag = "GameCanvas";
         canvas.Layer = 5;
-        canvas.AddComponent(new Platform.Canvas());
+        canvas.AddComponent(new Platform.Canvas { MinimumWidth = MinimumWidth });
         canvas.AddComponent(new AudioSource { Clip = sound.Get("music_battle"), Loop = true });
         canvas.AddComponent(new Animator());
         return canvas;
