@@ -55,8 +55,8 @@ public sealed class TreeTuning
     public float width;
     public float height;
 
-    /// <summary>How far the box's centre sits above the tree's position; with height 4 and lift 0.5 the
-    /// footprint's placement rows are the trunk's cell and the one below, and its path penalty the trunk's cell.</summary>
+    /// <summary>How far the box's centre sits above the tree's position: with height 3 and lift 1 the box starts at
+    /// the bottom of the trunk's cell, so the footprint's placement row is the trunk's and the penalty row the crown's.</summary>
     public float lift;
 }
 
