@@ -6,7 +6,8 @@ namespace Hearthgold.Platform;
 /// <remarks>
 /// One frame, top to bottom (see <see cref="Step"/>):
 /// time → physics steps (starts, physics step, triggers) as often as scaled time requires →
-/// starts → frame update → timed routines → end of frame (due destroys, scene load).
+/// starts → frame update → timed routines → network (messages in, synchronisers, messages out) →
+/// end of frame (due destroys, scene load).
 /// </remarks>
 public sealed class Engine
 {
@@ -30,6 +31,7 @@ public sealed class Engine
         Random = new RandomSource(options.Seed);
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
+        Network = new NetworkLayer(this);
         Log.EchoToConsole = options.EchoLog;
     }
 
@@ -45,6 +47,7 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
     public Physics2D Physics { get; }
     public LayerNames Layers { get; } = new();
+    public NetworkLayer Network { get; }
 
     /// <summary>The scene currently loaded (scene 0 "" before any load).</summary>
     public Scene ActiveScene { get; private set; } = new(-1, "");
@@ -93,7 +96,10 @@ public sealed class Engine
         // 4. Timed routines.
         Routines.Tick();
 
-        // 5. End of frame: due destroys, then a requested scene load.
+        // 5. Network: received messages run on their components, synchronisers send and interpolate, sends go out.
+        Network.Update();
+
+        // 6. End of frame: due destroys, then a requested scene load.
         EndOfFrame();
         Input.EndFrame();
         Time.FrameCount++;
