@@ -114,7 +114,7 @@ public sealed class MessageTable<TComponent> : MessageTable where TComponent : N
         Add(new NetMessage<TComponent, T1, T2, T3, T4, T5, T6>(name, MessageDirection.ToEveryPeer, Next(name, MessageDirection.ToEveryPeer), (c, a1, a2, a3, a4, a5, a6, _) => handler(c, a1, a2, a3, a4, a5, a6)));
 }
 
-/// <summary>A declared message with 0 arguments; Send encodes them in order after the frame header.</summary>
+/// <summary>A declared message without arguments.</summary>
 public sealed class NetMessage<TComponent> : NetMessage where TComponent : NetworkBehaviour
 {
     private readonly Action<TComponent, MessageSender> _handler;
@@ -136,13 +136,17 @@ public sealed class NetMessage<TComponent> : NetMessage where TComponent : Netwo
     }
 }
 
-/// <summary>A declared message with 1 argument; Send encodes them in order after the frame header.</summary>
+/// <summary>A declared message with 1 argument; Send encodes it after the frame header.</summary>
 public sealed class NetMessage<TComponent, T1> : NetMessage where TComponent : NetworkBehaviour
 {
     private readonly Action<TComponent, T1, MessageSender> _handler;
 
     internal NetMessage(string name, MessageDirection direction, byte index, Action<TComponent, T1, MessageSender> handler)
-        : base(name, direction, index) => _handler = handler;
+        : base(name, direction, index)
+    {
+        Wire<T1>.Require();
+        _handler = handler;
+    }
 
     public void Send(TComponent from, T1 a1)
     {
@@ -166,7 +170,12 @@ public sealed class NetMessage<TComponent, T1, T2> : NetMessage where TComponent
     private readonly Action<TComponent, T1, T2, MessageSender> _handler;
 
     internal NetMessage(string name, MessageDirection direction, byte index, Action<TComponent, T1, T2, MessageSender> handler)
-        : base(name, direction, index) => _handler = handler;
+        : base(name, direction, index)
+    {
+        Wire<T1>.Require();
+        Wire<T2>.Require();
+        _handler = handler;
+    }
 
     public void Send(TComponent from, T1 a1, T2 a2)
     {
@@ -192,7 +201,13 @@ public sealed class NetMessage<TComponent, T1, T2, T3> : NetMessage where TCompo
     private readonly Action<TComponent, T1, T2, T3, MessageSender> _handler;
 
     internal NetMessage(string name, MessageDirection direction, byte index, Action<TComponent, T1, T2, T3, MessageSender> handler)
-        : base(name, direction, index) => _handler = handler;
+        : base(name, direction, index)
+    {
+        Wire<T1>.Require();
+        Wire<T2>.Require();
+        Wire<T3>.Require();
+        _handler = handler;
+    }
 
     public void Send(TComponent from, T1 a1, T2 a2, T3 a3)
     {
@@ -220,7 +235,14 @@ public sealed class NetMessage<TComponent, T1, T2, T3, T4> : NetMessage where TC
     private readonly Action<TComponent, T1, T2, T3, T4, MessageSender> _handler;
 
     internal NetMessage(string name, MessageDirection direction, byte index, Action<TComponent, T1, T2, T3, T4, MessageSender> handler)
-        : base(name, direction, index) => _handler = handler;
+        : base(name, direction, index)
+    {
+        Wire<T1>.Require();
+        Wire<T2>.Require();
+        Wire<T3>.Require();
+        Wire<T4>.Require();
+        _handler = handler;
+    }
 
     public void Send(TComponent from, T1 a1, T2 a2, T3 a3, T4 a4)
     {
@@ -250,7 +272,15 @@ public sealed class NetMessage<TComponent, T1, T2, T3, T4, T5> : NetMessage wher
     private readonly Action<TComponent, T1, T2, T3, T4, T5, MessageSender> _handler;
 
     internal NetMessage(string name, MessageDirection direction, byte index, Action<TComponent, T1, T2, T3, T4, T5, MessageSender> handler)
-        : base(name, direction, index) => _handler = handler;
+        : base(name, direction, index)
+    {
+        Wire<T1>.Require();
+        Wire<T2>.Require();
+        Wire<T3>.Require();
+        Wire<T4>.Require();
+        Wire<T5>.Require();
+        _handler = handler;
+    }
 
     public void Send(TComponent from, T1 a1, T2 a2, T3 a3, T4 a4, T5 a5)
     {
@@ -282,7 +312,16 @@ public sealed class NetMessage<TComponent, T1, T2, T3, T4, T5, T6> : NetMessage 
     private readonly Action<TComponent, T1, T2, T3, T4, T5, T6, MessageSender> _handler;
 
     internal NetMessage(string name, MessageDirection direction, byte index, Action<TComponent, T1, T2, T3, T4, T5, T6, MessageSender> handler)
-        : base(name, direction, index) => _handler = handler;
+        : base(name, direction, index)
+    {
+        Wire<T1>.Require();
+        Wire<T2>.Require();
+        Wire<T3>.Require();
+        Wire<T4>.Require();
+        Wire<T5>.Require();
+        Wire<T6>.Require();
+        _handler = handler;
+    }
 
     public void Send(TComponent from, T1 a1, T2 a2, T3 a3, T4 a4, T5 a5, T6 a6)
     {

@@ -4,11 +4,17 @@ namespace Hearthgold.Platform;
 
 /// <summary>How one kind of message argument travels: int (4 bytes), bool (1), float (4), position (3 floats),
 /// text (length + 1, then UTF-8; 0 for absent) and networked-object reference (the object's id, variable length).</summary>
-/// <remarks>Chosen once per argument type when a message is declared; declaring an argument of any other type fails then.</remarks>
+/// <remarks>Chosen once per argument type; declaring a message with an argument of any other type fails at once.</remarks>
 internal static class Wire<T>
 {
-    public static readonly Action<NetWriter, T> Write;
-    public static readonly Func<NetReader, T> Read;
+    public static readonly Action<NetWriter, T> Write = null!;
+    public static readonly Func<NetReader, T> Read = null!;
+
+    /// <summary>Throws unless messages can carry T.</summary>
+    public static void Require()
+    {
+        if (Write == null) throw new NotSupportedException($"A network message cannot carry a {typeof(T).Name}");
+    }
 
     static Wire()
     {
@@ -20,7 +26,7 @@ internal static class Wire<T>
         else if (typeof(T) == typeof(string)) (write, read) = Pair<string?>((w, v) => w.String(v), r => r.String());
         else if (typeof(T) == typeof(NetworkObjectReference))
             (write, read) = Pair<NetworkObjectReference>((w, v) => w.VarUInt(v.NetworkId), r => new NetworkObjectReference(r.VarUInt()));
-        else throw new NotSupportedException($"A network message cannot carry a {typeof(T).Name}");
+        else return;
         Write = (Action<NetWriter, T>)write;
         Read = (Func<NetReader, T>)read;
     }
