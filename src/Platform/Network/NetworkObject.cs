@@ -8,6 +8,7 @@ public sealed class NetworkObject : Component
     public const uint LastFixedId = 0xFFFF;
 
     private readonly List<NetworkBehaviour> _behaviours = new();
+    private int _componentsSeen = -1;
 
     /// <summary>For an object that every peer creates by itself (a kept object, a scene object): the id agreed
     /// in advance, 1 to <see cref="LastFixedId"/>. It has its identity from its creation on, without a spawn.</summary>
@@ -33,9 +34,12 @@ public sealed class NetworkObject : Component
     {
         get
         {
+            var components = GameObject.Components;
+            if (components.Count == _componentsSeen) return _behaviours;
             _behaviours.Clear();
-            foreach (var c in GameObject.Components)
-                if (c is NetworkBehaviour b && b.Exists) _behaviours.Add(b);
+            foreach (var c in components)
+                if (c is NetworkBehaviour b) _behaviours.Add(b);
+            _componentsSeen = components.Count;
             return _behaviours;
         }
     }
