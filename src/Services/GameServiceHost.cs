@@ -43,7 +43,8 @@ public sealed class GameServiceHost : IAsyncDisposable
     /// <summary>The relay address handed to peers; set it once the relay listens.</summary>
     public RelayEndpoint Relay => _app.Services.GetRequiredService<ServiceSettings>().Relay;
 
-    internal IServiceProvider Services => _app.Services;
+    /// <summary>Deletes what has run out now, without waiting for the sweep's timer.</summary>
+    internal Task<int> SweepOnce() => _app.Services.GetRequiredService<Sweeper>().SweepOnce();
 
     public static async Task<GameServiceHost> StartAsync(ServiceSettings settings, string[]? args = null)
     {

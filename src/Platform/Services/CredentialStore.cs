@@ -23,20 +23,7 @@ internal sealed class CredentialStore(string dataFolder)
     {
         var all = Load();
         all.Instances[instance] = credential;
-        Directory.CreateDirectory(dataFolder);
-        var temp = $"{FilePath}.{Guid.NewGuid():N}.tmp";
-        try
-        {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using (var stream = new FileStream(temp, options))
-                JsonSerializer.Serialize(stream, all, ServiceJson.Default.StoredCredentials);
-            File.Move(temp, FilePath, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temp)) File.Delete(temp);
-        }
+        PrivateFile.Write(FilePath, stream => JsonSerializer.Serialize(stream, all, ServiceJson.Default.StoredCredentials));
     }
 
     /// <summary>A missing or unreadable file holds no credential: the player signs in as a new one.</summary>

@@ -31,10 +31,11 @@ public sealed class Problems(RequestDelegate next, ILogger<Problems> log)
         }
     }
 
-    public static async Task Write(HttpContext context, int status, string code, string message)
+    public static async Task Write(HttpContext context, int status, string code, string message, int? retryAfterSeconds = null)
     {
         if (context.Response.HasStarted) return;
         context.Response.Clear();
+        if (retryAfterSeconds is int seconds) context.Response.Headers.RetryAfter = seconds.ToString();
         context.Response.StatusCode = status;
         context.Response.ContentType = "application/json";
         await JsonSerializer.SerializeAsync(context.Response.Body, new ServiceProblem(code, message), ServiceJson.Default.ServiceProblem);

@@ -23,8 +23,7 @@ public static class RateLimits
         o.OnRejected = async (rejected, _) =>
         {
             var seconds = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? Math.Max(1, (int)Math.Ceiling(after.TotalSeconds)) : 1;
-            rejected.HttpContext.Response.Headers.RetryAfter = seconds.ToString();
-            await Problems.Write(rejected.HttpContext, StatusCodes.Status429TooManyRequests, "rate_limited", "Too many calls; wait a moment.");
+            await Problems.Write(rejected.HttpContext, StatusCodes.Status429TooManyRequests, "rate_limited", "Too many calls; wait a moment.", seconds);
         };
     });
 
