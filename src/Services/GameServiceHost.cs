@@ -78,6 +78,8 @@ public sealed class GameServiceHost : IAsyncDisposable
             k.Limits.MaxRequestBodySize = settings.Limits.MaxRequestBytes;
             k.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
+        // A line per request would bury the lines that matter.
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         if (settings.Quiet) builder.Logging.SetMinimumLevel(LogLevel.Warning);
 
         var services = builder.Services;

@@ -36,6 +36,12 @@ public sealed class ServiceLimits
     public int MaxPageSize { get; init; } = 100;
     public int MaxRelayConnections { get; init; } = 3;
 
+    /// <summary>Open lobbies one player may host at once.</summary>
+    public int MaxHostedLobbies { get; init; } = 5;
+
+    /// <summary>Allocations one player keeps; a newer one ends the oldest (a host plays one match at a time).</summary>
+    public int MaxOwnAllocations { get; init; } = 4;
+
     /// <summary>Token bucket of one signed-in player: refilled per second, at most this many at once.</summary>
     public int PlayerRequestsPerSecond { get; init; } = 10;
     public int PlayerBurst { get; init; } = 30;

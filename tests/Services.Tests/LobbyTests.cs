@@ -226,6 +226,14 @@ public sealed class LobbyTests(ServiceFixture services) : IClassFixture<ServiceF
     }
 
     [Fact]
+    public async Task A_player_hosts_at_most_five_open_lobbies()
+    {
+        using var host = await services.Player();
+        for (var i = 0; i < 5; i++) await Create(host, "Room " + i);
+        await Refusal.Of(() => Create(host, "One too many"), "too_many_lobbies");
+    }
+
+    [Fact]
     public async Task A_request_body_over_16_KiB_is_refused_as_too_large()
     {
         var (_, token) = await services.RawSignIn();

@@ -49,6 +49,18 @@ public sealed class RelayTests(ServiceFixture services) : IClassFixture<ServiceF
         Assert.True(await services.Host.SweepOnce() >= 1);
     }
 
+    [Fact]
+    public async Task A_player_keeps_its_four_newest_allocations()
+    {
+        using var host = await services.Player();
+        var tickets = new List<RelayTicket>();
+        for (var i = 0; i < 5; i++) tickets.Add(await host.Relay.CreateAllocationAsync(1));
+        Assert.Null(services.Host.Allocations.Find(tickets[0].AllocationId, 0));
+        Assert.All(tickets.Skip(1), t => Assert.NotNull(services.Host.Allocations.Find(t.AllocationId, 0)));
+        using var peer = await services.Player();
+        await Refusal.Of(() => peer.Relay.JoinAllocationAsync(tickets[0].JoinCode), "allocation_not_found");
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(4)]

@@ -34,6 +34,9 @@ public sealed class AllocationStore(Database db, ServiceSettings settings) : IAl
             var code = await db.Write(c =>
             {
                 var code = FreeCode(c);
+                var older = c.Rows(r => r.GetString(0), "SELECT id FROM allocations WHERE owner_id = $owner ORDER BY expires DESC, rowid DESC LIMIT -1 OFFSET $keep",
+                    ("$owner", playerId), ("$keep", settings.Limits.MaxOwnAllocations - 1));
+                foreach (var old in older) End(c, old);
                 c.Run("INSERT INTO allocations (id, code, owner_id, max_connections, expires) VALUES ($id, $code, $owner, $max, $expires)",
                     ("$id", id.ToString()), ("$code", code), ("$owner", playerId), ("$max", maxConnections),
                     ("$expires", _time.Millis() + (long)settings.Limits.AllocationLifetime.TotalMilliseconds));
@@ -101,12 +104,14 @@ public sealed class AllocationStore(Database db, ServiceSettings settings) : IAl
     internal int Sweep(SqliteConnection c)
     {
         var expired = c.Rows(r => r.GetString(0), "SELECT id FROM allocations WHERE expires <= $now", ("$now", _time.Millis()));
-        foreach (var id in expired)
-        {
-            c.Run("DELETE FROM allocations WHERE id = $id", ("$id", id));
-            _keys.TryRemove(Guid.Parse(id), out _);
-        }
+        foreach (var id in expired) End(c, id);
         return expired.Count;
+    }
+
+    private void End(SqliteConnection c, string id)
+    {
+        c.Run("DELETE FROM allocations WHERE id = $id", ("$id", id));
+        _keys.TryRemove(Guid.Parse(id), out _);
     }
 
     private (string Host, int Port) RelayAddress() =>

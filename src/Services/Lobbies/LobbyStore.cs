@@ -25,6 +25,9 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
         var playerData = _rules.Fresh(request.PlayerData, "Player data");
         return db.Write(c =>
         {
+            var hosted = (long)c.Scalar("SELECT COUNT(*) FROM lobbies WHERE host_id = $host AND heartbeat >= $cut", ("$host", playerId), ("$cut", Cut()))!;
+            if (hosted >= _limits.MaxHostedLobbies)
+                throw ServiceError.Conflict("too_many_lobbies", $"A player hosts at most {_limits.MaxHostedLobbies} open lobbies.");
             var id = Ids.New();
             var now = _time.Millis();
             c.Run("""
