@@ -13,7 +13,10 @@ internal sealed class ServiceConnection : IDisposable
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
 
-    private readonly HttpClient _http = new() { Timeout = Timeout };
+    // Made on first use: every engine has a connection, most (tests, soak runs) never call.
+    private HttpClient? _http;
+
+    private HttpClient Http => LazyInitializer.EnsureInitialized(ref _http, () => new HttpClient { Timeout = Timeout });
 
     public Uri? BaseAddress { get; set; }
 
@@ -33,22 +36,17 @@ internal sealed class ServiceConnection : IDisposable
         Send<object?>(service, method, path, null, null, authorized: true);
 
     /// <summary>The health check of a candidate address, before it becomes <see cref="BaseAddress"/>.</summary>
-    public async Task<HealthAnswer> Health(Uri address)
-    {
-        var previous = BaseAddress;
-        BaseAddress = address;
-        try { return await Get(ServiceKind.Services, "v1/health", ServiceJson.Default.HealthAnswer).ConfigureAwait(false); }
-        finally { BaseAddress = previous; }
-    }
+    public Task<HealthAnswer> Health(Uri address) =>
+        Send(ServiceKind.Services, HttpMethod.Get, "v1/health", null, ServiceJson.Default.HealthAnswer, authorized: false, address);
 
     private async Task<T> Send<T>(ServiceKind service, HttpMethod method, string path, Func<HttpContent>? content,
-        JsonTypeInfo<T>? answer, bool authorized)
+        JsonTypeInfo<T>? answer, bool authorized, Uri? address = null)
     {
         for (var attempt = 0; ; attempt++)
         {
-            var root = BaseAddress ?? throw new ServiceException(service, "not_initialized", "The game services have not been initialised.");
+            var root = address ?? BaseAddress ?? throw new ServiceException(service, "not_initialized", "The game services have not been initialised.");
             using var request = new HttpRequestMessage(method, new Uri(root, path));
-            if (authorized && path != "v1/health")
+            if (authorized)
             {
                 var token = AccessToken ?? throw new ServiceException(service, "not_signed_in", "The player is not signed in.");
                 request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
@@ -73,7 +71,7 @@ internal sealed class ServiceConnection : IDisposable
     {
         try
         {
-            return await _http.SendAsync(request).ConfigureAwait(false);
+            return await Http.SendAsync(request).ConfigureAwait(false);
         }
         catch (TaskCanceledException e)
         {
@@ -118,5 +116,5 @@ internal sealed class ServiceConnection : IDisposable
         return new ServiceProblem(code, $"The services answered {(int)response.StatusCode} {response.ReasonPhrase}.");
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose() => _http?.Dispose();
 }
