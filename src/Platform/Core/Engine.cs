@@ -5,7 +5,7 @@ namespace Hearthgold.Platform;
 
 /// <summary>The engine: owns the objects and scenes, and runs the main loop one frame at a time.</summary>
 /// <remarks>
-/// One frame, top to bottom (see <see cref="Step"/>):
+/// One frame, top to bottom (see <see cref="RunFrame"/>):
 /// time → physics steps (starts, physics step, triggers) as often as scaled time requires →
 /// starts → frame update → service answers and timed routines → end of frame (due destroys, scene load).
 /// </remarks>
