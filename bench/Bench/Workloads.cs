@@ -14,6 +14,7 @@ public static class Workloads
         new("scenes", SceneBench.Run),
         new("window", WindowBench.Run),
         new("relay", RelayBench.Run),
+        new("services", ServicesBench.Run),
     };
 }
 
