@@ -135,14 +135,13 @@ public static class RelayBench
                     var seat = row[s];
                     while (seat.Socket.Available > 0)
                     {
-                        var n = seat.Socket.Receive(seat.Buffer);
-                        if (seat.Session.Open(seat.Buffer.AsSpan(0, n), out var from, out var start, out var length) != OpenResult.Opened) continue;
                         if (s == 0)
                         {
-                            var echo = seat.Session.Seal(from, seat.Buffer.AsSpan(start, length), seat.Out);
-                            seat.Socket.Send(seat.Out.AsSpan(0, echo));
+                            Echo(seat);
                             continue;
                         }
+                        var n = seat.Socket.Receive(seat.Buffer);
+                        if (seat.Session.Open(seat.Buffer.AsSpan(0, n), out _, out var start, out _) != OpenResult.Opened) continue;
                         pongs++;
                         var sentAt = BinaryPrimitives.ReadInt64LittleEndian(seat.Buffer.AsSpan(start, 8));
                         if (clock.Elapsed > Warmup) samples.Add((clock.ElapsedTicks - sentAt) * 1000.0 / Stopwatch.Frequency);
@@ -163,12 +162,7 @@ public static class RelayBench
         var deadline = clock.ElapsedTicks + Stopwatch.Frequency / 10;
         while (clock.ElapsedTicks < deadline)
         {
-            if (host.Socket.Available > 0)
-            {
-                var n = host.Socket.Receive(host.Buffer);
-                if (host.Session.Open(host.Buffer.AsSpan(0, n), out var from, out var start, out var length) == OpenResult.Opened)
-                    host.Socket.Send(host.Out.AsSpan(0, host.Session.Seal(from, host.Buffer.AsSpan(start, length), host.Out)));
-            }
+            if (host.Socket.Available > 0) Echo(host);
             var me = row[1];
             if (me.Socket.Available == 0) continue;
             var m = me.Socket.Receive(me.Buffer);
@@ -176,6 +170,14 @@ public static class RelayBench
                 return (clock.ElapsedTicks - me.SentAt) * 1000.0 / Stopwatch.Frequency;
         }
         return null;
+    }
+
+    /// <summary>The host seat sends what it received back to the seat that sent it.</summary>
+    private static void Echo(Seat host)
+    {
+        var n = host.Socket.Receive(host.Buffer);
+        if (host.Session.Open(host.Buffer.AsSpan(0, n), out var from, out var start, out var length) == OpenResult.Opened)
+            host.Socket.Send(host.Out.AsSpan(0, host.Session.Seal(from, host.Buffer.AsSpan(start, length), host.Out)));
     }
 
     private static void Ping(Seat seat, Stopwatch clock, Span<byte> payload)
