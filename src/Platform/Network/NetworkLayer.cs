@@ -31,6 +31,14 @@ internal enum FrameKind : byte
 /// 5. Dispatch: the frame's kind is checked against who sent it, then object by id → component by index →
 ///    message by number in the component's table → the handler, with the arguments read in declaration order.
 /// Frames travel reliable and ordered, except the position samples, which are sent unreliably and superseded.
+/// A component declares its messages once, in static fields, and sends through them:
+/// <code>
+/// private static readonly MessageTable&lt;Agent&gt; Table = new();
+/// private static readonly NetMessage&lt;Agent, NetworkObjectReference, int&gt; SetLife =
+///     Table.ToEveryPeer&lt;NetworkObjectReference, int&gt;(nameof(SetLifeClientRpc), (agent, enemy, life) => agent.OnSetLife(enemy, life));
+/// protected override MessageTable Messages => Table;
+/// public void SetLifeClientRpc(NetworkObjectReference enemy, int life) => SetLife.Send(this, enemy, life);
+/// </code>
 /// </remarks>
 public sealed class NetworkLayer : ITransportEvents
 {

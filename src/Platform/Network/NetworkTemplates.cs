@@ -6,8 +6,6 @@ public sealed class NetworkTemplates
     private readonly Dictionary<string, Template> _byId = new();
     private readonly Dictionary<Template, string> _ids = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => _byId.Count;
-
     /// <summary>Registers a template; registering the same pair again is allowed, another template under a taken id is not.</summary>
     public void Register(string id, Template template)
     {

@@ -32,9 +32,6 @@ internal sealed class RelayPacketLayer : PacketLayerBase
 
     public bool Welcomed => _session.Ready;
 
-    /// <summary>Datagrams dropped on the way in: not from the relay, forged, replayed or unreadable.</summary>
-    public int DroppedInbound { get; private set; }
-
     public IPEndPoint SeatEndPoint(int seat) => _seats[seat];
 
     public static int SeatOf(IPEndPoint endPoint)
@@ -47,17 +44,14 @@ internal sealed class RelayPacketLayer : PacketLayerBase
     {
         var packet = data.AsSpan(0, length);
         length = 0;
-        if (endPoint.Port != _relay.Port || !endPoint.Address.Equals(_relay.Address) || packet.IsEmpty) { DroppedInbound++; return; }
+        // Whatever is not the relay's, or does not open under this session's key, is dropped.
+        if (endPoint.Port != _relay.Port || !endPoint.Address.Equals(_relay.Address) || packet.IsEmpty) return;
         if (packet[0] == RelayWire.WelcomeKind)
         {
             _session.TryAcceptWelcome(packet);
             return;
         }
-        if (_session.Open(packet, out var from, out var start, out var count) != OpenResult.Opened || from >= RelayWire.MaxSeats)
-        {
-            DroppedInbound++;
-            return;
-        }
+        if (_session.Open(packet, out var from, out var start, out var count) != OpenResult.Opened || from >= RelayWire.MaxSeats) return;
         packet.Slice(start, count).CopyTo(packet);
         length = count;
         endPoint = _seats[from];
@@ -77,7 +71,7 @@ internal sealed class RelayPacketLayer : PacketLayerBase
         var seat = target == KeepAliveEndPoint ? _session.Seat : SeatOf(target);
         if (!_session.Ready || seat < 0)
         {
-            length = 0; // nothing can be sealed yet; the relay ignores an empty datagram
+            length = 0; // nothing can be sealed yet: an empty datagram, which the relay drops
             return;
         }
         if (data.Length - offset < length + RelayWire.DataOverhead)

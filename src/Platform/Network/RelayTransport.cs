@@ -65,17 +65,11 @@ internal sealed class RelayTransport : INetEventListener, IDisposable
         if (!_manager.StartInManualMode(bind, IPAddress.IPv6Any, 0)) throw new SocketException((int)SocketError.AddressNotAvailable);
     }
 
-    public int LocalSeat => _ticket.PeerIndex;
-
     /// <summary>The relay welcomed this peer: its seat can send and receive.</summary>
     public bool Welcomed => _welcomed;
 
     /// <summary>The relay never answered; nothing more will happen.</summary>
     public bool Failed { get; private set; }
-
-    public IEnumerable<int> ConnectedPeers => _peers.Keys;
-
-    public int DroppedInbound => _layer.DroppedInbound;
 
     /// <summary>Takes in what arrived: the relay's welcome, connections, frames (the events fire during this call).</summary>
     public void Receive()
