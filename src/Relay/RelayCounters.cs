@@ -3,7 +3,7 @@ namespace Hearthgold.Relay;
 /// <summary>What the relay did with the datagrams it received; read from any thread.</summary>
 public sealed class RelayCounters
 {
-    private long _forwarded, _welcomed, _badSecret, _unknownSeat, _unknownSession, _replayed, _malformed, _noRoute;
+    private long _forwarded, _welcomed, _badSecret, _unknownSeat, _unknownSession, _replayed, _malformed, _noRoute, _failed;
 
     /// <summary>Datagrams passed on to another member of the sender's allocation.</summary>
     public long Forwarded => Volatile.Read(ref _forwarded);
@@ -29,6 +29,9 @@ public sealed class RelayCounters
     /// <summary>Authentic data for a seat of the allocation that has no live session.</summary>
     public long DroppedNoRoute => Volatile.Read(ref _noRoute);
 
+    /// <summary>Datagrams (or sweeps) whose handling failed, for example because the directory could not answer.</summary>
+    public long Failed => Volatile.Read(ref _failed);
+
     public long Dropped => DroppedBadSecret + DroppedUnknownSeat + DroppedUnknownSession + DroppedReplayed + DroppedMalformed + DroppedNoRoute;
 
     internal void CountForwarded() => Interlocked.Increment(ref _forwarded);
@@ -39,8 +42,9 @@ public sealed class RelayCounters
     internal void CountReplayed() => Interlocked.Increment(ref _replayed);
     internal void CountMalformed() => Interlocked.Increment(ref _malformed);
     internal void CountNoRoute() => Interlocked.Increment(ref _noRoute);
+    internal void CountFailed() => Interlocked.Increment(ref _failed);
 
     public override string ToString() =>
         $"forwarded {Forwarded}, welcomed {Welcomed}, dropped: bad secret {DroppedBadSecret}, unknown seat {DroppedUnknownSeat}, " +
-        $"unknown session {DroppedUnknownSession}, replayed {DroppedReplayed}, malformed {DroppedMalformed}, no route {DroppedNoRoute}";
+        $"unknown session {DroppedUnknownSession}, replayed {DroppedReplayed}, malformed {DroppedMalformed}, no route {DroppedNoRoute}, failed {Failed}";
 }

@@ -64,12 +64,17 @@ public sealed class RelayHost : IDisposable
             catch (SocketException) when (_stopping) { return; }
             catch (ObjectDisposedException) { return; }
             var now = _clock.ElapsedMilliseconds;
-            if (n >= 0) _router.Handle(buffer.AsSpan(0, n), from, now);
-            if (now - lastSweep >= SweepEveryMs)
+            // Nothing one datagram or one directory answer does may stop the relay for everyone.
+            try
             {
-                _router.Sweep(now);
-                lastSweep = now;
+                if (n >= 0) _router.Handle(buffer.AsSpan(0, n), from, now);
+                if (now - lastSweep >= SweepEveryMs)
+                {
+                    lastSweep = now;
+                    _router.Sweep(now);
+                }
             }
+            catch (Exception) when (!_stopping) { _router.Counters.CountFailed(); }
         }
     }
 

@@ -122,8 +122,11 @@ public sealed class RelayRouter : IDisposable
         foreach (var (id, s) in _sessions)
         {
             var limit = s.Seat.Pending == s ? PendingTimeoutMs : IdleTimeoutMs;
-            var entry = _directory.Find(s.Seat.Allocation, s.Seat.Seat);
-            if (nowMs - s.LastSeenMs > limit || entry == null || !entry.Key.AsSpan().SequenceEqual(s.SeatKey)) _expired.Add(id);
+            if (nowMs - s.LastSeenMs > limit) { _expired.Add(id); continue; }
+            AllocationPeer? entry;
+            try { entry = _directory.Find(s.Seat.Allocation, s.Seat.Seat); }
+            catch (Exception) { Counters.CountFailed(); continue; } // asked again at the next sweep
+            if (entry == null || !entry.Key.AsSpan().SequenceEqual(s.SeatKey)) _expired.Add(id);
         }
         foreach (var id in _expired) Close(_sessions[id]);
     }

@@ -12,6 +12,9 @@ public sealed class TestDirectory : IAllocationDirectory
 
     public int Finds;
 
+    /// <summary>An allocation whose look-up fails, as a store that cannot be read would.</summary>
+    public Guid? Broken { get; set; }
+
     public Guid Allocate(int seats)
     {
         var id = Guid.NewGuid();
@@ -32,6 +35,7 @@ public sealed class TestDirectory : IAllocationDirectory
     public AllocationPeer? Find(Guid allocationId, int peerIndex)
     {
         Interlocked.Increment(ref Finds);
+        if (allocationId == Broken) throw new InvalidOperationException("store unavailable");
         return _seats.TryGetValue((allocationId, peerIndex), out var p) ? p : null;
     }
 }

@@ -115,5 +115,21 @@ public sealed class RelayTests : IDisposable
         Assert.Equal(1, _relay.Counters.Forwarded);
     }
 
+    [Fact]
+    public void A_directory_that_fails_costs_that_datagram_only()
+    {
+        var broken = _directory.Allocate(1);
+        _directory.Broken = broken;
+        using var unlucky = Seat(broken, 0);
+        Assert.False(unlucky.Join(attempts: 1));
+        Assert.True(CountersReach(c => c.Failed == 1));
+        var a = _directory.Allocate(2);
+        using var host = Seat(a, 0);
+        using var one = Seat(a, 1);
+        Assert.True(host.Join() && one.Join());
+        one.Send(0, "still relaying"u8);
+        Assert.Equal((1, "still relaying"), Text(host.Receive()));
+    }
+
     private static (int, string)? Text((int From, byte[] Payload)? r) => r is { } x ? (x.From, Encoding.UTF8.GetString(x.Payload)) : null;
 }
