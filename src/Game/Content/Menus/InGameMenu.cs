@@ -6,7 +6,7 @@ using Canvas = Hearthgold.Platform.Canvas;
 namespace Hearthgold.Game.Content.Menus;
 
 /// <summary>The battle's watcher object (tag "warController") and its in-game menu canvas: the menu button,
-/// the pause panel (the Parts' name for the menu's main panel) with the result line, the statistics panel and the save notice.</summary>
+/// the menu's main panel (PauseScr) with the result line, the statistics panel and the save notice.</summary>
 public static class InGameMenu
 {
     /// <summary>Above the battle HUD, so the open menu covers it.</summary>
