@@ -346,6 +346,8 @@ public sealed class Engine
         foreach (var obj in Objects.All.ToList())
             if (obj.Transform.Parent == null && !obj.KeptAcrossLoads) DestroyNow(obj);
         _delayed.RemoveAll(d => !d.Target.Exists);
+        // A sped-up battle does not carry its speed into the next scene.
+        Time.TimeScale = 1f;
         ActiveScene = new Scene(index, name);
         Creating(() => { build(this); return 0; });
         SceneLoaded?.Invoke(ActiveScene);
