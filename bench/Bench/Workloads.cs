@@ -12,6 +12,9 @@ public static class Workloads
         new("path", PathBench.Run),
         new("battle", BattleBench.Run),
         new("scenes", SceneBench.Run),
+        new("mapsize", MapSizeBench.Run),
+        new("mapsize-small", t => MapSizeBench.Run(t, new[] { 128, 256 })),
+        new("mapsize-512", t => MapSizeBench.Run(t, new[] { 512 })),
         new("window", WindowBench.Run),
     };
 }

@@ -54,7 +54,17 @@ public sealed class Tilemap : Component
     public Grid LayoutGrid => _grid ??= GameObject.GetComponentInParent<Grid>()
         ?? throw new InvalidOperationException($"Tile map {GameObject.Name} has no grid above it");
 
-    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+    // A long's hash is its two halves xor-ed, so plain (x, y) halves would give an n × n map only about n distinct
+    // hashes and make every look-up walk a chain of n cells. The low half carries y mixed with x instead.
+    private const uint Mix = 0x9E3779B1;
+
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y ^ ((uint)x * Mix);
+
+    private static Vector3Int CellOf(long key)
+    {
+        var x = (int)(key >> 32);
+        return new Vector3Int(x, (int)((uint)key ^ ((uint)x * Mix)), 0);
+    }
 
     public Tile? GetTile(Vector3Int cell) => _tiles.TryGetValue(Key(cell.X, cell.Y), out var t) ? t : null;
 
@@ -87,7 +97,7 @@ public sealed class Tilemap : Component
     public IEnumerable<(Vector3Int Cell, Tile Tile)> AllTiles()
     {
         foreach (var (key, tile) in _tiles)
-            yield return (new Vector3Int((int)(key >> 32), (int)(uint)key, 0), tile);
+            yield return (CellOf(key), tile);
     }
 
     /// <summary>The smallest cell rectangle holding every tile: min inclusive, max exclusive.</summary>
@@ -99,7 +109,8 @@ public sealed class Tilemap : Component
             int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
             foreach (var key in _tiles.Keys)
             {
-                int x = (int)(key >> 32), y = (int)(uint)key;
+                var cell = CellOf(key);
+                int x = cell.X, y = cell.Y;
                 x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
             }
             return (new Vector3Int(x0, y0), new Vector3Int(x1 + 1, y1 + 1));
