@@ -9,6 +9,7 @@ namespace Hearthgold.Bench;
 public static class MapSizeBench
 {
     private const int SceneIndex = 200;
+    private const int Runs = 3;
 
     public static readonly int[] Sides = { 128, 256, 512, 1024 };
 
@@ -24,11 +25,13 @@ public static class MapSizeBench
         double? perCellBefore = null;
         foreach (var side in sides)
         {
-            var (boot, firstFrame) = Load(folder, Write(folder, side));
-            var total = boot + firstFrame;
-            var perCell = total * 1000 / (side * (double)side);
-            var growth = perCellBefore is double b ? $", {perCell / b:F2}× the smaller map's per cell" : "";
-            table.Add("map size", $"{side}x{side} load + first frame", $"{boot:F0} + {firstFrame:F0} ms ({perCell:F2} µs per cell{growth})");
+            var map = Write(folder, side);
+            var loads = Enumerable.Range(0, Runs).Select(_ => Load(folder, map)).ToList();
+            var totals = loads.Select(l => l.Boot + l.FirstFrame).ToList();
+            var perCell = Stats.Median(totals) * 1000 / (side * (double)side);
+            var growth = perCellBefore is double b ? $"; per cell {perCell / b:F2}× the smaller map's" : "";
+            table.Add("map size", $"{side}x{side} load + first frame, ms: median (min – max) of {Runs}",
+                $"{Repeats.Spread(totals, "F0")} = {Stats.Median(loads.Select(l => l.Boot).ToList()):F0} + {Stats.Median(loads.Select(l => l.FirstFrame).ToList()):F0} ({perCell:F2} µs per cell{growth})");
             perCellBefore = perCell;
         }
     }

@@ -39,7 +39,7 @@ public sealed class Grid : Component
 /// <summary>Tiles on the cells of the grid above it in the hierarchy.</summary>
 public sealed class Tilemap : Component
 {
-    private readonly Dictionary<long, Tile> _tiles = new();
+    private readonly Dictionary<long, Tile> _tiles = new(MixedKey.Instance); // plain long hashes collide on a grid
     private Grid? _grid;
 
     public int SortingOrder { get; set; }
@@ -54,17 +54,9 @@ public sealed class Tilemap : Component
     public Grid LayoutGrid => _grid ??= GameObject.GetComponentInParent<Grid>()
         ?? throw new InvalidOperationException($"Tile map {GameObject.Name} has no grid above it");
 
-    // A long's hash is its two halves xor-ed, so plain (x, y) halves would give an n × n map only about n distinct
-    // hashes and make every look-up walk a chain of n cells. The low half carries y mixed with x instead.
-    private const uint Mix = 0x9E3779B1;
+    private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
 
-    private static long Key(int x, int y) => ((long)x << 32) | (uint)y ^ ((uint)x * Mix);
-
-    private static Vector3Int CellOf(long key)
-    {
-        var x = (int)(key >> 32);
-        return new Vector3Int(x, (int)((uint)key ^ ((uint)x * Mix)), 0);
-    }
+    private static Vector3Int CellOf(long key) => new((int)(key >> 32), (int)(uint)key, 0);
 
     public Tile? GetTile(Vector3Int cell) => _tiles.TryGetValue(Key(cell.X, cell.Y), out var t) ? t : null;
 
