@@ -110,8 +110,8 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>Every live component of type T (exact or derived), in the order they were added.</summary>
-    public IReadOnlyList<Component> OfType<T>() where T : class =>
-        _byType.TryGetValue(typeof(T), out var list) ? list : Empty;
+    public ListView<Component> OfType<T>() where T : class =>
+        new(_byType.TryGetValue(typeof(T), out var list) ? list : Empty);
 
     /// <summary>Fills results with the components of type T, active ones only unless asked.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class

@@ -13,12 +13,12 @@ public sealed class Physics2D
 
     private readonly Engine _engine;
     private readonly List<BoxCollider2D> _colliders = new();
-    private readonly Dictionary<long, List<int>> _cells = new(MixedKey.Instance);
+    private readonly Dictionary<long, List<int>> _cells = new();
     private readonly Stack<List<int>> _spareLists = new();
     private Entry[] _entries = Array.Empty<Entry>();
     private readonly List<Transform?> _roots = new();
     /// <summary>Every touching pair, with the step in which it was last seen touching.</summary>
-    private readonly Dictionary<long, Contact> _contacts = new(MixedKey.Instance);
+    private readonly Dictionary<long, Contact> _contacts = new();
     private int _step;
     private readonly List<long> _ended = new();
     private int _nextId = 1;
@@ -114,7 +114,7 @@ public sealed class Physics2D
         Send(a, b, entered: true);
     }
 
-    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+    private static long Key(int a, int b) => MixedKey.Mix(a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a);
 
     private void Send(BoxCollider2D a, BoxCollider2D b, bool entered)
     {
@@ -186,20 +186,25 @@ public sealed class Physics2D
         _cells.Clear();
     }
 
-    private static long CellKey(int x, int y) => ((long)x << 32) | (uint)y;
+    private static long CellKey(int x, int y) => MixedKey.Mix(((long)x << 32) | (uint)y);
 }
 
-/// <summary>Hashes a pair of 32-bit numbers packed in a long so that nearby pairs spread out.</summary>
-/// <remarks>long's own hash is high ^ low, under which every pair of small ids with the same xor collides.</remarks>
+/// <summary>Spreads pairs of 32-bit numbers packed in a long so that nearby pairs get distinct hashes.</summary>
+/// <remarks>long's own hash is high ^ low, under which every pair of small ids with the same xor collides. Keys that
+/// are never unpacked are mixed themselves (<see cref="Mix"/>, one to one), which keeps the dictionary's own fast
+/// comparer; the others use this comparer.</remarks>
 internal sealed class MixedKey : IEqualityComparer<long>
 {
     public static readonly MixedKey Instance = new();
+
+    /// <summary>Multiplying by an odd number is one to one on 64 bits, so distinct keys stay distinct.</summary>
+    public static long Mix(long key) => (long)((ulong)key * 0x9E3779B97F4A7C15UL);
 
     public bool Equals(long a, long b) => a == b;
 
     public int GetHashCode(long key)
     {
-        var h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        var h = (ulong)Mix(key);
         return (int)(h >> 32) ^ (int)h;
     }
 }
