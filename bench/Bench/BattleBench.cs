@@ -25,7 +25,7 @@ public static class BattleBench
             sw.Restart();
             for (var i = 0; i < 30; i++) engine.Step(GameTime.FixedStep);
             return sw.Elapsed.TotalMilliseconds;
-        }, minSeconds: 2, maxPasses: 100, tolerance: 0.10);
+        }, minSeconds: 2, maxPasses: 40, tolerance: 0.15);
         battle.End.Steps.Clear();
         battle.End.Updates.Clear();
         var ordersBefore = battle.Orders.orders;
