@@ -16,6 +16,7 @@ public static class Workloads
         new("mapsize-small", t => MapSizeBench.Run(t, new[] { 128, 256 })),
         new("mapsize-512", t => MapSizeBench.Run(t, new[] { 512 })),
         new("window", WindowBench.Run),
+        new("relay", RelayBench.Run),
         new("services", ServicesBench.Run),
     };
 }
