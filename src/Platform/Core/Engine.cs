@@ -15,7 +15,9 @@ public sealed class Engine
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _snapshot = new();
-    private readonly List<Component> _pendingCreated = new();
+    private readonly List<Component?> _pendingCreated = new();
+    private int _createdHead; // entries of _pendingCreated before it are handled
+    private int _flushDepth;
     private readonly List<(GameObject Target, float At)> _delayed = new();
     private readonly List<GameObject> _destroyQueue = new();
     private int _creationDepth;
@@ -162,16 +164,18 @@ public sealed class Engine
 
     private void RunPendingStarts()
     {
-        // Starts may create objects whose components start in the same pass.
+        // Starts may create objects whose components start in the same pass. Those that wait (inactive) are
+        // packed to the front as the pass goes, so a scene of many thousand components starts in linear time.
+        var kept = 0;
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            if (b.Started || b.Removed || !b.GameObject.Exists) { _pendingStart.RemoveAt(i--); continue; }
-            if (!b.IsActiveAndEnabled || !b.CreatedCalled) continue;
+            if (b.Started || b.Removed || !b.GameObject.Exists) continue;
+            if (!b.IsActiveAndEnabled || !b.CreatedCalled) { _pendingStart[kept++] = b; continue; }
             b.Started = true;
-            _pendingStart.RemoveAt(i--);
             Call(b, Phase.Start);
         }
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
     private void EndOfFrame()
@@ -239,16 +243,33 @@ public sealed class Engine
 
     private void FlushCreated()
     {
-        for (var i = 0; i < _pendingCreated.Count; i++)
+        // A created call may register components and so flush again from inside this loop; the inner pass goes on
+        // from the first entry still pending, as this one does after it. Handled entries are blanked rather than
+        // removed one by one, which made a scene of many thousand components take quadratic time.
+        _flushDepth++;
+        try
         {
-            var c = _pendingCreated[i];
-            if (c.CreatedCalled || c.Removed || !c.GameObject.Exists) { _pendingCreated.RemoveAt(i--); continue; }
-            if (!c.GameObject.ActiveInHierarchy) continue; // waits for activation
-            c.CreatedCalled = true;
-            _pendingCreated.RemoveAt(i--);
-            try { c.OnCreated(); }
-            catch (Exception e) { Log.Error($"{e.GetType().Name} in {c.GetType().Name}.OnCreated on {c.GameObject.Name}: {e.Message}"); }
+            for (var i = _createdHead; i < _pendingCreated.Count; i++)
+            {
+                var c = _pendingCreated[i];
+                if (c == null) { if (i == _createdHead) _createdHead++; continue; }
+                if (!c.CreatedCalled && !c.Removed && c.GameObject.Exists)
+                {
+                    if (!c.GameObject.ActiveInHierarchy) continue; // waits for activation
+                    c.CreatedCalled = true;
+                }
+                else c = null;
+                _pendingCreated[i] = null;
+                if (i == _createdHead) _createdHead++;
+                if (c == null) continue;
+                try { c.OnCreated(); }
+                catch (Exception e) { Log.Error($"{e.GetType().Name} in {c.GetType().Name}.OnCreated on {c.GameObject.Name}: {e.Message}"); }
+            }
         }
+        finally { _flushDepth--; }
+        if (_flushDepth > 0) return;
+        _pendingCreated.RemoveAll(c => c == null);
+        _createdHead = 0;
     }
 
     internal void Registered(Component c)
