@@ -26,7 +26,8 @@ public sealed class Engine
     {
         options ??= new EngineOptions();
         Files = new AppFiles(options.DataFolder, options.ShippedFolder);
-        Settings = new StoredSettings(Files);
+        Files.RemoveLeftOverTemporaryFiles();
+        Settings = new StoredSettings(Files, Log);
         Random = new RandomSource(options.Seed);
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
