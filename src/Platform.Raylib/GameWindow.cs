@@ -30,8 +30,8 @@ public static class GameWindow
             {
                 engine.Screen.Width = RL.GetScreenWidth();
                 engine.Screen.Height = RL.GetScreenHeight();
-                input.Feed(engine.Input, engine.Screen.Size);
-                engine.Step(RL.GetFrameTime());
+                // Fixed frames of 1/60 s whatever the drawing rate; the picture shows the last one.
+                engine.RunFor(RL.GetFrameTime(), fresh => input.Feed(engine.Input, engine.Screen.Size, fresh));
                 audio.Update(engine);
 
                 var last = options.Frames is int n && frame >= n;

@@ -14,11 +14,13 @@ internal sealed class RaylibInput
     private readonly Dictionary<int, Vector2> _fingers = new();
     private bool _focused = true;
 
-    public void Feed(InputState input, Vector2 screen)
+    /// <summary>Feeds one simulation frame. Only the first frame of a real frame (<paramref name="fresh"/>) takes
+    /// this real frame's key edges, typed characters and wheel; a catch-up frame sees the fingers held still.</summary>
+    public void Feed(InputState input, Vector2 screen, bool fresh = true)
     {
         var mouse = RL.GetMousePosition();
         input.PointerPosition = mouse;
-        FeedKeys(input);
+        if (fresh) FeedKeys(input);
 
         if (!RL.IsWindowFocused())
         {
@@ -28,15 +30,15 @@ internal sealed class RaylibInput
             return;
         }
         _focused = true;
-        input.SetTouches(_tracker.Update(Fingers(mouse, screen)));
+        input.SetTouches(_tracker.Update(Fingers(mouse, screen, fresh)));
     }
 
-    private IReadOnlyDictionary<int, Vector2> Fingers(Vector2 mouse, Vector2 screen)
+    private IReadOnlyDictionary<int, Vector2> Fingers(Vector2 mouse, Vector2 screen, bool fresh)
     {
         var left = RL.IsMouseButtonDown(MouseButton.Left);
         // The wheel and the right button pinch only while the left button is up (or a pinch is under way).
         var pinchInput = !left || _pinch.Active;
-        var pinch = _pinch.Update(pinchInput ? RL.GetMouseWheelMove() : 0f,
+        var pinch = _pinch.Update(pinchInput && fresh ? RL.GetMouseWheelMove() : 0f,
             pinchInput && RL.IsMouseButtonDown(MouseButton.Right), mouse, screen / 2f);
         if (pinch.Count > 0) return pinch;
 

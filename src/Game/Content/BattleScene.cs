@@ -37,7 +37,7 @@ public sealed class BattleScene
     public static BattleScene Build(Engine engine, string mapFile, BattleKind kind = BattleKind.New)
     {
         var content = GameContent.For(engine);
-        var map = MapFile.Parse(engine.Files.ReadLines(engine.Files.Shipped(mapFile)));
+        var map = MapFile.Parse(mapFile, engine.Data.ReadLines(mapFile));
         var scene = new BattleScene(engine, map, content.Tiles, content.Actors);
         BattleLayers.Define(engine);
         scene.BuildGrids();

@@ -33,6 +33,7 @@ public static class SceneList
 
     public static void RegisterAll(Engine engine)
     {
+        engine.Scenes.Fallback = 1;
         engine.Scenes.Register(0, "Opening", FrontScenes.Opening);
         engine.Scenes.Register(1, "MainMenu", FrontScenes.MainMenu);
         for (var n = 0; n < Maps.Length; n++)
