@@ -37,6 +37,7 @@ public sealed class BattleScene
     public static BattleScene Build(Engine engine, string mapFile, BattleKind kind = BattleKind.New)
     {
         var content = GameContent.For(engine);
+        _ = content.Starts; // the sides' start sets: a battle cannot begin (or be restored) without them
         var map = MapFile.Parse(mapFile, engine.Data.ReadLines(mapFile));
         var scene = new BattleScene(engine, map, content.Tiles, content.Actors);
         BattleLayers.Define(engine);

@@ -113,9 +113,13 @@ public sealed class ShippedData
         }
         catch (JsonException e)
         {
+            // The parser's message ends with its own position and path, given in our form instead.
             var problem = e.Message;
-            var cut = problem.IndexOf(" Path:", StringComparison.Ordinal);
-            if (cut > 0) problem = problem[..cut];
+            foreach (var tail in new[] { " Path:", " LineNumber:" })
+            {
+                var cut = problem.IndexOf(tail, StringComparison.Ordinal);
+                if (cut > 0) problem = problem[..cut];
+            }
             throw new DataFileException(relative, DataFileException.At((e.LineNumber ?? 0) + 1, (e.BytePositionInLine ?? 0) + 1), problem);
         }
     }
