@@ -23,6 +23,7 @@ public sealed class Engine
     private long _physicsTicks;
     private int? _pendingScene;
     private bool _behavioursDirty;
+    private bool _quitRequested;
 
     public Engine(EngineOptions? options = null)
     {
@@ -60,9 +61,10 @@ public sealed class Engine
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>Set by the window when asked to close, or by the game's exit button.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the loop to stop after this frame; safe from another thread (a signal handler).</summary>
+    public void Quit() => Volatile.Write(ref _quitRequested, true);
 
     // ---------------------------------------------------------------- the main loop
 
