@@ -6,11 +6,11 @@ namespace Hearthgold.Platform;
 /// <summary>A fault in a shipped data file: the file, where in it (a key path, or line and column) and what is wrong.</summary>
 public sealed class DataFileException : FormatException
 {
-    public DataFileException(string file, string where, string problem) : base($"{file}: {where}: {problem}")
+    public DataFileException(string file, string where, string problem) : base($"{file}: {where}: {OneLine(problem)}")
     {
         File = file;
         Where = where;
-        Problem = problem;
+        Problem = OneLine(problem);
     }
 
     /// <summary>The faulty file, as the game names it ("Tuning/actors.json").</summary>
@@ -20,6 +20,13 @@ public sealed class DataFileException : FormatException
     public string Where { get; }
 
     public string Problem { get; }
+
+    /// <summary>A problem quoting the file's own text stays one short line.</summary>
+    private static string OneLine(string text)
+    {
+        var line = string.Join(' ', text.Split(['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries));
+        return line.Length <= 160 ? line : line[..157] + "...";
+    }
 
     /// <summary>The position of a line and column counted from 1, as the messages give it.</summary>
     public static string At(long line, long column) => $"line {line}, column {column}";
