@@ -2,6 +2,7 @@ using System.Runtime.InteropServices;
 using Hearthgold.Game.Content;
 using Hearthgold.Platform;
 using Hearthgold.Platform.Raylib;
+using Hearthgold.Services.Embedded;
 
 namespace Hearthgold;
 
@@ -36,7 +37,8 @@ public static class GameRun
 
     private static int RunEngine(CommandLine options, string? dataFolder)
     {
-        var engine = new Engine(new EngineOptions { Seed = options.Seed, DataFolder = dataFolder });
+        // With no services address set, the game runs the services itself (or joins those another copy runs).
+        var engine = new Engine(new EngineOptions { Seed = options.Seed, DataFolder = dataFolder, LocalServices = new EmbeddedServices() });
         engine.Log.Verbose = options.Verbose;
         using var logFile = LogFile.Open(engine.Files, engine.Log);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(engine, context));

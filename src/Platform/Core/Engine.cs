@@ -1,13 +1,14 @@
 using System.Numerics;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Platform;
 
 /// <summary>The engine: owns the objects and scenes, and runs the main loop one frame at a time.</summary>
 /// <remarks>
 /// The window runs fixed frames of 1/60 s as real time makes them due (see <see cref="RunFor"/>).
-/// One frame, top to bottom (see <see cref="Step"/>):
+/// One frame, top to bottom (see <see cref="RunFrame"/>):
 /// time → physics steps (starts, physics step, triggers) as often as scaled time requires →
-/// starts → frame update → timed routines → end of frame (due destroys, scene load).
+/// starts → frame update → service answers and timed routines → end of frame (due destroys, scene load).
 /// </remarks>
 public sealed class Engine
 {
@@ -24,6 +25,7 @@ public sealed class Engine
     private int? _pendingScene;
     private bool _behavioursDirty;
     private bool _quitRequested;
+    private readonly MainLoopContext _mainLoopContext;
 
     public Engine(EngineOptions? options = null)
     {
@@ -36,6 +38,8 @@ public sealed class Engine
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
         Log.EchoToConsole = options.EchoLog;
+        _mainLoopContext = new MainLoopContext(MainLoop);
+        Services = new GameServices(Files.DataPath, MainLoop.Post, options.LocalServices, options.ServicesAddress);
     }
 
     public GameTime Time { get; } = new();
@@ -53,6 +57,12 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
     public Physics2D Physics { get; }
     public LayerNames Layers { get; } = new();
+
+    /// <summary>Work posted from other threads, run on the main loop before the timed routines.</summary>
+    public MainLoopQueue MainLoop { get; } = new();
+
+    /// <summary>The hosted game services; signed in once, they stay so for the whole run.</summary>
+    public GameServices Services { get; }
 
     /// <summary>The scene currently loaded (scene 0 "" before any load).</summary>
     public Scene ActiveScene { get; private set; } = new(-1, "");
@@ -86,6 +96,15 @@ public sealed class Engine
     /// <summary>Runs one frame of the given real length in seconds (the game's loops give <see cref="GameTime.FrameStep"/>).</summary>
     public void Step(float realSeconds)
     {
+        // An await inside the frame resumes on this loop, in phase 4 of a later frame.
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_mainLoopContext);
+        try { RunFrame(realSeconds); }
+        finally { SynchronizationContext.SetSynchronizationContext(outerContext); }
+    }
+
+    private void RunFrame(float realSeconds)
+    {
         // 1. Time, in whole ticks so that the clock never drifts.
         var real = realSeconds > 0f ? GameTime.ToTicks(Math.Min(realSeconds, GameTime.MaxFrame)) : 0L;
         var scaled = (long)Math.Round(real * (double)Time.TimeScale);
@@ -114,7 +133,8 @@ public sealed class Engine
         foreach (var b in Snapshot())
             if (b.IsActiveAndEnabled) Call(b, Phase.Frame);
 
-        // 4. Timed routines.
+        // 4. Answers of the services posted since the last frame, then timed routines.
+        MainLoop.RunPending(Log);
         Routines.Tick();
 
         // 5. End of frame: due destroys, then a requested scene load.
@@ -380,6 +400,12 @@ public sealed class EngineOptions
     public string? ShippedFolder { get; init; }
 
     public bool EchoLog { get; init; } = true;
+
+    /// <summary>Runs the game services in this process when no address is set; null: the game cannot.</summary>
+    public ILocalServices? LocalServices { get; init; }
+
+    /// <summary>The game services' address; null reads the environment variable HEARTHGOLD_SERVICES_URL.</summary>
+    public string? ServicesAddress { get; init; }
 }
 
 /// <summary>The size in pixels of the screen the game is drawn on (the window, or 1280×720 headless).</summary>
