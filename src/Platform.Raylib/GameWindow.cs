@@ -33,6 +33,7 @@ public static class GameWindow
                 engine.Screen.Width = RL.GetScreenWidth();
                 engine.Screen.Height = RL.GetScreenHeight();
                 // Fixed frames of 1/60 s whatever the drawing rate; the picture shows the last one.
+                input.Poll(engine.Input);
                 engine.RunFor(RL.GetFrameTime(), fresh => input.Feed(engine.Input, engine.Screen.Size, fresh));
                 audio.Update(engine);
 

@@ -14,6 +14,7 @@ public sealed class LogFile : IDisposable
     private readonly object _gate = new();
     private readonly StreamWriter _writer;
     private bool _full;
+    private long _flushedAt = Environment.TickCount64;
 
     private LogFile(string path, StreamWriter writer)
     {
@@ -54,8 +55,13 @@ public sealed class LogFile : IDisposable
                 _writer.Write(stamp);
                 _writer.Write(kind switch { LogKind.Error => " ERROR ", LogKind.Warning => " WARNING ", _ => " " });
                 _writer.WriteLine(message);
-                // Warnings and errors reach the disk at once, so a crash right after one still leaves it readable.
-                if (kind != LogKind.Info) _writer.Flush();
+                // Warnings and errors reach the disk at once, so a crash right after one still leaves it readable;
+                // information lines at least once a second, so that the file can be followed while the game runs.
+                if (kind != LogKind.Info || Environment.TickCount64 - _flushedAt > 1000)
+                {
+                    _writer.Flush();
+                    _flushedAt = Environment.TickCount64;
+                }
                 if (_writer.BaseStream.Position < MaxBytes) return;
                 _writer.WriteLine($"{stamp} The log has reached {MaxBytes >> 20} MB; later lines are not kept.");
                 _writer.Flush();
