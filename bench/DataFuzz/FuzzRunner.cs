@@ -28,13 +28,7 @@ public sealed class FuzzRunner : IDisposable
     public FuzzRunner(string shippedSource, int seed)
     {
         _root = Directory.CreateTempSubdirectory("hearthgold-fuzz-").FullName;
-        _shipped = Path.Combine(_root, "Data");
-        foreach (var file in Directory.GetFiles(shippedSource, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(_shipped, Path.GetRelativePath(shippedSource, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        _shipped = CopyFolder(shippedSource, Path.Combine(_root, "Data"));
         Files = Directory.GetFiles(_shipped, "*", SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(_shipped, f).Replace('\\', '/'))
             .Order(StringComparer.Ordinal).ToList();
@@ -43,6 +37,18 @@ public sealed class FuzzRunner : IDisposable
     }
 
     public IReadOnlyList<string> Files { get; }
+
+    /// <summary>Copies a folder with everything in it; returns the copy's path.</summary>
+    public static string CopyFolder(string source, string target)
+    {
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return target;
+    }
 
     public FuzzResult Next()
     {

@@ -1,3 +1,4 @@
+using Hearthgold.DataFuzz;
 using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
@@ -10,14 +11,7 @@ public sealed class ShippedCopy : IDisposable
     public ShippedCopy()
     {
         Root = Directory.CreateTempSubdirectory("hearthgold-shipped-").FullName;
-        Shipped = Path.Combine(Root, "Data");
-        var source = Path.Combine(AppContext.BaseDirectory, "Data");
-        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(Shipped, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        Shipped = FuzzRunner.CopyFolder(Path.Combine(AppContext.BaseDirectory, "Data"), Path.Combine(Root, "Data"));
     }
 
     public string Root { get; }
