@@ -8,7 +8,8 @@ namespace Hearthgold.Platform;
 /// The window runs fixed frames of 1/60 s as real time makes them due (see <see cref="RunFor"/>).
 /// One frame, top to bottom (see <see cref="RunFrame"/>):
 /// time → physics steps (starts, physics step, triggers) as often as scaled time requires →
-/// starts → frame update → service answers and timed routines → end of frame (due destroys, scene load).
+/// starts → frame update → service answers and timed routines → network (messages in, synchronisers, messages out) →
+/// end of frame (due destroys, scene load).
 /// </remarks>
 public sealed class Engine
 {
@@ -37,6 +38,7 @@ public sealed class Engine
         Random = new RandomSource(options.Seed);
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
+        Network = new NetworkLayer(this);
         Log.EchoToConsole = options.EchoLog;
         _mainLoopContext = new MainLoopContext(MainLoop);
         Services = new GameServices(Files.DataPath, MainLoop.Post, options.LocalServices, options.ServicesAddress);
@@ -57,6 +59,7 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
     public Physics2D Physics { get; }
     public LayerNames Layers { get; } = new();
+    public NetworkLayer Network { get; }
 
     /// <summary>Work posted from other threads, run on the main loop before the timed routines.</summary>
     public MainLoopQueue MainLoop { get; } = new();
@@ -137,7 +140,10 @@ public sealed class Engine
         MainLoop.RunPending(Log);
         Routines.Tick();
 
-        // 5. End of frame: due destroys, then a requested scene load.
+        // 5. Network: received messages run on their components, synchronisers send and interpolate, sends go out.
+        Network.Update();
+
+        // 6. End of frame: due destroys, then a requested scene load.
         EndOfFrame();
         Input.EndFrame();
         Time.FrameCount++;
@@ -362,6 +368,8 @@ public sealed class Engine
     {
         if (!Scenes.TryGet(index, out var name, out var build)) throw new ArgumentException($"No scene with index {index}");
         ClearScene();
+        // A sped-up battle does not carry its speed into the next scene.
+        Time.TimeScale = 1f;
         ActiveScene = new Scene(index, name);
         try
         {
