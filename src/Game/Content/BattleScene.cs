@@ -37,7 +37,8 @@ public sealed class BattleScene
     public static BattleScene Build(Engine engine, string mapFile, BattleKind kind = BattleKind.New)
     {
         var content = GameContent.For(engine);
-        var map = MapFile.Parse(engine.Files.ReadLines(engine.Files.Shipped(mapFile)));
+        _ = content.Starts; // the sides' start sets: a battle cannot begin (or be restored) without them
+        var map = MapFile.Parse(mapFile, engine.Data.ReadLines(mapFile));
         var scene = new BattleScene(engine, map, content.Tiles, content.Actors);
         BattleLayers.Define(engine);
         scene.BuildGrids();

@@ -31,17 +31,21 @@ public static class SceneList
     public static int NewBattleScene(int map) => 2 * map + 2;
     public static int SavedBattleScene(int map) => 2 * map + 3;
 
-    public static void RegisterAll(Engine engine)
+    public static void RegisterAll(Engine engine) => RegisterAll(engine.Scenes);
+
+    /// <summary>Every scene into a registry; the main menu is the fallback for a scene that cannot be built.</summary>
+    public static void RegisterAll(SceneRegistry scenes)
     {
-        engine.Scenes.Register(0, "Opening", FrontScenes.Opening);
-        engine.Scenes.Register(1, "MainMenu", FrontScenes.MainMenu);
+        scenes.Fallback = 1;
+        scenes.Register(0, "Opening", FrontScenes.Opening);
+        scenes.Register(1, "MainMenu", FrontScenes.MainMenu);
         for (var n = 0; n < Maps.Length; n++)
         {
             var file = Maps[n].File;
-            engine.Scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file));
-            engine.Scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
+            scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file));
+            scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
         }
-        engine.Scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
-        engine.Scenes.Register(DemoIndex, DemoName, DemoScene.Build);
+        scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
+        scenes.Register(DemoIndex, DemoName, DemoScene.Build);
     }
 }

@@ -155,7 +155,7 @@ public class LifecycleTests
 
         t.Frames(59); // 0.983 real s = 1.967 game s
         Assert.Equal(new[] { "begin" }, log);
-        t.Frames(2);
+        t.Frames(1); // exactly 2 game seconds: the clock counts whole ticks
         Assert.Equal(new[] { "begin", "after 2 s" }, log);
         t.Frames(1);
         Assert.Equal(new[] { "begin", "after 2 s", "next frame" }, log);

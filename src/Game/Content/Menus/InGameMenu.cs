@@ -17,7 +17,7 @@ public static class InGameMenu
 
     public static WarController Add(Engine engine, BattleArt art)
     {
-        var texts = MenuTexts.Load(engine.Files);
+        var texts = MenuTexts.Load(engine.Data);
         var ui = new UiWidgets(engine);
 
         var watcher = engine.CreateObject("War Controller");

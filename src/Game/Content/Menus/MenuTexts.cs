@@ -22,6 +22,5 @@ public sealed class MenuTexts
     public string mostAtOnce = "";
     public string[] sides = Array.Empty<string>();
 
-    public static MenuTexts Load(AppFiles files) =>
-        JsonRecords.FromJson<MenuTexts>(files.ReadAllText(files.Shipped(FileName)));
+    public static MenuTexts Load(ShippedData data) => data.ReadJson<MenuTexts>(FileName);
 }
