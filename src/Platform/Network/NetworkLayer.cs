@@ -85,6 +85,11 @@ public sealed class NetworkLayer : ITransportEvents
     /// <summary>Frames refused: unreadable, or of a kind their sender may not send.</summary>
     public int DroppedFrames { get; private set; }
 
+    /// <summary>How many messages of that name this peer has carried out (handlers run), since the start.</summary>
+    public int HandledCount(string messageName) => _handled.TryGetValue(messageName, out var n) ? n : 0;
+
+    private readonly Dictionary<string, int> _handled = new();
+
     /// <summary>Bytes received from the relay since the start, as they travelled (sealed, with their headers).</summary>
     public long BytesReceived => _transport?.BytesReceived ?? 0;
 
@@ -129,6 +134,7 @@ public sealed class NetworkLayer : ITransportEvents
         _hostConnected = false;
         _clients.Clear();
         _inbox.Clear();
+        _handled.Clear();
         _sync.Reset();
         foreach (var o in Identities.ClearSpawned())
             if (o.Exists) _engine.Destroy(o.GameObject);
@@ -298,6 +304,7 @@ public sealed class NetworkLayer : ITransportEvents
         var direction = kind == FrameKind.ToHost ? MessageDirection.ToHost : MessageDirection.ToEveryPeer;
         if (message == null || message.Direction != direction) throw new MalformedFrameException($"no {direction} message {number} on component {index} of {obj.GameObject}");
         message.Dispatch(target!, r, new MessageSender(sender));
+        _handled[message.Name] = HandledCount(message.Name) + 1;
     }
 
     private void Refuse(string what)

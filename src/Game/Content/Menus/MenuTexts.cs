@@ -20,6 +20,9 @@ public sealed class MenuTexts
     public string delivered = "";
     public string actors = "";
     public string mostAtOnce = "";
+
+    /// <summary>Online, on a client whose host has gone: the match is over.</summary>
+    public string hostLeft = "";
     public string[] sides = Array.Empty<string>();
 
     public static MenuTexts Load(ShippedData data) => data.ReadJson<MenuTexts>(FileName);

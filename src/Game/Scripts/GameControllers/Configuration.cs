@@ -106,11 +106,8 @@ public sealed class Configuration : NetworkBehaviour
     public void initialize()
     {
         var scene = Engine.ActiveScene;
-        if (scene.Name == "MainMenu")
-        {
-            LeaveOnlineMatch();
-            ResetForMainMenu();
-        }
+        if (scene.Name != OnlineMatch.SceneName) LeaveOnlineMatch();
+        if (scene.Name == "MainMenu") ResetForMainMenu();
         if (scene.BuildIndex < FirstBattleScene || scene.BuildIndex > LastBattleScene) return;
 
         FindWithTag("GameCanvas")?.GetComponent<Animator>()?.SetBool("loading", true);
@@ -208,8 +205,8 @@ public sealed class Configuration : NetworkBehaviour
         saves.LoadGame(isAuto);
     }
 
-    /// <summary>Back in the menu, this peer has left its match: the network stops and the match's objects go with
-    /// it (they are not bound to a scene), so that the next lobby can start a new one.</summary>
+    /// <summary>Out of the online scene (the in-game menu's buttons), this peer has left its match: the network stops
+    /// and the match's objects go with it (they are not bound to a scene), so that the next lobby can start a new one.</summary>
     private void LeaveOnlineMatch()
     {
         if (Network.IsListening) Network.Shutdown();

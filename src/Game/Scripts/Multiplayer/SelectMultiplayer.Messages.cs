@@ -294,10 +294,18 @@ public sealed partial class SelectMultiplayer
         assignTeamClientRpc(team, new NetworkObjectReference(obj.GetComponent<NetworkObject>()!.NetworkId));
     }
 
+    /// <summary>Every peer: the new unit's team. The spawn carries no game fields, so a copy also takes its owner's
+    /// research bonus here (the host gave its own copy the bonus when it created it).</summary>
     private void OnAssignTeam(int team, NetworkObjectReference unit)
     {
-        if (unit.TryGet(Network, out var obj) && obj.GetComponent<Unit>() is { } record) record.team = team;
-        else Log.Info("Something went wrong changing the team");
+        if (!unit.TryGet(Network, out var obj) || obj.GetComponent<Unit>() is not { } record)
+        {
+            Log.Info("Something went wrong changing the team");
+            return;
+        }
+        record.team = team;
+        if (!IsHost && record.isUnit && record.Owner is >= 1 and <= 4 && record.type is >= 0 and <= 2 && researched[record.Owner - 1, record.type])
+            Raise(record, record.type);
     }
 
     // ------------------------------------------------------------ sheep
