@@ -75,13 +75,16 @@ public abstract partial class CommandController : NetworkBehaviour
     /// <summary>The info box and the stats texts, by their tags.</summary>
     protected void FindInfoAndStats()
     {
-        info = FindWithTag("infoUI");
-        infoTxt = FindWithTag("infoUITxt")?.GetComponent<UIText>();
+        info = Tagged("infoUI");
+        infoTxt = Tagged("infoUITxt")?.GetComponent<UIText>();
         info?.SetActive(false);
-        AttackStats = FindWithTag("AttackStatsUI")?.GetComponent<UIText>();
-        DefenseStats = FindWithTag("DefenseStatsUI")?.GetComponent<UIText>();
+        AttackStats = Tagged("AttackStatsUI")?.GetComponent<UIText>();
+        DefenseStats = Tagged("DefenseStatsUI")?.GetComponent<UIText>();
         FindColourGroups();
     }
+
+    /// <summary>The first object with the tag, hidden ones included (a controller may start after its pieces were hidden).</summary>
+    protected GameObject? Tagged(string tag) => Engine.Objects.FindAllWithTag(tag, includeInactive: true) is { Count: > 0 } found ? found[0] : null;
 
     /// <summary>The end of the start-up: nothing selected, no placement, the cost table by building kind.</summary>
     protected void ResetSelectionAndPlacement()
@@ -94,7 +97,7 @@ public abstract partial class CommandController : NetworkBehaviour
 
     private void FindColourGroups()
     {
-        GameObject? T(string tag) => FindWithTag(tag);
+        GameObject? T(string tag) => Tagged(tag);
         playerBlueUI = T("VillagerBlueTeamUI"); playerRedUI = T("VillagerRedTeamUI");
         playerYellowUI = T("VillagerYellowTeamUI"); playerPurpleUI = T("VillagerPurpleTeamUI");
         TownhallBlueUI = T("BlueTownhallUI"); TownhallRedUI = T("RedTownhallUI");

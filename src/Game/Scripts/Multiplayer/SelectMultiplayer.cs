@@ -50,18 +50,18 @@ public sealed partial class SelectMultiplayer : CommandController
     {
         FindInfoAndStats();
 
-        config = FindWithTag("config")?.GetComponent<Configuration>();
+        config = Tagged("config")?.GetComponent<Configuration>();
         Ownership = config?.ownership ?? 1;
         var teams = config?.multiplayerTeams;
         myTeam = teams != null && Ownership >= 1 && Ownership <= teams.Length ? teams[Ownership - 1] : 0;
         Log.Info(string.Format("Ownership: {0}, Team: {1}", Ownership, myTeam));
 
-        DebugUI = FindWithTag("debugUI")?.GetComponentInChildren<UIText>(includeInactive: true);
-        Multiselection = FindWithTag("multiselectUIBox")?.GetComponent<UIRect>();
+        DebugUI = Tagged("debugUI")?.GetComponentInChildren<UIText>(includeInactive: true);
+        Multiselection = Tagged("multiselectUIBox")?.GetComponent<UIRect>();
         foreach (var (tag, press) in Buttons)
-            if (FindWithTag(tag)?.GetComponent<UIButton>() is { } button) button.OnClick.Add(() => press(this));
+            if (Tagged(tag)?.GetComponent<UIButton>() is { } button) button.OnClick.Add(() => press(this));
 
-        foreach (var marker in Engine.FindAllWithTag("SelectionUI"))
+        foreach (var marker in Engine.Objects.FindAllWithTag("SelectionUI", includeInactive: true))
         {
             switch (marker.Name)
             {
@@ -75,27 +75,27 @@ public sealed partial class SelectMultiplayer : CommandController
             marker.SetActive(false);
         }
 
-        StatsUI = FindWithTag("StatsUI");
-        HouseUI = FindWithTag("HouseStatsUI");
-        CastleUI = FindWithTag("CastleStatsUI");
-        TownHallUI = FindWithTag("TownHallStatsUI");
-        VillagerUI = FindWithTag("VillagerStatsUI");
-        UniversityUI = FindWithTag("UniversityStatsUI");
-        MarketUI = FindWithTag("MarketStatsUI");
+        StatsUI = Tagged("StatsUI");
+        HouseUI = Tagged("HouseStatsUI");
+        CastleUI = Tagged("CastleStatsUI");
+        TownHallUI = Tagged("TownHallStatsUI");
+        VillagerUI = Tagged("VillagerStatsUI");
+        UniversityUI = Tagged("UniversityStatsUI");
+        MarketUI = Tagged("MarketStatsUI");
 
-        var second = FindWithTag("SecondCamera");
+        var second = Tagged("SecondCamera");
         UICamera = second?.GetComponent<Camera>();
         second?.SetActive(false);
-        MainCamera = FindWithTag("MainCamera")?.GetComponent<Camera>();
-        CameraHolder = FindWithTag("cameraPivot");
+        MainCamera = Tagged("MainCamera")?.GetComponent<Camera>();
+        CameraHolder = Tagged("cameraPivot");
 
-        UnitName = FindWithTag("UnitNameUI")?.GetComponent<UIText>();
-        UnitLife = FindWithTag("lifeValueUI")?.GetComponent<UIText>();
-        UnitLifeUI = FindWithTag("lifeSliderUI")?.GetComponent<UISlider>();
+        UnitName = Tagged("UnitNameUI")?.GetComponent<UIText>();
+        UnitLife = Tagged("lifeValueUI")?.GetComponent<UIText>();
+        UnitLifeUI = Tagged("lifeSliderUI")?.GetComponent<UISlider>();
 
-        resources = FindWithTag("resources")?.GetComponent<Resources>();
-        placementGrid = FindWithTag("SceneGrid")?.GetComponent<Grid>();
-        placementTilemap = FindWithTag("PlacementGrid")?.GetComponent<Tilemap>();
+        resources = Tagged("resources")?.GetComponent<Resources>();
+        placementGrid = Tagged("SceneGrid")?.GetComponent<Grid>();
+        placementTilemap = Tagged("PlacementGrid")?.GetComponent<Tilemap>();
         placementTilemapRenderer = placementTilemap;
         audioSource = GetComponent<AudioSource>();
 
