@@ -129,10 +129,18 @@ public sealed class LocalMatch : IDisposable
         for (var i = 0; i < count; i++) Frame();
     }
 
+    /// <summary>How long each of the host's frames took, in milliseconds, in order.</summary>
+    public List<double> HostFrameMillis { get; } = new();
+
+    private readonly Stopwatch _frameClock = new();
+
     /// <summary>One frame of 1/60 s on every peer; the proxies carry what is due.</summary>
     public void Frame()
     {
-        foreach (var p in Peers) p.Step(1f / 60f);
+        _frameClock.Restart();
+        Host.Step(1f / 60f);
+        HostFrameMillis.Add(_frameClock.Elapsed.TotalMilliseconds);
+        foreach (var p in Peers.Skip(1)) p.Step(1f / 60f);
         foreach (var p in _proxies) p?.Pump();
         Thread.Sleep(0);
     }

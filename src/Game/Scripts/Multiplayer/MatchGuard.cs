@@ -14,6 +14,7 @@ public sealed class MatchGuard
 
     private readonly Engine _engine;
     private readonly Dictionary<int, (float At, int Quiet)> _warned = new();
+    private readonly Dictionary<string, int> _refusedByMessage = new();
 
     public MatchGuard(Engine engine) => _engine = engine;
 
@@ -22,6 +23,9 @@ public sealed class MatchGuard
 
     /// <summary>Messages refused since the match began.</summary>
     public int Refused { get; private set; }
+
+    /// <summary>Messages of that name refused since the match began.</summary>
+    public int RefusedCount(string message) => _refusedByMessage.TryGetValue(message, out var n) ? n : 0;
 
     /// <summary>The guard of the engine's game-setup object (a fresh one where there is none).</summary>
     public static MatchGuard For(Engine engine) => Configuration.instance(engine)?.Guard ?? new MatchGuard(engine);
@@ -56,6 +60,7 @@ public sealed class MatchGuard
     public void Refuse(MessageSender from, string message, string reason)
     {
         Refused++;
+        _refusedByMessage[message] = RefusedCount(message) + 1;
         var now = _engine.Time.UnscaledTime;
         var seen = _warned.TryGetValue(from.PeerId, out var w);
         if (seen && now - w.At < WarningInterval)
