@@ -18,6 +18,8 @@ public static class Workloads
         new("window", WindowBench.Run),
         new("relay", RelayBench.Run),
         new("services", ServicesBench.Run),
+        new("online", OnlineBench.Battle),
+        new("online-match", OnlineBench.ScriptedMatch),
     };
 }
 

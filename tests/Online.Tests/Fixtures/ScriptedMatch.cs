@@ -135,16 +135,16 @@ public sealed class ScriptedMatch
             var creation = _peer.FindWithTag("CreationController")!.GetComponent<CreationController>()!;
             var hall = buildings.FirstOrDefault(b => b.GameObject.CompareTag("TownHall") && b.isBuilt);
             var castleStands = buildings.Any(b => b.GameObject.CompareTag("Castle"));
-            if (hall != null && villagers < 6 && (castleStands || Stock[0] >= 100) && hall.GetComponent<TownHallController>()!.queueCountVillager == 0)
+            if (hall != null && villagers < 6 && (castleStands || Stock[0] >= 100) && hall.GetComponent<TownHallController>() is { queueCountVillager: 0 })
                 Press(hall, creation.createVillagerTHMultiplayer);
-            if (hall != null && Stock[0] < 30 && hall.GetComponent<TownHallController>()!.queueCountSheep == 0)
+            if (hall != null && Stock[0] < 30 && hall.GetComponent<TownHallController>() is { queueCountSheep: 0 })
                 Press(hall, creation.createSheepTHMultiplayer);
             var castle = buildings.FirstOrDefault(b => b.GameObject.CompareTag("Castle") && b.isBuilt);
-            if (castle != null && castle.GetComponent<CastleController>()!.queueType.Count < 2)
+            if (castle != null && castle.GetComponent<CastleController>() is { queueType.Count: < 2 })
                 Press(castle, _round % 2 == 0 ? creation.createArcherMultiplayer : creation.createKnightMultiplayer);
             var university = buildings.FirstOrDefault(b => b.GameObject.CompareTag("University") && b.isBuilt);
             var research = _peer.FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!;
-            if (university != null && !university.GetComponent<UniversityController>()!.isCreating())
+            if (university?.GetComponent<UniversityController>() is { } u && !u.isCreating())
                 Press(university, research.ArcherUpgraded ? research.upgradeKnightMuiltiplayer : research.upgradeArcherMuiltiplayer);
         }
 
