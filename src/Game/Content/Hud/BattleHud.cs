@@ -96,24 +96,27 @@ public static class BattleHud
         return canvas;
     }
 
-    private static Select Controller(Engine engine, SoundKit sound, CommandTuning tuning)
+    private static Select Controller(Engine engine, SoundKit sound, CommandTuning tuning) =>
+        ControllerObject(engine, new Select(), sound, tuning);
+
+    /// <summary>A command controller's object (tag "SelectionController", its sound source and formation) with the
+    /// controller's sounds and tuning; the networked controller's template makes the same.</summary>
+    public static T ControllerObject<T>(Engine engine, T controller, SoundKit sound, CommandTuning tuning) where T : CommandController
     {
         var obj = engine.CreateObject("SelectionController");
-        obj.Tag = "SelectionController";
+        obj.Tag = CommandControllers.Tag;
         obj.AddComponent(new AudioSource());
         obj.AddComponent(new Formation());
-        return obj.AddComponent(new Select
-        {
-            selectClip = sound.Get("select"), attackClip = sound.Get("attack"), resourcesClip = sound.Get("resources"),
-            buildClip = sound.Get("build"), walkClip = sound.Get("walk"), buildingClip = sound.Get("building"),
-            cancelClip = sound.Get("cancel"),
-            CameraSpeed = tuning.CameraSpeed, ZoomSpeed = tuning.ZoomSpeed, minZoom = tuning.minZoom, maxZoom = tuning.maxZoom,
-            CameraLimitsX = tuning.CameraLimitsX, CameraLimitsY = tuning.CameraLimitsY,
-            multiselectLimit = tuning.multiselectLimit, moveThreshold = tuning.moveThreshold,
-            houseCost = tuning.houseCost, towerCost = tuning.towerCost, universityCost = tuning.universityCost,
-            castleCost = tuning.castleCost, marketCost = tuning.marketCost,
-            UnitLayermask = 1 << BattleLayers.Units,
-        });
+        (controller.selectClip, controller.attackClip, controller.resourcesClip) = (sound.Get("select"), sound.Get("attack"), sound.Get("resources"));
+        (controller.buildClip, controller.walkClip, controller.buildingClip) = (sound.Get("build"), sound.Get("walk"), sound.Get("building"));
+        controller.cancelClip = sound.Get("cancel");
+        (controller.CameraSpeed, controller.ZoomSpeed, controller.minZoom, controller.maxZoom) = (tuning.CameraSpeed, tuning.ZoomSpeed, tuning.minZoom, tuning.maxZoom);
+        (controller.CameraLimitsX, controller.CameraLimitsY) = (tuning.CameraLimitsX, tuning.CameraLimitsY);
+        (controller.multiselectLimit, controller.moveThreshold) = (tuning.multiselectLimit, tuning.moveThreshold);
+        (controller.houseCost, controller.towerCost, controller.universityCost) = (tuning.houseCost, tuning.towerCost, tuning.universityCost);
+        (controller.castleCost, controller.marketCost) = (tuning.castleCost, tuning.marketCost);
+        controller.UnitLayermask = 1 << BattleLayers.Units;
+        return obj.AddComponent(controller);
     }
 
     /// <summary>The top-centre bar with the three counters, and the stock behind them.</summary>

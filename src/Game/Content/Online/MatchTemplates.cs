@@ -106,25 +106,9 @@ public sealed class MatchTemplates
     });
 
     private Template ControllerTemplate(BattleArt art, SoundKit sound, BattleTiles tiles, CommandTuning tuning) => new("networked command controller", e =>
-    {
-        var obj = e.CreateObject("SelectionController");
-        obj.Tag = CommandControllers.Tag;
-        obj.AddComponent(new AudioSource());
-        obj.AddComponent(new Platform.Formation());
-        obj.AddComponent(new SelectMultiplayer
+        BattleHud.ControllerObject(e, new SelectMultiplayer
         {
-            selectClip = sound.Get("select"), attackClip = sound.Get("attack"), resourcesClip = sound.Get("resources"),
-            buildClip = sound.Get("build"), walkClip = sound.Get("walk"), buildingClip = sound.Get("building"),
-            cancelClip = sound.Get("cancel"),
-            CameraSpeed = tuning.CameraSpeed, ZoomSpeed = tuning.ZoomSpeed, minZoom = tuning.minZoom, maxZoom = tuning.maxZoom,
-            CameraLimitsX = tuning.CameraLimitsX, CameraLimitsY = tuning.CameraLimitsY,
-            multiselectLimit = tuning.multiselectLimit, moveThreshold = tuning.moveThreshold,
-            houseCost = tuning.houseCost, towerCost = tuning.towerCost, universityCost = tuning.universityCost,
-            castleCost = tuning.castleCost, marketCost = tuning.marketCost,
-            UnitLayermask = 1 << BattleLayers.Units,
             UnitPrefab = Units, BuildingPrefabs = Buildings, BuildingsPreviews = Previews,
             blockTile = tiles.Block, targetSelector = WorldMarkers.OrderMarkerTemplate(art),
-        });
-        return obj;
-    });
+        }, sound, tuning).GameObject);
 }
