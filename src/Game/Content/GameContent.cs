@@ -12,6 +12,7 @@ public sealed class GameContent
 
     private GameContent(Engine engine)
     {
+        GameLocales.Load(engine);
         Art = new BattleArt(engine.Files.ShippedPath);
         Sound = new SoundKit();
         Tiles = new BattleTiles(Art);

@@ -1,4 +1,5 @@
 using Hearthgold.Game.Content.Front;
+using Hearthgold.Game.Menu;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content;
@@ -28,19 +29,20 @@ public static class SceneList
     public const int DemoIndex = 99;
     public const string DemoName = "Demo";
 
-    public static int NewBattleScene(int map) => 2 * map + 2;
-    public static int SavedBattleScene(int map) => 2 * map + 3;
+    public static int NewBattleScene(int map) => SceneIndices.NewBattle(map);
+    public static int SavedBattleScene(int map) => SceneIndices.SavedBattle(map);
 
     public static void RegisterAll(Engine engine)
     {
-        engine.Scenes.Register(0, "Opening", FrontScenes.Opening);
-        engine.Scenes.Register(1, "MainMenu", FrontScenes.MainMenu);
+        engine.Scenes.Register(SceneIndices.Opening, "Opening", FrontScenes.Opening);
+        engine.Scenes.Register(SceneIndices.MainMenu, "MainMenu", FrontScenes.MainMenu);
         for (var n = 0; n < Maps.Length; n++)
         {
             var file = Maps[n].File;
             engine.Scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file));
             engine.Scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
         }
+        engine.Scenes.Register(SceneIndices.Slides, SceneIndices.SlidesName, SlidesScene.Build);
         engine.Scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
         engine.Scenes.Register(DemoIndex, DemoName, DemoScene.Build);
     }

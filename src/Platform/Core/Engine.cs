@@ -30,6 +30,7 @@ public sealed class Engine
         Random = new RandomSource(options.Seed);
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
+        Browser = new UrlOpener(Log);
         Log.EchoToConsole = options.EchoLog;
     }
 
@@ -45,6 +46,10 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
     public Physics2D Physics { get; }
     public LayerNames Layers { get; } = new();
+    public Localization Localization { get; } = new();
+
+    /// <summary>Opens web pages in the system browser; tests put a recording one in its place.</summary>
+    public UrlOpener Browser { get; set; }
 
     /// <summary>The scene currently loaded (scene 0 "" before any load).</summary>
     public Scene ActiveScene { get; private set; } = new(-1, "");

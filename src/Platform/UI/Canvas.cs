@@ -14,8 +14,16 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per reference pixel on the current screen.</summary>
     public float ScaleFactor => ScaleFor(Engine.Screen.Size);
 
-    public float ScaleFor(Vector2 screenSize) =>
-        ReferenceResolution.Y > 0f ? screenSize.Y / ReferenceResolution.Y : 1f;
+    /// <summary>Scale so that the whole reference size fits (the smaller of the two ratios), not only its height.</summary>
+    public bool FitWhole { get; set; }
+
+    public float ScaleFor(Vector2 screenSize)
+    {
+        if (ReferenceResolution.Y <= 0f) return 1f;
+        var scale = screenSize.Y / ReferenceResolution.Y;
+        if (FitWhole && ReferenceResolution.X > 0f) scale = MathF.Min(scale, screenSize.X / ReferenceResolution.X);
+        return scale;
+    }
 
     protected internal override void OnCreated()
     {
