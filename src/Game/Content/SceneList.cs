@@ -43,6 +43,7 @@ public static class SceneList
             engine.Scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
         }
         engine.Scenes.Register(SceneIndices.Slides, SceneIndices.SlidesName, SlidesScene.Build);
+        engine.Scenes.Register(DialogSampleScene.Index, DialogSampleScene.Name, DialogSampleScene.Build);
         engine.Scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
         engine.Scenes.Register(DemoIndex, DemoName, DemoScene.Build);
     }

@@ -32,7 +32,8 @@ public sealed class SettingsScreen
         foreach (var locale in menu.Engine.Localization.AvailableLocales) controller.languageSelector.Options.Add(locale.Name);
         Row(kit, settings, 1, "settings.music");
         controller.musicSelector = kit.Dropdown("musicSelector", settings, TopLeft(400f, 80f, 380f, 48f));
-        controller.musicSelector.GameObject.AddComponent(new LocalizedOptions { Keys = new[] { "settings.musicOn", "settings.musicOff" } });
+        // The options are there from the start, so that the stored choice can be shown before the screen first opens.
+        controller.musicSelector.GameObject.AddComponent(new LocalizedOptions { Keys = new[] { "settings.musicOn", "settings.musicOff" } }).Apply();
         Row(kit, settings, 2, "settings.volume");
         controller.volumeMusic = kit.Slider("volumeMusic", settings, TopLeft(400f, 162f, 460f, 28f));
         controller.volumeMusicValue = kit.Label("volumeMusicValue", settings, TopLeft(880f, 152f, 90f, 48f), null, 26f, TextAlignment.MiddleLeft, Gold, bold: true);
