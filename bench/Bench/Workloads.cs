@@ -13,6 +13,8 @@ public static class Workloads
         new("battle", BattleBench.Run),
         new("scenes", SceneBench.Run),
         new("window", WindowBench.Run),
+        new("relay", RelayBench.Run),
+        new("services", ServicesBench.Run),
     };
 }
 

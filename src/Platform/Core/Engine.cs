@@ -1,12 +1,14 @@
 using System.Numerics;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Platform;
 
 /// <summary>The engine: owns the objects and scenes, and runs the main loop one frame at a time.</summary>
 /// <remarks>
-/// One frame, top to bottom (see <see cref="Step"/>):
+/// One frame, top to bottom (see <see cref="RunFrame"/>):
 /// time → physics steps (starts, physics step, triggers) as often as scaled time requires →
-/// starts → frame update → timed routines → end of frame (due destroys, scene load).
+/// starts → frame update → service answers and timed routines → network (messages in, synchronisers, messages out) →
+/// end of frame (due destroys, scene load).
 /// </remarks>
 public sealed class Engine
 {
@@ -21,6 +23,7 @@ public sealed class Engine
     private float _accumulator;
     private int? _pendingScene;
     private bool _behavioursDirty;
+    private readonly MainLoopContext _mainLoopContext;
 
     public Engine(EngineOptions? options = null)
     {
@@ -30,8 +33,11 @@ public sealed class Engine
         Random = new RandomSource(options.Seed);
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
+        Network = new NetworkLayer(this);
         Browser = new UrlOpener(Log);
         Log.EchoToConsole = options.EchoLog;
+        _mainLoopContext = new MainLoopContext(MainLoop);
+        Services = new GameServices(Files.DataPath, MainLoop.Post, options.LocalServices, options.ServicesAddress);
     }
 
     public GameTime Time { get; } = new();
@@ -46,10 +52,17 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
     public Physics2D Physics { get; }
     public LayerNames Layers { get; } = new();
+    public NetworkLayer Network { get; }
     public Localization Localization { get; } = new();
 
     /// <summary>Opens web pages in the system browser; tests put a recording one in its place.</summary>
     public UrlOpener Browser { get; set; }
+
+    /// <summary>Work posted from other threads, run on the main loop before the timed routines.</summary>
+    public MainLoopQueue MainLoop { get; } = new();
+
+    /// <summary>The hosted game services; signed in once, they stay so for the whole run.</summary>
+    public GameServices Services { get; }
 
     /// <summary>The scene currently loaded (scene 0 "" before any load).</summary>
     public Scene ActiveScene { get; private set; } = new(-1, "");
@@ -66,6 +79,15 @@ public sealed class Engine
 
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Step(float realSeconds)
+    {
+        // An await inside the frame resumes on this loop, in phase 4 of a later frame.
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_mainLoopContext);
+        try { RunFrame(realSeconds); }
+        finally { SynchronizationContext.SetSynchronizationContext(outerContext); }
+    }
+
+    private void RunFrame(float realSeconds)
     {
         // 1. Time.
         var real = Math.Clamp(realSeconds, 0f, GameTime.MaxFrame);
@@ -95,10 +117,14 @@ public sealed class Engine
         foreach (var b in Snapshot())
             if (b.IsActiveAndEnabled) Call(b, Phase.Frame);
 
-        // 4. Timed routines.
+        // 4. Answers of the services posted since the last frame, then timed routines.
+        MainLoop.RunPending(Log);
         Routines.Tick();
 
-        // 5. End of frame: due destroys, then a requested scene load.
+        // 5. Network: received messages run on their components, synchronisers send and interpolate, sends go out.
+        Network.Update();
+
+        // 6. End of frame: due destroys, then a requested scene load.
         EndOfFrame();
         Input.EndFrame();
         Time.FrameCount++;
@@ -325,6 +351,8 @@ public sealed class Engine
         foreach (var obj in Objects.All.ToList())
             if (obj.Transform.Parent == null && !obj.KeptAcrossLoads) DestroyNow(obj);
         _delayed.RemoveAll(d => !d.Target.Exists);
+        // A sped-up battle does not carry its speed into the next scene.
+        Time.TimeScale = 1f;
         ActiveScene = new Scene(index, name);
         Creating(() => { build(this); return 0; });
         SceneLoaded?.Invoke(ActiveScene);
@@ -343,6 +371,12 @@ public sealed class EngineOptions
     public string? ShippedFolder { get; init; }
 
     public bool EchoLog { get; init; } = true;
+
+    /// <summary>Runs the game services in this process when no address is set; null: the game cannot.</summary>
+    public ILocalServices? LocalServices { get; init; }
+
+    /// <summary>The game services' address; null reads the environment variable HEARTHGOLD_SERVICES_URL.</summary>
+    public string? ServicesAddress { get; init; }
 }
 
 /// <summary>The size in pixels of the screen the game is drawn on (the window, or 1280×720 headless).</summary>

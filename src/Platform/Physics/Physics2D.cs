@@ -4,7 +4,8 @@ using System.Runtime.InteropServices;
 namespace Hearthgold.Platform;
 
 /// <summary>Point ray tests on layer masks, and the solid colliders entering and leaving trigger areas.</summary>
-/// <remarks>Two trigger areas do not report each other: the game's areas (sight ranges, tower ranges) look for
+/// <remarks>Trigger areas only watch: they never answer a point test (a tap inside a tower's range must reach what
+/// lies under it), and two areas do not report each other: the game's areas (sight ranges, tower ranges) look for
 /// actors' bodies, and skipping area-against-area pairs keeps a crowded battle's step cheap.</remarks>
 public sealed class Physics2D
 {
@@ -43,22 +44,25 @@ public sealed class Physics2D
 
     private static bool Usable(BoxCollider2D c) => c.Enabled && c.Exists && c.GameObject.ActiveInHierarchy;
 
-    /// <summary>The first collider (in creation order) on the mask that contains the point.</summary>
+    /// <summary>The first body (in creation order) on the mask that contains the point; trigger areas are passed over.</summary>
     public BoxCollider2D? RaycastPoint(Vector2 point, int layerMask)
     {
         foreach (var c in _colliders)
-            if (Usable(c) && (layerMask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(point)) return c;
+            if (AnswersPoint(c, point, layerMask)) return c;
         return null;
     }
 
-    /// <summary>Every collider on the mask that contains the point, in creation order.</summary>
+    /// <summary>Every body on the mask that contains the point, in creation order; trigger areas are passed over.</summary>
     public List<BoxCollider2D> OverlapPointAll(Vector2 point, int layerMask)
     {
         var hits = new List<BoxCollider2D>();
         foreach (var c in _colliders)
-            if (Usable(c) && (layerMask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(point)) hits.Add(c);
+            if (AnswersPoint(c, point, layerMask)) hits.Add(c);
         return hits;
     }
+
+    private static bool AnswersPoint(BoxCollider2D c, Vector2 point, int layerMask) =>
+        !c.IsTrigger && Usable(c) && (layerMask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(point);
 
     /// <summary>Compares this step's overlaps involving a trigger with the last step's, and reports the changes.</summary>
     internal void StepTriggers()

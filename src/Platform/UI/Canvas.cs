@@ -11,19 +11,18 @@ public sealed class Canvas : Component
     /// <summary>The screen size the UI was laid out for; the scale follows the screen height.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
 
+    /// <summary>The narrowest width, in reference pixels, that the layout needs side by side; on a screen narrower
+    /// than that at the height's scale, the scale follows the width instead. 0: the height alone decides.</summary>
+    public float MinimumWidth { get; set; }
+
     /// <summary>Screen pixels per reference pixel on the current screen.</summary>
-    public float ScaleFactor => ScaleFor(Engine.Screen.Size);
-
-    /// <summary>Scale so that the whole reference size fits (the smaller of the two ratios), not only its height.</summary>
-    public bool FitWhole { get; set; }
-
     public float ScaleFor(Vector2 screenSize)
     {
-        if (ReferenceResolution.Y <= 0f) return 1f;
-        var scale = screenSize.Y / ReferenceResolution.Y;
-        if (FitWhole && ReferenceResolution.X > 0f) scale = MathF.Min(scale, screenSize.X / ReferenceResolution.X);
-        return scale;
+        var scale = ReferenceResolution.Y > 0f ? screenSize.Y / ReferenceResolution.Y : 1f;
+        return MinimumWidth > 0f ? MathF.Min(scale, screenSize.X / MinimumWidth) : scale;
     }
+
+    public float ScaleFactor => ScaleFor(Engine.Screen.Size);
 
     protected internal override void OnCreated()
     {

@@ -224,6 +224,38 @@ public class LifecycleTests
             walker.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")));
     }
 
+    [Fact]
+    public void Every_scene_starts_at_normal_speed_whatever_the_last_one_left()
+    {
+        using var t = new TestEngine();
+        t.Engine.Scenes.Register(1, "Next", _ => { });
+        t.Boot(_ => { });
+        t.Engine.Time.TimeScale = 5f;
+        t.Frames(1);
+        t.Engine.LoadScene(1);
+        t.Frames(1);
+        Assert.Equal(1f, t.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_point_test_finds_bodies_under_a_trigger_area_and_never_the_area()
+    {
+        using var t = new TestEngine();
+        GameObject? body = null;
+        t.Boot(e =>
+        {
+            // The watching area comes first in creation order, as a tower's guard does before later units.
+            e.CreateObject("area").AddComponent(new BoxCollider2D { Size = new Vector2(9, 9), IsTrigger = true });
+            body = e.CreateObject("body");
+            body.Transform.Position = new Vector3(2, 0, 0);
+            body.AddComponent(new BoxCollider2D());
+        });
+
+        Assert.Same(body, t.Engine.Physics.RaycastPoint(new Vector2(2, 0), ~0)?.GameObject);
+        Assert.Null(t.Engine.Physics.RaycastPoint(new Vector2(-2, 0), ~0));
+        Assert.Equal(new[] { body }, t.Engine.Physics.OverlapPointAll(new Vector2(2, 0), ~0).Select(c => c.GameObject));
+    }
+
     /// <summary>Runs an action on its first frame and records created/start into a shared list.</summary>
     private sealed class Callback : Behaviour
     {

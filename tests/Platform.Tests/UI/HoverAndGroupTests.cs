@@ -52,18 +52,4 @@ public class HoverAndGroupTests
         Assert.Equal(0.25f, alphas[elements.IndexOf(cover)]);
         Assert.Equal(1f, alphas[elements.IndexOf(below.GetComponent<UIImage>()!)]);
     }
-
-    [Theory]
-    [InlineData(1280, 720, false, 1f)]
-    [InlineData(1920, 1080, false, 1.5f)]
-    [InlineData(800, 720, false, 1f)]
-    [InlineData(800, 720, true, 0.625f)]
-    [InlineData(2560, 720, true, 1f)]
-    public void A_canvas_scales_by_height_or_fits_its_whole_reference(int width, int height, bool fitWhole, float scale)
-    {
-        var ui = new UIFixture();
-        var canvas = ui.Canvas.GameObject.GetComponent<Canvas>()!;
-        canvas.FitWhole = fitWhole;
-        Assert.Equal(scale, canvas.ScaleFor(new Vector2(width, height)), 3);
-    }
 }

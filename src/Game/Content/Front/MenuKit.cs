@@ -39,12 +39,14 @@ public sealed class MenuKit
     /// <summary>The frames "prefix_0", "prefix_1", ... of an animation.</summary>
     public Sprite[] Frames(string prefix) => _art.Frames(prefix);
 
+    /// <summary>A canvas for the reference size; <paramref name="fitWhole"/> keeps its whole width on narrow screens.</summary>
     public Transform Canvas(string name, int sortOrder, Vector2? reference = null, bool fitWhole = true)
     {
+        var size = reference ?? new Vector2(1280f, 720f);
         var obj = _engine.CreateObject(name);
         obj.Layer = 5;
         obj.AddComponent<UIRect>();
-        obj.AddComponent(new Canvas { SortOrder = sortOrder, ReferenceResolution = reference ?? new Vector2(1280f, 720f), FitWhole = fitWhole });
+        obj.AddComponent(new Canvas { SortOrder = sortOrder, ReferenceResolution = size, MinimumWidth = fitWhole ? size.X : 0f });
         return obj.Transform;
     }
 

@@ -95,9 +95,10 @@ public sealed class CommandPanels
             ("sellFood", stock.sellFood, "icon_food", _kit.Say("hud.sellFood")),
             ("sellWood", stock.sellWood, "icon_wood", _kit.Say("hud.sellWood")),
         };
+        // Two rows of two: each label has room for its two lines beside its icon.
         for (var i = 0; i < trades.Length; i++)
-            _kit.Button(trades[i].Name, panel.Transform, BattleHud.TopLeft, new Vector2(16f + i * 134f, 64f), new Vector2(128f, 64f),
-                trades[i].Trade, trades[i].Icon, trades[i].Label, 14f);
+            _kit.Button(trades[i].Name, panel.Transform, BattleHud.TopLeft, new Vector2(16f + i % 2 * 264f, 46f + i / 2 * 58f),
+                new Vector2(256f, 52f), trades[i].Trade, trades[i].Icon, trades[i].Label, 15f);
         return panel;
     }
 }

@@ -5,7 +5,8 @@ namespace Hearthgold.Game.Content.Menus;
 /// <summary>The in-game menu's labels in the selected language, from the localization service's "ingame." texts.</summary>
 public sealed class MenuTexts
 {
-    public string paused = "";
+    /// <summary>The menu's title until the battle ends and the result takes its place.</summary>
+    public string title = "";
     public string resume = "";
     public string save = "";
     public string info = "";
@@ -21,7 +22,7 @@ public sealed class MenuTexts
 
     public static MenuTexts Load(Localization texts) => new()
     {
-        paused = texts.Get("ingame.paused"),
+        title = texts.Get("ingame.title"),
         resume = texts.Get("ingame.resume"),
         save = texts.Get("ingame.save"),
         info = texts.Get("ingame.info"),
