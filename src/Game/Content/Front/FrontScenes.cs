@@ -14,8 +14,7 @@ public static class FrontScenes
         Backdrop(engine);
         var kit = new MenuKit(engine);
         var backdrop = MenuBackdrop.Build(kit, night: true, walkers: false);
-        var landscape = backdrop.Whole;
-        landscape.Alpha = 0f;
+        backdrop.Dim.Color = Color32.Black;
         var canvas = kit.Canvas("Opening Canvas", 0);
         var glow = kit.Image("Glow", canvas, At(0.5f, 0.5f, 0f, -110f, 420f, 420f), "light_glow", new Color32(255, 214, 140, 0));
         var (crestNode, crest) = kit.Group("Crest", canvas, At(0.5f, 0.5f, 0f, -110f, 176f, 216f), alpha: 0f);
@@ -28,7 +27,7 @@ public static class FrontScenes
         obj.AddComponent(new Opening());
         obj.AddComponent(new OpeningAnimation
         {
-            events = events, landscape = landscape, crest = crest, crestRect = crestNode.GameObject.GetComponent<UIRect>(),
+            events = events, veil = backdrop.Dim, crest = crest, crestRect = crestNode.GameObject.GetComponent<UIRect>(),
             title = title, glow = glow,
         });
     }

@@ -112,7 +112,7 @@ public sealed class MainMenuScene
         var column = _kit.Node("Column", home, TopLeft(60f, 18f, 380f, 600f));
         _kit.Image("Crest", column, At(0.5f, 0f, 0f, 4f, 88f, 108f), "menu_crest");
         _kit.Label("Title", column, At(0.5f, 0f, 0f, 110f, 380f, 60f), null, 56f, color: Gold, bold: true, shadow: true, text: "Hearthgold");
-        _kit.Label("Tagline", column, At(0.5f, 0f, 0f, 170f, 420f, 24f), "menu.tagline", 17f, color: Ink, shadow: true);
+        _kit.Label("Tagline", column, At(0.5f, 0f, 0f, 172f, 500f, 22f), "menu.tagline", 16f, color: Ink, shadow: true);
 
         var panel = _kit.Panel("Buttons", column, At(0.5f, 0f, 0f, 206f, 360f, 392f));
         (string Key, string Icon, Action Click, bool Primary)[] buttons =
@@ -310,8 +310,8 @@ public sealed class MainMenuScene
             if (isAuto) (_menu.loadAuto, _menu.autoSave) = (slot, label);
             else (_menu.loadUser, _menu.manualSave) = (slot, label);
         }
-        _kit.Label("Load Note", screen, TopLeft(60f, 392f, 700f, 60f), "load.note", 18f, TextAlignment.MiddleLeft, Muted);
-        _kit.Button("Developer Scenario", screen, TopLeft(800f, 400f, 240f, 44f), "load.developer", _menu.LoadDebugGame, "menu_icon_disk", fontSize: 17f);
+        _kit.Label("Load Note", screen, TopLeft(60f, 392f, 670f, 60f), "load.note", 18f, TextAlignment.MiddleLeft, Muted);
+        _kit.Button("Developer Scenario", screen, TopLeft(760f, 400f, 300f, 44f), "load.developer", _menu.LoadDebugGame, "menu_icon_disk", fontSize: 17f);
         return screen.GameObject;
     }
 

@@ -10,15 +10,11 @@ public sealed class MenuBackdrop
 {
     public const int SortOrder = -10;
 
-    private MenuBackdrop(UIGroup whole, UIGroup night, UIImage dim)
+    private MenuBackdrop(UIGroup night, UIImage dim)
     {
-        Whole = whole;
         Night = night;
         Dim = dim;
     }
-
-    /// <summary>The whole landscape as one group, to fade it in.</summary>
-    public UIGroup Whole { get; }
 
     /// <summary>The night picture's group: alpha 0 shows the day, 1 the night.</summary>
     public UIGroup Night { get; }
@@ -30,7 +26,6 @@ public sealed class MenuBackdrop
     {
         // The landscape's own pixels: the canvas scales them by the screen's height, the width overflows at the sides.
         var canvas = kit.Canvas("Backdrop Canvas", SortOrder, new Vector2(320f, MenuBackdropArt.Height), fitWhole: false);
-        var whole = canvas.GameObject.AddComponent(new UIGroup());
         var panorama = kit.Node("Panorama", canvas, MenuKit.At(0.5f, 0.5f, 0f, 0f, MenuBackdropArt.Width, MenuBackdropArt.Height));
         kit.Image("Day", panorama, r => r.Stretch(), "menu_backdrop", catches: true);
         var (nightNode, nightGroup) = kit.Group("Night", panorama, r => r.Stretch(), night ? 1f : 0f);
@@ -58,7 +53,7 @@ public sealed class MenuBackdrop
         }
 
         var dim = kit.Image("Dim", canvas, r => r.Stretch(), null, new Color32(8, 6, 12, 0));
-        return new MenuBackdrop(whole, nightGroup, dim);
+        return new MenuBackdrop(nightGroup, dim);
     }
 
     private static void Walker(MenuKit kit, Transform panorama, string frames, float x, float feet, float speed)

@@ -157,7 +157,7 @@ public sealed class MenuKit
         {
             image = image,
             normal = _art.Get("menu_card"), hover = _art.Get("menu_card_hover"),
-            pressed = _art.Get("menu_card_pressed"), disabled = _art.Get("menu_card"),
+            pressed = _art.Get("menu_card_pressed"), disabled = _art.Get("menu_card_disabled"),
         });
         return button;
     }

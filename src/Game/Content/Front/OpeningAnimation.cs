@@ -9,7 +9,8 @@ namespace Hearthgold.Game.Content.Front;
 public sealed class OpeningAnimation : Behaviour
 {
     public Animator? events;
-    public UIGroup? landscape, crest, title;
+    public UIImage? veil;
+    public UIGroup? crest, title;
     public UIRect? crestRect;
     public UIImage? glow;
     public float length = 3.6f;
@@ -20,7 +21,8 @@ public sealed class OpeningAnimation : Behaviour
     protected override void OnFrame()
     {
         _time += Time.UnscaledDeltaTime;
-        if (landscape != null) landscape.Alpha = Smooth(_time / 1.0f);
+        // The landscape comes up from black under a veil: fading its layers themselves would show the day behind the night.
+        if (veil != null) veil.Color = veil.Color.WithAlpha((byte)(255 - 185 * Smooth(_time / 1.0f)));
         var rise = Smooth((_time - 0.4f) / 1.0f);
         if (crest != null) crest.Alpha = rise;
         if (crestRect != null) crestRect.AnchoredPosition = new Vector2(0f, -110f + 40f * (1f - rise));
