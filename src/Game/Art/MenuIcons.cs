@@ -166,16 +166,22 @@ public static class MenuIcons
         return c;
     }
 
+    /// <summary>A lightning bolt: a zigzag filled by the even-odd rule, lit on its upper half.</summary>
     private static Canvas Bolt()
     {
         var c = new Canvas(N, N);
         var y = Ramp.From(250, 200, 60);
-        int[][] rows = { new[] { 8, 11 }, new[] { 7, 10 }, new[] { 6, 9 }, new[] { 5, 8 }, new[] { 4, 11 }, new[] { 7, 10 }, new[] { 6, 9 }, new[] { 5, 8 } };
-        for (var j = 0; j < rows.Length; j++)
-            for (var x = rows[j][0]; x < rows[j][1]; x++)
+        (float X, float Y)[] shape = { (10.5f, 0.5f), (3.5f, 9f), (7.5f, 9f), (4.5f, 15.5f), (12.5f, 6f), (8.5f, 6f), (11.5f, 0.5f) };
+        for (var j = 0; j < N; j++)
+            for (var i = 0; i < N; i++)
             {
-                c.Put(x, 2 + j, j < 4 ? y.Light : y.Mid);
-                c.Put(x, 2 + j + (j >= 4 ? 4 : 0), y.Mid);
+                float px = i + 0.5f, py = j + 0.5f;
+                var inside = false;
+                for (int a = 0, b = shape.Length - 1; a < shape.Length; b = a++)
+                    if ((shape[a].Y > py) != (shape[b].Y > py)
+                        && px < (shape[b].X - shape[a].X) * (py - shape[a].Y) / (shape[b].Y - shape[a].Y) + shape[a].X)
+                        inside = !inside;
+                if (inside) c.Put(i, j, j < 8 ? y.Light : y.Mid);
             }
         c.Outline();
         return c;

@@ -36,6 +36,10 @@ public static class GameLocales
             tables.Add((new Locale(e.code, e.name), ReadTable(engine.Files, e.file)));
         }
         engine.Localization.Initialize(tables);
+        // A battle opened straight from the command line never passes the settings panel, which selects the stored
+        // language in the menu; it gets the same language here.
+        var stored = engine.Settings.GetInt("language", 0);
+        if (stored >= 0 && stored < tables.Count) engine.Localization.SelectLocale(engine.Localization.AvailableLocales[stored]);
     }
 
     /// <summary>A flat table of keys to texts; every value must be a string.</summary>

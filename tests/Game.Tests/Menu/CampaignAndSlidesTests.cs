@@ -6,12 +6,7 @@ namespace Hearthgold.Game.Tests.Menu;
 
 public class CampaignAndSlidesTests
 {
-    private static MenuScene WithFlag(string? value)
-    {
-        var folder = Directory.CreateTempSubdirectory("hearthgold-campaign-").FullName;
-        if (value != null) File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), $"{{ \"FristCampaign2\": {value} }}");
-        return new MenuScene(folder);
-    }
+    private static MenuScene WithFlag(string? value) => MenuScene.WithStored(value == null ? "{}" : $"{{ \"FristCampaign2\": {value} }}");
 
     [Theory]
     [InlineData("1", true)]
@@ -134,10 +129,7 @@ public class CampaignAndSlidesTests
     [InlineData(0, 10000, 250, 18, new[] { false, false, false, true, true, true })]
     public void The_trophies_screen_shows_the_career_and_colours_the_trophies_earned(int points, int resources, int games, int maxAi, bool[] earned)
     {
-        var folder = Directory.CreateTempSubdirectory("hearthgold-trophies-").FullName;
-        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName),
-            $"{{ \"Points\": {points}, \"Resources\": {resources}, \"Games\": {games}, \"MaxAI\": {maxAi} }}");
-        using var s = new MenuScene(folder);
+        using var s = MenuScene.WithStored($"{{ \"Points\": {points}, \"Resources\": {resources}, \"Games\": {games}, \"MaxAI\": {maxAi} }}");
         var m = s.Menu;
         var unearned = m.trophies[0]!.Color;
 

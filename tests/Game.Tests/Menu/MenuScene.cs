@@ -24,6 +24,14 @@ public sealed class MenuScene : IDisposable
 
     private readonly bool _keepFolder;
 
+    /// <summary>A first start over stored settings written beforehand, as JSON of named integers.</summary>
+    public static MenuScene WithStored(string json)
+    {
+        var folder = Directory.CreateTempSubdirectory("hearthgold-menu-").FullName;
+        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), json);
+        return new MenuScene(folder);
+    }
+
     public string Folder { get; }
     public Engine Engine { get; }
     public List<string> Errors { get; } = new();

@@ -104,20 +104,11 @@ public class SettingsTests
     [Fact]
     public void A_stored_language_without_a_locale_leaves_the_locale_and_reads_as_english()
     {
-        var folder = Directory.CreateTempSubdirectory("hearthgold-language-").FullName;
-        try
-        {
-            File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), "{ \"language\": 7 }");
-            using var s = new MenuScene(folder, keepFolder: true);
-            Assert.Equal("en", s.Engine.Localization.SelectedLocale!.Code);
-            s.Menu.NewGame();
-            Assert.Equal("New game", s.Menu.SelectorTittle!.Text);
-            Assert.Empty(s.Errors);
-        }
-        finally
-        {
-            try { Directory.Delete(folder, true); } catch (IOException) { }
-        }
+        using var s = MenuScene.WithStored("{ \"language\": 7 }");
+        Assert.Equal("en", s.Engine.Localization.SelectedLocale!.Code);
+        s.Menu.NewGame();
+        Assert.Equal("New game", s.Menu.SelectorTittle!.Text);
+        Assert.Empty(s.Errors);
     }
 
     [Fact]

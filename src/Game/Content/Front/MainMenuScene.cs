@@ -63,7 +63,8 @@ public sealed class MainMenuScene
         music.Play();
 
         var (home, homeGroup) = _kit.Group("Home", canvas, r => r.Stretch());
-        var (contentView, contentGroup) = _kit.Group("Content View", canvas, r => r.Stretch(), alpha: 0f);
+        // The content view keeps the reference layout whole, centred on any window.
+        var (contentView, contentGroup) = _kit.Group("Content View", canvas, At(0.5f, 0.5f, 0f, 0f, 1280f, 720f), alpha: 0f);
         Home(home);
         var frame = ContentView(contentView);
 
@@ -109,7 +110,7 @@ public sealed class MainMenuScene
 
     private void Home(Transform home)
     {
-        var column = _kit.Node("Column", home, TopLeft(60f, 18f, 380f, 600f));
+        var column = _kit.Node("Column", home, r => r.Place(new Vector2(0f, 0.5f), new Vector2(60f, -24f), new Vector2(380f, 600f)));
         _kit.Image("Crest", column, At(0.5f, 0f, 0f, 4f, 88f, 108f), "menu_crest");
         _kit.Label("Title", column, At(0.5f, 0f, 0f, 110f, 380f, 60f), null, 56f, color: Gold, bold: true, shadow: true, text: "Hearthgold");
         _kit.Label("Tagline", column, At(0.5f, 0f, 0f, 172f, 500f, 22f), "menu.tagline", 16f, color: Ink, shadow: true);

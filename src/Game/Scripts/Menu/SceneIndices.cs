@@ -1,3 +1,5 @@
+using Hearthgold.Game.GameControllers;
+
 namespace Hearthgold.Game.Menu;
 
 /// <summary>The scene indices the front end loads, in one place.</summary>
@@ -5,8 +7,8 @@ namespace Hearthgold.Game.Menu;
 /// which is a new battle, opens 2n + 2 like the new-battle set-up does.</remarks>
 public static class SceneIndices
 {
-    public const int Opening = 0;
-    public const int MainMenu = 1;
+    public const int Opening = SceneLoads.Opening;
+    public const int MainMenu = SceneLoads.MainMenu;
     public const int Tutorial = 4;
     public const int DeveloperScenario = 2;
     public const string SlidesName = "TutorialSlides";
