@@ -54,6 +54,8 @@ public class LoadGameTests
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]
+    [InlineData("{ \"GameId\": 3, \"map\": 99 }")]
+    [InlineData("{ \"GameId\": 3, \"map\": 1 }")]
     public void An_unreadable_general_file_counts_as_no_saved_game_and_the_other_slot_is_still_read(string text)
     {
         using var s = new MenuScene();

@@ -160,8 +160,6 @@ public sealed class MainMenuScene
     /// <summary>A screen inside the frame, shown by its operation and hidden by the others.</summary>
     private Transform Screen(Transform frame, string name) => _kit.Node(name, frame, r => r.Stretch(20f));
 
-    private static readonly string[] EntryNames = { "player2", "player3", "player4" };
-
     private GameObject NewGameScreen(Transform frame)
     {
         var screen = Screen(frame, "QuickgameContent");
@@ -234,9 +232,7 @@ public sealed class MainMenuScene
         }
     }
 
-    private static UIText UiLabel(UIButton button) => button.GetComponent<ButtonLook>()?.label
-        ?? button.GameObject.GetComponentInChildren<UIText>()
-        ?? throw new InvalidOperationException($"{button.GameObject.Name} has no label");
+    private static UIText UiLabel(UIButton button) => button.GetComponent<ButtonLook>()!.label!;
 
     private GameObject CampaignScreen(Transform frame)
     {
@@ -326,11 +322,11 @@ public sealed class MainMenuScene
 
         var board = _kit.Node("TrophiesBoard", screen, TopLeft(0f, 60f, Frame.X - 40f, 440f));
         _menu.TrophiesBoard = board.GameObject;
-        (string Key, Func<UIText?> Assign)[] figures = { ("trophies.points", () => _menu.pointsTxt), ("trophies.games", () => _menu.gamesTxt) };
+        string[] figures = { "trophies.points", "trophies.games" };
         for (var i = 0; i < 2; i++)
         {
             var well = _kit.Well(i == 0 ? "Points" : "Games", board, TopLeft(20f + i * 290f, 6f, 270f, 70f));
-            _kit.Label("Caption", well, TopLeft(16f, 0f, 140f, 70f), figures[i].Key, 20f, TextAlignment.MiddleLeft, Muted);
+            _kit.Label("Caption", well, TopLeft(16f, 0f, 140f, 70f), figures[i], 20f, TextAlignment.MiddleLeft, Muted);
             var value = _kit.Label("Value", well, TopLeft(140f, 0f, 114f, 70f), null, 32f, TextAlignment.MiddleRight, Gold, bold: true, text: "0");
             if (i == 0) _menu.pointsTxt = value; else _menu.gamesTxt = value;
         }

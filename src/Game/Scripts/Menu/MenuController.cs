@@ -391,14 +391,18 @@ public sealed partial class MenuController : Behaviour
         }
     }
 
-    /// <summary>The slot's general record, or null when its file is missing, unreadable or not such a record.</summary>
+    /// <summary>The slot's general record, or null when its file is missing, unreadable or not such a record; a record
+    /// whose scene to reopen is not a battle scene is not one, as opening it would start no battle.</summary>
     private CameraPos? ReadGeneralFile(bool isAuto)
     {
         var path = SaveSlots.GeneralFile(Engine.Files.DataPath, isAuto);
         try
         {
             if (!Engine.Files.Exists(path)) return null;
-            return JsonRecords.FromJson<CameraPos>(Engine.Files.ReadAllText(path));
+            var record = JsonRecords.FromJson<CameraPos>(Engine.Files.ReadAllText(path));
+            if (record.map >= Configuration.FirstBattleScene && record.map <= Configuration.LastBattleScene) return record;
+            Log.Info($"{path} names scene {record.map}, which is not a battle scene");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)
         {
