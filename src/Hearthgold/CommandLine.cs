@@ -1,6 +1,6 @@
 namespace Hearthgold;
 
-/// <summary>The executable's options: --scene N|NAME, --headless, --frames N, --screenshot PATH, --seed N,
+/// <summary>The executable's options: --scene N|NAME, --headless, --frames N, --screenshot PATH, --seed N, --load manual|auto,
 /// and the soak run's --minutes M, --ai K, --level L, --allies A.</summary>
 public sealed class CommandLine
 {
@@ -9,6 +9,9 @@ public sealed class CommandLine
     public int? Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public int Seed { get; private set; } = Environment.TickCount;
+
+    /// <summary>--load manual|auto: reopen that save slot's battle (false manual, true automatic).</summary>
+    public bool? LoadAuto { get; private set; }
     public List<string> Errors { get; } = new();
 
     /// <summary>Game minutes of a headless soak run; null when not soaking.</summary>
@@ -35,6 +38,11 @@ public sealed class CommandLine
                     else c.Errors.Add("--frames needs a whole number");
                     break;
                 case "--screenshot": c.Screenshot = Next(); break;
+                case "--load":
+                    var slot = Next();
+                    if (slot is "manual" or "auto") c.LoadAuto = slot == "auto";
+                    else c.Errors.Add("--load needs manual or auto");
+                    break;
                 case "--seed":
                     if (int.TryParse(Next(), out var s)) c.Seed = s;
                     else c.Errors.Add("--seed needs a whole number");

@@ -1,5 +1,6 @@
 using Hearthgold;
 using Hearthgold.Game.Content;
+using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
 using Hearthgold.Platform.Raylib;
 
@@ -7,7 +8,7 @@ var options = CommandLine.Parse(args);
 if (options.Errors.Count > 0)
 {
     foreach (var e in options.Errors) Console.Error.WriteLine(e);
-    Console.Error.WriteLine("Usage: Hearthgold [--scene N|NAME] [--headless] [--frames N] [--screenshot PATH] [--seed N]");
+    Console.Error.WriteLine("Usage: Hearthgold [--scene N|NAME] [--headless] [--frames N] [--screenshot PATH] [--seed N] [--load manual|auto]");
     return 2;
 }
 
@@ -16,6 +17,7 @@ var dataFolder = options.Minutes != null && Environment.GetEnvironmentVariable(A
     ? Directory.CreateTempSubdirectory("hearthgold-soak-").FullName
     : null;
 var engine = new Engine(new EngineOptions { Seed = options.Seed, DataFolder = dataFolder });
+if (!SaveSlotFiles.Recover(engine.Files.DataPath, out var unfinished)) Console.Error.WriteLine($"An interrupted save could not be finished: {unfinished}");
 SceneList.RegisterAll(engine);
 
 var sceneName = options.Scene ?? "0";
@@ -33,6 +35,7 @@ if (options.Minutes is double minutes)
     return SoakRun.Run(engine, start, minutes, options.ComputerPlayers, options.Level, options.Allies);
 }
 if (start != 0) engine.Boot(start);
+if (options.LoadAuto is bool isAuto && !SaveController.OpenSavedBattle(engine, isAuto)) return 1;
 
 if (options.Headless)
 {

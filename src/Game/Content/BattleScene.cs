@@ -50,6 +50,13 @@ public sealed class BattleScene
         return scene;
     }
 
+    /// <summary>The save system: the battle scenes of the scene list have one, the developer's scenes do not.</summary>
+    public BattleScene AddSaveSystem()
+    {
+        SaveSystemContent.Add(_engine);
+        return this;
+    }
+
     /// <summary>Places the developer's sample town at the map's town cells.</summary>
     public BattleScene PlaceSampleTown()
     {

@@ -18,6 +18,7 @@ public sealed class GameContent
         Actors = new ActorTemplates(Art, Sound, ActorTuning.Load(engine.Files), Tiles, ProductionTuning.Load(engine.Files));
         Starts = new StartTemplates(Actors, ComputerTuning.Load(engine.Files), Tiles);
         Storm = StormTemplate.Make(Art, Sound.Get);
+        Save = SaveTuning.Load(engine.Files);
     }
 
     public BattleArt Art { get; }
@@ -26,6 +27,7 @@ public sealed class GameContent
     public ActorTemplates Actors { get; }
     public StartTemplates Starts { get; }
     public Template Storm { get; }
+    public SaveTuning Save { get; }
 
     public static GameContent For(Engine engine) => Loaded.GetValue(engine, e => new GameContent(e));
 }

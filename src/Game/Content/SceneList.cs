@@ -38,8 +38,8 @@ public static class SceneList
         for (var n = 0; n < Maps.Length; n++)
         {
             var file = Maps[n].File;
-            engine.Scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file));
-            engine.Scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
+            engine.Scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file).AddSaveSystem());
+            engine.Scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved).AddSaveSystem());
         }
         engine.Scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
         engine.Scenes.Register(DemoIndex, DemoName, DemoScene.Build);

@@ -1,0 +1,46 @@
+using Hearthgold.Game.Content.Setup;
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Content;
+
+/// <summary>Settings of the save system, from "Tuning/save.json".</summary>
+public sealed class SaveTuning
+{
+    public const string FileName = "Tuning/save.json";
+
+    /// <summary>Seconds between automatic saves.</summary>
+    public float AutoSaveTime = 60f;
+
+    public static SaveTuning Load(AppFiles files)
+    {
+        var tuning = JsonRecords.FromJson<SaveTuning>(files.ReadAllText(files.Shipped(FileName)));
+        if (!float.IsFinite(tuning.AutoSaveTime) || tuning.AutoSaveTime <= 0f)
+            throw new FormatException($"{FileName}: \"AutoSaveTime\" must be a positive number of seconds, not {tuning.AutoSaveTime}");
+        return tuning;
+    }
+}
+
+/// <summary>The save system of a battle scene (tag "SaveController"): its template arrays, the camera rig, the stock,
+/// the research flags and the automatic save's interval.</summary>
+public static class SaveSystemContent
+{
+    public static SaveController Add(Engine engine)
+    {
+        var content = GameContent.For(engine);
+        var actors = content.Actors;
+        var obj = engine.CreateObject("Save Controller");
+        obj.Tag = SaveController.Tag;
+        return obj.AddComponent(new SaveController
+        {
+            UnitPrefabs = actors.UnitsByPrefabType(),
+            BuildingPrefabs = actors.BuildingsByPrefabType(StartTemplates.CornerAnchored),
+            AiPrefabs = new[] { 2, 3, 4 }.Select(owner => (Template?)content.Starts.RestoredComputerPlayer(owner)).ToArray(),
+            ResourcePrefabs = new Template?[] { actors.Sheep(), actors.MixedTrees(), actors.Cave() },
+            cameraObject = engine.FindWithTag("cameraPivot"),
+            resources = engine.FindWithTag("resources")?.GetComponent<Resources>(),
+            investigation = engine.FindWithTag("InvestigationController")?.GetComponent<InvestigationController>(),
+            AutoSaveTime = content.Save.AutoSaveTime,
+        });
+    }
+}
