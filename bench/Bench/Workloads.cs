@@ -12,6 +12,9 @@ public static class Workloads
         new("path", PathBench.Run),
         new("battle", BattleBench.Run),
         new("scenes", SceneBench.Run),
+        new("save", SaveBench.Run),
+        new("save-fuzz", SaveFuzzBench.Run),
+        new("save-kill", SaveKillTrials.Run),
         new("window", WindowBench.Run),
     };
 }

@@ -40,7 +40,7 @@ public sealed class MidFight
         Villagers(home);
         Armies();
         // Orders play out: paths, walks, strokes and the first hits.
-        Run.Seconds(2.5f);
+        Run.Seconds(2f);
         foreach (var v in Carriers) v.stored = 10;
         Carriers[0].agent!.action = "storeWood";
         Carriers[1].agent!.action = "storeFood";

@@ -23,7 +23,7 @@ public sealed class RoundTrip : IDisposable
         Reopened.Saves.SaveGame(true);
         ErrorsBeforePlay = Reopened.Errors.ToList();
         Stock = (int[])Reopened.Engine.FindWithTag("resources")!.GetComponent<Resources>()!.resources.Clone();
-        Reopened.Seconds(4f);
+        Reopened.Seconds(3f);
     }
 
     public string Folder { get; }

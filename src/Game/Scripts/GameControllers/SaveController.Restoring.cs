@@ -52,6 +52,22 @@ public sealed partial class SaveController
             || !Parse(names[3], texts[3], out CameraPos general)
             || !Parse(names[4], texts[4], out ResourceData nodes))
             return;
+        if (!Complete(names[0], MissingColumn(units.prefabType?.Count ?? 0, ("Action", units.Action), ("stored", units.stored),
+                ("resourceType", units.resourceType), ("life", units.life), ("team", units.team), ("owner", units.owner),
+                ("attack", units.attack), ("defence", units.defence), ("isdefensive", units.isdefensive),
+                ("isattacking", units.isattacking), ("position", units.position)))
+            || !Complete(names[1], MissingColumn(buildings.prefabType?.Count ?? 0, ("life", buildings.life), ("team", buildings.team),
+                ("owner", buildings.owner), ("isBuilt", buildings.isBuilt), ("attack", buildings.attack), ("defence", buildings.defence),
+                ("sheepCreation", buildings.sheepCreation), ("villagerCreation", buildings.villagerCreation),
+                ("archerCreation", buildings.archerCreation), ("knightCreation", buildings.knightCreation), ("timer", buildings.timer),
+                ("time", buildings.time), ("position", buildings.position), ("queueType", scenario ? new[] { 0 } : buildings.queueType)))
+            || !Complete(names[2], MissingColumn(computers.owner?.Count ?? 0, ("team", computers.team), ("level", computers.level),
+                ("unitsToAttack", computers.unitsToAttack), ("resourcesF", computers.resourcesF), ("resourcesW", computers.resourcesW),
+                ("resourcesG", computers.resourcesG), ("BuildTemperature", computers.BuildTemperature),
+                ("UnitTemperature", computers.UnitTemperature), ("ExpansionTemperature", computers.ExpansionTemperature),
+                ("DefensiveTemperature", computers.DefensiveTemperature)))
+            || !Complete(names[4], MissingColumn(nodes.type?.Count ?? 0, ("life", nodes.life), ("position", nodes.position))))
+            return;
         (savedDataUnit, savedDataBuilding, savedDataAI, savedCamera, savedResources) = (units, buildings, computers, general, nodes);
         try
         {
@@ -74,6 +90,13 @@ public sealed partial class SaveController
     {
         if (SaveSlotFiles.TryParse(text, out record, out var problem)) return true;
         Log.Error($"Could not load the saved game: {name} {problem}");
+        return false;
+    }
+
+    private bool Complete(string name, string? missing)
+    {
+        if (missing == null) return true;
+        Log.Error($"Could not load the saved game: {name} {missing}");
         return false;
     }
 

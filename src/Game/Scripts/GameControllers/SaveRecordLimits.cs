@@ -56,6 +56,16 @@ public sealed class SaveRecordLimits
         ? null
         : $"Saved game file {_file}: left out {_leftOut} of {_rows} rows that break its limits (first {_first})";
 
+    /// <summary>A table whose rows lack a whole column is not that table (another file's text, say): null when every
+    /// column the restore reads is there.</summary>
+    public static string? MissingColumn(int rows, params (string Key, System.Collections.ICollection? Column)[] columns)
+    {
+        if (rows == 0) return null;
+        foreach (var (key, column) in columns)
+            if (column == null || column.Count == 0) return $"has rows but no \"{key}\" column";
+        return null;
+    }
+
     // ------------------------------------------------------------ row tests: null when the row may be restored
 
     public static string? Entry<T>(List<T>? column, int row, string key) =>

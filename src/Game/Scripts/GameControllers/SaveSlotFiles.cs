@@ -27,12 +27,21 @@ public static class SaveSlotFiles
     /// once the next recovery has run.</summary>
     public static void Write(string dataPath, bool isAuto, IReadOnlyList<(string Path, string Text)> files)
     {
-        Directory.CreateDirectory(dataPath);
-        Recover(dataPath, isAuto);
-        foreach (var (path, text) in files) WriteFlushed(path + NextSuffix, text);
-        var marker = SwapMarker(dataPath, isAuto);
-        WriteFlushed(marker, "");
-        Swap(dataPath, isAuto);
+        foreach (var step in WriteSteps(dataPath, isAuto, files)) step();
+    }
+
+    /// <summary>The write, one disk step at a time: the process may end between any two of them.</summary>
+    public static IEnumerable<Action> WriteSteps(string dataPath, bool isAuto, IReadOnlyList<(string Path, string Text)> files)
+    {
+        yield return () =>
+        {
+            Directory.CreateDirectory(dataPath);
+            Recover(dataPath, isAuto);
+        };
+        foreach (var (path, text) in files) yield return () => WriteFlushed(path + NextSuffix, text);
+        yield return () => WriteFlushed(SwapMarker(dataPath, isAuto), "");
+        foreach (var (path, _) in files) yield return () => File.Move(path + NextSuffix, path, overwrite: true);
+        yield return () => File.Delete(SwapMarker(dataPath, isAuto));
     }
 
     /// <summary>Finishes or undoes an interrupted save of both slots; run at start-up. False with the reason when the
