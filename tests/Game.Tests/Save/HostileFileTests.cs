@@ -148,8 +148,8 @@ public class HostileFileTests
     public void Out_of_range_camera_values_are_passed_over_and_the_battle_restored()
     {
         var general = JsonRecords.FromJson<CameraPos>(_texts[3]);
-        var text = JsonRecords.ToJson(general).Replace($"\"zoom\": {general.zoom}", "\"zoom\": -4");
-        var units = Restore(3, _ => text);
+        general.zoom = -4f;
+        var units = Restore(3, _ => JsonRecords.ToJson(general));
         Assert.Contains("\"zoom\"", Assert.Single(_lab.Errors));
         Assert.Equal(_units, units.Units);
         Assert.True(_lab.Engine.FindWithTag("MainCamera")!.GetComponent<Camera>()!.OrthographicSize > 0f);

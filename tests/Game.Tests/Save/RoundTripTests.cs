@@ -98,6 +98,9 @@ public class RoundTripTests(RoundTrip trip) : IClassFixture<RoundTrip>
         Assert.Equal(at.OrderBy(i => i), at);
         Assert.Contains("\n  \"", units);
         Assert.Matches("\"x\": -?[0-9.]+,\\s*\"y\": -?[0-9.]+,\\s*\"z\"", units);
+        // Floats always carry a decimal point, integers never.
+        Assert.Matches("\"zoom\": [0-9]+\\.[0-9]+,", trip.Slot(SaveSlots.Camera, false));
+        Assert.Matches("\"Food\": -?[0-9]+,", trip.Slot(SaveSlots.Camera, false));
         var buildings = JsonRecords.FromJson<BuildingData>(trip.Slot(SaveSlots.Buildings, false));
         var n = buildings.prefabType.Count;
         Assert.All(new IList[] { buildings.life, buildings.team, buildings.timer, buildings.time, buildings.position, buildings.queueType },
