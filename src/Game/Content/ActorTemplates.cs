@@ -283,32 +283,30 @@ public sealed class ActorTemplates
 
     public Template Tree(bool pine) => new("tree", e => BuildTree(e, pine));
 
-    /// <summary>Trees in the maps' mix: every third one made is a pine.</summary>
-    public Template MixedTrees()
-    {
-        var made = 0;
-        return new Template("tree", e => BuildTree(e, pine: made++ % 3 == 0));
-    }
+    /// <summary>A tree whose kind follows from where it stands, so the map and a restored battle agree on it.</summary>
+    public Template Tree() => new("tree", e => BuildTree(e, pine: null));
 
-    private GameObject BuildTree(Engine e, bool pine)
+    private GameObject BuildTree(Engine e, bool? pine)
     {
         var t = _tuning.tree;
         var obj = e.CreateObject("tree");
         obj.Tag = "Tree";
         obj.Layer = BattleLayers.Resources;
-        var still = _art.Get(pine ? "tree_pine" : "tree");
-        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = still, SortingOrder = 6 });
-        obj.AddComponent(new Animator
-        {
-            Controller = new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
-                .When("Mine", new AnimationClip("shake", _art.Frames("tree_shake"), 0.1f, loop: false).WithEvent(2, "stopAnim")),
-            Target = renderer,
-        });
+        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Get(pine == true ? "tree_pine" : "tree"), SortingOrder = 6 });
+        var animator = obj.AddComponent(new Animator { Controller = TreeController(pine == true), Target = renderer });
+        if (pine == null) obj.AddComponent(new TreeLook { renderer = renderer, animator = animator, pine = TreeController(true), pineSprite = _art.Get("tree_pine") });
         e.CreateObject("chips", obj.Transform).AddComponent(new Animator());
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
         obj.AddComponent(new ResourceLife { life = t.wood, depleted = Stump });
         obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
         return obj;
+    }
+
+    private AnimatorController TreeController(bool pine)
+    {
+        var still = _art.Get(pine ? "tree_pine" : "tree");
+        return new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
+            .When("Mine", new AnimationClip("shake", _art.Frames("tree_shake"), 0.1f, loop: false).WithEvent(2, "stopAnim"));
     }
 
     public Template Cave() => new("goblin cave", BuildCave);

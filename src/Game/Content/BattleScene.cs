@@ -166,9 +166,8 @@ public sealed class BattleScene
     private void PlaceResources()
     {
         var resources = _engine.CreateObject("Resources");
-        var index = 0;
         foreach (var (x, y) in _map.Cells("tree"))
-            _engine.Instantiate(Templates.Tree(pine: index++ % 3 == 0), Centre(x, y), 0f, resources.Transform);
+            _engine.Instantiate(Templates.Tree(), Centre(x, y), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("cave"))
             _engine.Instantiate(Templates.Cave(), Centre(x, y) + new Vector3(0f, 0.5f, 0f), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("sheep"))

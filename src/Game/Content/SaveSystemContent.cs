@@ -36,7 +36,7 @@ public static class SaveSystemContent
             UnitPrefabs = actors.UnitsByPrefabType(),
             BuildingPrefabs = actors.BuildingsByPrefabType(StartTemplates.CornerAnchored),
             AiPrefabs = new[] { 2, 3, 4 }.Select(owner => (Template?)content.Starts.RestoredComputerPlayer(owner)).ToArray(),
-            ResourcePrefabs = new Template?[] { actors.Sheep(), actors.MixedTrees(), actors.Cave() },
+            ResourcePrefabs = new Template?[] { actors.Sheep(), actors.Tree(), actors.Cave() },
             cameraObject = engine.FindWithTag("cameraPivot"),
             resources = engine.FindWithTag("resources")?.GetComponent<Resources>(),
             investigation = engine.FindWithTag("InvestigationController")?.GetComponent<InvestigationController>(),

@@ -154,6 +154,18 @@ public class RoundTripTests(RoundTrip trip) : IClassFixture<RoundTrip>
     }
 
     [Fact]
+    public void Every_tree_comes_back_the_kind_it_was()
+    {
+        static Dictionary<System.Numerics.Vector3, string?> Kinds(Engine e) => e.FindAllWithTag("Tree")
+            .ToDictionary(t => t.Transform.Position, t => t.GetComponent<Animator>()!.Controller?.Idle.Frames[0].Name);
+        var saved = Kinds(trip.First.Engine);
+        var restored = Kinds(Restored);
+        Assert.Contains(saved.Values, k => k == "tree_pine");
+        Assert.Contains(saved.Values, k => k == "tree");
+        Assert.All(restored, t => Assert.Equal(saved.GetValueOrDefault(t.Key, t.Value), t.Value));
+    }
+
+    [Fact]
     public void Previews_and_dead_units_are_not_saved_and_no_goblin_cave_doubles()
     {
         var units = JsonRecords.FromJson<UnitData>(trip.Slot(SaveSlots.Units, false));
