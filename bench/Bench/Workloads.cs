@@ -15,7 +15,12 @@ public static class Workloads
         new("save", SaveBench.Run),
         new("save-fuzz", SaveFuzzBench.Run),
         new("save-kill", SaveKillTrials.Run),
+        new("mapsize", MapSizeBench.Run),
+        new("mapsize-small", t => MapSizeBench.Run(t, new[] { 128, 256 })),
+        new("mapsize-512", t => MapSizeBench.Run(t, new[] { 512 })),
         new("window", WindowBench.Run),
+        new("relay", RelayBench.Run),
+        new("services", ServicesBench.Run),
     };
 }
 

@@ -3,6 +3,7 @@ using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
 using Hearthgold.Platform.Raylib;
+using Hearthgold.Services.Embedded;
 
 var options = CommandLine.Parse(args);
 if (options.Errors.Count > 0)
@@ -16,7 +17,8 @@ if (options.Errors.Count > 0)
 var dataFolder = options.Minutes != null && Environment.GetEnvironmentVariable(AppFiles.DataFolderVariable) == null
     ? Directory.CreateTempSubdirectory("hearthgold-soak-").FullName
     : null;
-var engine = new Engine(new EngineOptions { Seed = options.Seed, DataFolder = dataFolder });
+// With no services address set, the game runs the services itself (or joins those another copy runs).
+var engine = new Engine(new EngineOptions { Seed = options.Seed, DataFolder = dataFolder, LocalServices = new EmbeddedServices() });
 if (!SaveSlotFiles.Recover(engine.Files.DataPath, out var unfinished)) Console.Error.WriteLine($"An interrupted save could not be finished: {unfinished}");
 SceneList.RegisterAll(engine);
 

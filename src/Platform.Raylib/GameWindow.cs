@@ -7,12 +7,15 @@ namespace Hearthgold.Platform.Raylib;
 /// <summary>The desktop window: feeds input to the engine, runs its frames and draws what its state shows.</summary>
 public static class GameWindow
 {
+    public const int MinimumWidth = 800, MinimumHeight = 600;
+
     /// <summary>Opens the window and runs the engine until the window closes, the game quits or the frame count is reached.</summary>
     public static void Run(Engine engine, WindowOptions options)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight); // the smallest window the game's screens are laid out for
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetTargetFPS(options.TargetFps);
 

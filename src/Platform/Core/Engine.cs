@@ -1,19 +1,23 @@
 using System.Numerics;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Platform;
 
 /// <summary>The engine: owns the objects and scenes, and runs the main loop one frame at a time.</summary>
 /// <remarks>
-/// One frame, top to bottom (see <see cref="Step"/>):
+/// One frame, top to bottom (see <see cref="RunFrame"/>):
 /// time → physics steps (starts, physics step, triggers) as often as scaled time requires →
-/// starts → frame update → timed routines → end of frame (due destroys, scene load).
+/// starts → frame update → service answers and timed routines → network (messages in, synchronisers, messages out) →
+/// end of frame (due destroys, scene load).
 /// </remarks>
 public sealed class Engine
 {
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _snapshot = new();
-    private readonly List<Component> _pendingCreated = new();
+    private readonly List<Component?> _pendingCreated = new();
+    private int _createdHead; // entries of _pendingCreated before it are handled
+    private int _flushDepth;
     private readonly List<(GameObject Target, float At)> _delayed = new();
     private readonly List<GameObject> _destroyQueue = new();
     private int _creationDepth;
@@ -21,6 +25,7 @@ public sealed class Engine
     private float _accumulator;
     private int? _pendingScene;
     private bool _behavioursDirty;
+    private readonly MainLoopContext _mainLoopContext;
 
     public Engine(EngineOptions? options = null)
     {
@@ -30,7 +35,10 @@ public sealed class Engine
         Random = new RandomSource(options.Seed);
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
+        Network = new NetworkLayer(this);
         Log.EchoToConsole = options.EchoLog;
+        _mainLoopContext = new MainLoopContext(MainLoop);
+        Services = new GameServices(Files.DataPath, MainLoop.Post, options.LocalServices, options.ServicesAddress);
     }
 
     public GameTime Time { get; } = new();
@@ -45,6 +53,13 @@ public sealed class Engine
     public RoutineRunner Routines { get; }
     public Physics2D Physics { get; }
     public LayerNames Layers { get; } = new();
+    public NetworkLayer Network { get; }
+
+    /// <summary>Work posted from other threads, run on the main loop before the timed routines.</summary>
+    public MainLoopQueue MainLoop { get; } = new();
+
+    /// <summary>The hosted game services; signed in once, they stay so for the whole run.</summary>
+    public GameServices Services { get; }
 
     /// <summary>The scene currently loaded (scene 0 "" before any load).</summary>
     public Scene ActiveScene { get; private set; } = new(-1, "");
@@ -61,6 +76,15 @@ public sealed class Engine
 
     /// <summary>Runs one frame of the given real length in seconds.</summary>
     public void Step(float realSeconds)
+    {
+        // An await inside the frame resumes on this loop, in phase 4 of a later frame.
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_mainLoopContext);
+        try { RunFrame(realSeconds); }
+        finally { SynchronizationContext.SetSynchronizationContext(outerContext); }
+    }
+
+    private void RunFrame(float realSeconds)
     {
         // 1. Time.
         var real = Math.Clamp(realSeconds, 0f, GameTime.MaxFrame);
@@ -90,10 +114,14 @@ public sealed class Engine
         foreach (var b in Snapshot())
             if (b.IsActiveAndEnabled) Call(b, Phase.Frame);
 
-        // 4. Timed routines.
+        // 4. Answers of the services posted since the last frame, then timed routines.
+        MainLoop.RunPending(Log);
         Routines.Tick();
 
-        // 5. End of frame: due destroys, then a requested scene load.
+        // 5. Network: received messages run on their components, synchronisers send and interpolate, sends go out.
+        Network.Update();
+
+        // 6. End of frame: due destroys, then a requested scene load.
         EndOfFrame();
         Input.EndFrame();
         Time.FrameCount++;
@@ -136,16 +164,18 @@ public sealed class Engine
 
     private void RunPendingStarts()
     {
-        // Starts may create objects whose components start in the same pass.
+        // Starts may create objects whose components start in the same pass. Those that wait (inactive) are
+        // packed to the front as the pass goes, so a scene of many thousand components starts in linear time.
+        var kept = 0;
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            if (b.Started || b.Removed || !b.GameObject.Exists) { _pendingStart.RemoveAt(i--); continue; }
-            if (!b.IsActiveAndEnabled || !b.CreatedCalled) continue;
+            if (b.Started || b.Removed || !b.GameObject.Exists) continue;
+            if (!b.IsActiveAndEnabled || !b.CreatedCalled) { _pendingStart[kept++] = b; continue; }
             b.Started = true;
-            _pendingStart.RemoveAt(i--);
             Call(b, Phase.Start);
         }
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
     private void EndOfFrame()
@@ -213,16 +243,33 @@ public sealed class Engine
 
     private void FlushCreated()
     {
-        for (var i = 0; i < _pendingCreated.Count; i++)
+        // A created call may register components and so flush again from inside this loop; the inner pass goes on
+        // from the first entry still pending, as this one does after it. Handled entries are blanked rather than
+        // removed one by one, which made a scene of many thousand components take quadratic time.
+        _flushDepth++;
+        try
         {
-            var c = _pendingCreated[i];
-            if (c.CreatedCalled || c.Removed || !c.GameObject.Exists) { _pendingCreated.RemoveAt(i--); continue; }
-            if (!c.GameObject.ActiveInHierarchy) continue; // waits for activation
-            c.CreatedCalled = true;
-            _pendingCreated.RemoveAt(i--);
-            try { c.OnCreated(); }
-            catch (Exception e) { Log.Error($"{e.GetType().Name} in {c.GetType().Name}.OnCreated on {c.GameObject.Name}: {e.Message}"); }
+            for (var i = _createdHead; i < _pendingCreated.Count; i++)
+            {
+                var c = _pendingCreated[i];
+                if (c == null) { if (i == _createdHead) _createdHead++; continue; }
+                if (!c.CreatedCalled && !c.Removed && c.GameObject.Exists)
+                {
+                    if (!c.GameObject.ActiveInHierarchy) continue; // waits for activation
+                    c.CreatedCalled = true;
+                }
+                else c = null;
+                _pendingCreated[i] = null;
+                if (i == _createdHead) _createdHead++;
+                if (c == null) continue;
+                try { c.OnCreated(); }
+                catch (Exception e) { Log.Error($"{e.GetType().Name} in {c.GetType().Name}.OnCreated on {c.GameObject.Name}: {e.Message}"); }
+            }
         }
+        finally { _flushDepth--; }
+        if (_flushDepth > 0) return;
+        _pendingCreated.RemoveAll(c => c == null);
+        _createdHead = 0;
     }
 
     internal void Registered(Component c)
@@ -320,6 +367,8 @@ public sealed class Engine
         foreach (var obj in Objects.All.ToList())
             if (obj.Transform.Parent == null && !obj.KeptAcrossLoads) DestroyNow(obj);
         _delayed.RemoveAll(d => !d.Target.Exists);
+        // A sped-up battle does not carry its speed into the next scene.
+        Time.TimeScale = 1f;
         ActiveScene = new Scene(index, name);
         Creating(() => { build(this); return 0; });
         SceneLoaded?.Invoke(ActiveScene);
@@ -338,6 +387,12 @@ public sealed class EngineOptions
     public string? ShippedFolder { get; init; }
 
     public bool EchoLog { get; init; } = true;
+
+    /// <summary>Runs the game services in this process when no address is set; null: the game cannot.</summary>
+    public ILocalServices? LocalServices { get; init; }
+
+    /// <summary>The game services' address; null reads the environment variable HEARTHGOLD_SERVICES_URL.</summary>
+    public string? ServicesAddress { get; init; }
 }
 
 /// <summary>The size in pixels of the screen the game is drawn on (the window, or 1280×720 headless).</summary>

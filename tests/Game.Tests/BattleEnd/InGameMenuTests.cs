@@ -41,16 +41,19 @@ public sealed class InGameMenuTests : IDisposable
             .First();
 
     [Fact]
-    public void The_pause_button_opens_the_menu_over_the_running_battle_and_resume_closes_it()
+    public void The_menu_button_opens_the_menu_over_the_running_battle_and_resume_closes_it()
     {
         var menu = _war.PauseScr!.Transform.Parent!.GameObject;
         Frames(1);
         Assert.False(menu.ActiveSelf);
-        Button("Pause Button").Click();
+        Button("Menu Button").Click();
         Frames(1);
         Assert.True(menu.ActiveSelf);
         Assert.True(_war.PauseScr.ActiveSelf);
         Assert.Equal(1f, _engine.Time.TimeScale);
+        // The battle goes on behind the menu, and its title says nothing else.
+        Assert.Equal("Battle menu", _war.Victory!.Text);
+        Assert.DoesNotContain("paus", _war.Victory.Text, StringComparison.OrdinalIgnoreCase);
         Button("Statistics").Click();
         Assert.True(_war.InfoScr!.ActiveSelf);
         Button("Resume").Click();

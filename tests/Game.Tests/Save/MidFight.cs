@@ -22,6 +22,7 @@ public sealed class MidFight
     public List<Villager> Carriers { get; } = new();
 
     private readonly ActorTemplates _t;
+    private CastleController _castle = null!;
     private readonly List<Vector3> _cells;
 
     public MidFight(string folder)
@@ -39,8 +40,14 @@ public sealed class MidFight
         Town(home);
         Villagers(home);
         Armies();
-        // Orders play out: paths, walks, strokes and the first hits.
+        // Orders play out: paths, walks, strokes and the first hits, until builders and gatherers are at work.
         Run.Seconds(2f);
+        for (var frame = 0; frame < 240 && !AtWork(); frame++) Run.Frames(1);
+        // The queues as the battle is saved: a second left on the castle's knight and the house's sheep.
+        _castle.queueType = new List<int> { 2, 2, 1 };
+        (_castle.queueCountKnight, _castle.queueCountArcher, _castle.queueCountVillager, _castle.creatingKnight) = (2, 1, 0, true);
+        _castle.timer = _castle.KnightTime - 1f;
+        (House.queueCount, House.creatingSheep, House.timer) = (2, true, House.SheepTime - 1f);
         foreach (var v in Carriers) v.stored = 10;
         Carriers[0].agent!.action = "storeWood";
         Carriers[1].agent!.action = "storeFood";
@@ -49,6 +56,12 @@ public sealed class MidFight
     }
 
     public Engine Engine => Run.Engine;
+
+    private bool AtWork()
+    {
+        var actions = Engine.Objects.FindAll<UnitMover>().Select(m => m.action).ToHashSet();
+        return actions.Contains("Build") && actions.Contains("MineResource");
+    }
 
     public int Actors => Engine.Objects.FindAll<Unit>().Count(u => u.isReal && u.life > 0);
 
@@ -68,13 +81,8 @@ public sealed class MidFight
 
     private void Town(Vector3 home)
     {
-        var castle = Place(_t.Building(3, 1, 1, built: true), home + new Vector3(7f, 4f, 0f)).GetComponent<CastleController>()!;
-        castle.queueType = new List<int> { 2, 2, 1 };
-        (castle.queueCountKnight, castle.queueCountArcher, castle.creatingKnight) = (2, 1, true);
-        castle.timer = castle.KnightTime - 3f; // about a second left at the save
-
-        var house = House = Place(_t.Building(0, 1, 1, built: true), home + new Vector3(-6f, 4f, 0f)).GetComponent<HouseController>()!;
-        (house.queueCount, house.creatingSheep, house.timer) = (2, true, house.SheepTime - 3f);
+        _castle = Place(_t.Building(3, 1, 1, built: true), home + new Vector3(7f, 4f, 0f)).GetComponent<CastleController>()!;
+        House = Place(_t.Building(0, 1, 1, built: true), home + new Vector3(-6f, 4f, 0f)).GetComponent<HouseController>()!;
 
         var university = Place(_t.Building(2, 1, 1, built: true), home + new Vector3(-6f, -4f, 0f)).GetComponent<UniversityController>()!;
         (university.creatingKnight, university.timer) = (true, 5f);

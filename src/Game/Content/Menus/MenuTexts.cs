@@ -7,7 +7,8 @@ public sealed class MenuTexts
 {
     public const string FileName = "Menus/ingame.json";
 
-    public string paused = "";
+    /// <summary>The menu's title until the battle ends and the result takes its place.</summary>
+    public string title = "";
     public string resume = "";
     public string save = "";
     public string info = "";
