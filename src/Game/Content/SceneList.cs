@@ -42,8 +42,8 @@ public static class SceneList
         for (var n = 0; n < Maps.Length; n++)
         {
             var file = Maps[n].File;
-            scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file));
-            scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
+            scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file).AddSaveSystem());
+            scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved).AddSaveSystem());
         }
         scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
         scenes.Register(DemoIndex, DemoName, DemoScene.Build);
