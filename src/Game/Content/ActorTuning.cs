@@ -77,6 +77,5 @@ public sealed class ActorTuning
     public TreeTuning tree = new();
     public SheepTuning sheep = new();
 
-    public static ActorTuning Load(AppFiles files) =>
-        JsonRecords.FromJson<ActorTuning>(files.ReadAllText(files.Shipped(FileName)));
+    public static ActorTuning Load(ShippedData data) => data.ReadJson<ActorTuning>(FileName);
 }

@@ -37,7 +37,8 @@ public sealed class BattleScene
     public static BattleScene Build(Engine engine, string mapFile, BattleKind kind = BattleKind.New)
     {
         var content = GameContent.For(engine);
-        var map = MapFile.Parse(engine.Files.ReadLines(engine.Files.Shipped(mapFile)));
+        _ = content.Starts; // the sides' start sets: a battle cannot begin (or be restored) without them
+        var map = MapFile.Parse(mapFile, engine.Data.ReadLines(mapFile));
         var scene = new BattleScene(engine, map, content.Tiles, content.Actors);
         BattleLayers.Define(engine);
         scene.BuildGrids();
@@ -48,6 +49,13 @@ public sealed class BattleScene
         Hud.BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
         InGameMenu.Add(engine, content.Art);
         return scene;
+    }
+
+    /// <summary>The save system: the battle scenes of the scene list have one, the developer's scenes do not.</summary>
+    public BattleScene AddSaveSystem()
+    {
+        SaveSystemContent.Add(_engine);
+        return this;
     }
 
     /// <summary>Places the developer's sample town at the map's town cells.</summary>
@@ -159,9 +167,8 @@ public sealed class BattleScene
     private void PlaceResources()
     {
         var resources = _engine.CreateObject("Resources");
-        var index = 0;
         foreach (var (x, y) in _map.Cells("tree"))
-            _engine.Instantiate(Templates.Tree(pine: index++ % 3 == 0), Centre(x, y), 0f, resources.Transform);
+            _engine.Instantiate(Templates.Tree(), Centre(x, y), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("cave"))
             _engine.Instantiate(Templates.Cave(), Centre(x, y) + new Vector3(0f, 0.5f, 0f), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("sheep"))

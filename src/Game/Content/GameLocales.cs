@@ -1,10 +1,11 @@
-using System.Text.Json;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content;
 
 /// <summary>Hands the localization service the game's string tables, from "Locales/locales.json" and the table
-/// file of each locale it lists (English first, then Spanish); every file is checked as it is read.</summary>
+/// file of each locale it lists (English first, then Spanish), each checked against its schema as it is read.</summary>
+/// <remarks>A faulty table costs one error line and leaves that language with the first one's texts; the menus
+/// still open.</remarks>
 public static class GameLocales
 {
     public const string ManifestFile = "Locales/locales.json";
@@ -21,20 +22,21 @@ public static class GameLocales
         public string file = "";
     }
 
+    private static readonly Entry English = new() { code = "en", name = "English", file = "Locales/en.json" };
+
     /// <summary>Initialises the service once per engine; later calls do nothing.</summary>
     public static void Load(Engine engine)
     {
         if (engine.Localization.IsInitialized) return;
-        var manifest = ShippedJson.Read<Manifest>(engine.Files, ManifestFile);
-        if (manifest.locales.Length == 0) throw new InvalidDataException($"{ManifestFile}: \"locales\" lists no locale");
-        var tables = new List<(Locale, IReadOnlyDictionary<string, string>)>();
-        for (var i = 0; i < manifest.locales.Length; i++)
+        Entry[] entries;
+        try { entries = engine.Data.ReadJson<Manifest>(ManifestFile).locales; }
+        catch (DataFileException e)
         {
-            var e = manifest.locales[i];
-            if (e.code.Length == 0 || e.name.Length == 0 || e.file.Length == 0)
-                throw new InvalidDataException($"{ManifestFile}: locales[{i}] needs \"code\", \"name\" and \"file\"");
-            tables.Add((new Locale(e.code, e.name), ReadTable(engine.Files, e.file)));
+            engine.Log.Error(e.Message);
+            entries = new[] { English };
         }
+        var tables = new List<(Locale, IReadOnlyDictionary<string, string>)>();
+        foreach (var entry in entries) tables.Add((new Locale(entry.code, entry.name), ReadTable(engine, entry.file)));
         engine.Localization.Initialize(tables);
         // A battle opened straight from the command line never passes the settings panel, which selects the stored
         // language in the menu; it gets the same language here.
@@ -42,17 +44,14 @@ public static class GameLocales
         if (stored >= 0 && stored < tables.Count) engine.Localization.SelectLocale(engine.Localization.AvailableLocales[stored]);
     }
 
-    /// <summary>A flat table of keys to texts; every value must be a string.</summary>
-    public static IReadOnlyDictionary<string, string> ReadTable(AppFiles files, string file)
+    /// <summary>A flat table of keys to texts; a faulty file gives an empty table and one error line.</summary>
+    public static IReadOnlyDictionary<string, string> ReadTable(Engine engine, string file)
     {
-        using var document = ShippedJson.Parse(files, file);
-        if (document.RootElement.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{file}: expected an object of texts");
-        var table = new Dictionary<string, string>();
-        foreach (var entry in document.RootElement.EnumerateObject())
+        try { return engine.Data.ReadJson<Dictionary<string, string>>(file); }
+        catch (DataFileException e)
         {
-            if (entry.Value.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{file}: \"{entry.Name}\" must be a text");
-            table[entry.Name] = entry.Value.GetString()!;
+            engine.Log.Error(e.Message);
+            return new Dictionary<string, string>();
         }
-        return table;
     }
 }

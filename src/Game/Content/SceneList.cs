@@ -32,19 +32,23 @@ public static class SceneList
     public static int NewBattleScene(int map) => SceneIndices.NewBattle(map);
     public static int SavedBattleScene(int map) => SceneIndices.SavedBattle(map);
 
-    public static void RegisterAll(Engine engine)
+    public static void RegisterAll(Engine engine) => RegisterAll(engine.Scenes);
+
+    /// <summary>Every scene into a registry; the main menu is the fallback for a scene that cannot be built.</summary>
+    public static void RegisterAll(SceneRegistry scenes)
     {
-        engine.Scenes.Register(SceneIndices.Opening, "Opening", FrontScenes.Opening);
-        engine.Scenes.Register(SceneIndices.MainMenu, "MainMenu", FrontScenes.MainMenu);
+        scenes.Fallback = SceneIndices.MainMenu;
+        scenes.Register(SceneIndices.Opening, "Opening", FrontScenes.Opening);
+        scenes.Register(SceneIndices.MainMenu, "MainMenu", FrontScenes.MainMenu);
         for (var n = 0; n < Maps.Length; n++)
         {
             var file = Maps[n].File;
-            engine.Scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file));
-            engine.Scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
+            scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file).AddSaveSystem());
+            scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved).AddSaveSystem());
         }
-        engine.Scenes.Register(SceneIndices.Slides, SceneIndices.SlidesName, SlidesScene.Build);
-        engine.Scenes.Register(DialogSampleScene.Index, DialogSampleScene.Name, DialogSampleScene.Build);
-        engine.Scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
-        engine.Scenes.Register(DemoIndex, DemoName, DemoScene.Build);
+        scenes.Register(SceneIndices.Slides, SceneIndices.SlidesName, SlidesScene.Build);
+        scenes.Register(DialogSampleScene.Index, DialogSampleScene.Name, DialogSampleScene.Build);
+        scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
+        scenes.Register(DemoIndex, DemoName, DemoScene.Build);
     }
 }

@@ -21,7 +21,7 @@ public class MapFootprintTests
             engine.Boot(0);
             for (var i = 0; i < 3; i++) engine.Step(1f / 60f);
             var placement = engine.FindWithTag("PlacementGrid")!.GetComponent<Tilemap>()!;
-            var map = MapFile.Parse(engine.Files.ReadLines(engine.Files.Shipped(file)));
+            var map = MapFile.Parse(file, engine.Data.ReadLines(file));
 
             var open = new List<string>();
             void MustRefuse(string what, int x, int y)

@@ -93,7 +93,7 @@ public sealed class TowerTemplateTests
     {
         using var map = new Battle.MiniMap();
         var art = new BattleArt(map.Engine.Files.ShippedPath);
-        var templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(map.Engine.Files), new BattleTiles(art), ProductionTuning.Load(map.Engine.Files));
+        var templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(map.Engine.Data), new BattleTiles(art), ProductionTuning.Load(map.Engine.Data));
         var tower = map.Engine.Instantiate(templates.Building(1, owner: 1, team: 1), new Vector3(10f, 6f, 0f)).GetComponent<Unit>()!;
         var enemy = map.Soldier(new Vector3(11f, 6f, 0f), team: 2);
         enemy.GameObject.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.8f) });

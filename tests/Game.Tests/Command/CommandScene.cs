@@ -42,7 +42,7 @@ public sealed class CommandScene : IDisposable
             Camera = camera.AddComponent(new Camera { OrthographicSize = 5f });
             var art = new BattleArt(e.Files.ShippedPath);
             var tiles = new BattleTiles(art);
-            Templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(e.Files), tiles, ProductionTuning.Load(e.Files));
+            Templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(e.Data), tiles, ProductionTuning.Load(e.Data));
             beforeCast?.Invoke(e, Templates);
             if (cast) PlaceCast(e);
             Select = BattleHud.Build(e, art, Templates, tiles);

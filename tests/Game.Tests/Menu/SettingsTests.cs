@@ -1,3 +1,4 @@
+using Hearthgold.Game.Content;
 using Hearthgold.Game.Content.Menus;
 using Hearthgold.Game.Menu;
 using Hearthgold.Platform;
@@ -130,11 +131,30 @@ public class SettingsTests
     [Fact]
     public void The_two_string_tables_hold_the_same_keys()
     {
-        var en = Content.GameLocales.ReadTable(new AppFiles(), "Locales/en.json");
-        var es = Content.GameLocales.ReadTable(new AppFiles(), "Locales/es.json");
+        using var s = new MenuScene();
+        var en = Content.GameLocales.ReadTable(s.Engine, "Locales/en.json");
+        var es = Content.GameLocales.ReadTable(s.Engine, "Locales/es.json");
+        Assert.NotEmpty(en);
         Assert.Empty(en.Keys.Except(es.Keys));
         Assert.Empty(es.Keys.Except(en.Keys));
-        Assert.All(es.Values, v => Assert.False(string.IsNullOrWhiteSpace(v)));
+        Assert.Empty(s.Errors);
+    }
+
+    [Fact]
+    public void A_faulty_string_table_costs_one_line_and_leaves_its_language_with_the_english_texts()
+    {
+        using var data = new Data.ShippedCopy();
+        data.Change("Locales/es.json", text => text.Replace("\"hud.Villager\": \"Aldeano\"", "\"hud.Villager\": 5"));
+        Directory.CreateDirectory(Path.Combine(data.Root, "player"));
+        File.WriteAllText(Path.Combine(data.Root, "player", StoredSettings.FileName), "{ \"language\": 1 }");
+
+        var engine = data.StartBattle();
+
+        var error = Assert.Single(data.Of(LogKind.Error));
+        Assert.StartsWith("Locales/es.json: hud.Villager:", error.Message);
+        Assert.Equal(SceneList.Maps[0].Name, engine.ActiveScene.Name);
+        Assert.Equal("es", engine.Localization.SelectedLocale!.Code);
+        Assert.Contains(engine.Objects.FindAll<UIText>(includeInactive: true), t => t.Text == "Villager");
     }
 
     private static UIText Label(MenuScene s, string key) =>

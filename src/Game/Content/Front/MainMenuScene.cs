@@ -39,12 +39,23 @@ public sealed class MainMenuScene
             trophieColor = Color32.White,
         });
         for (var i = 0; i < 3; i++) _menu.levelImg[i] = _kit.Sprite($"menu_level_{i}");
-        var links = MenuLinks.Load(engine.Files);
+        var links = Faultless(() => MenuLinks.Load(engine.Data), new MenuLinks());
         _menu.privacyPolicyAddress = links.privacyPolicy;
         _menu.websiteAddress = links.website;
         _menu.instagramAddress = links.instagram;
         _menu.discordAddress = links.discord;
         _menu.maps = SceneList.Maps.Skip(1).Select(m => m.Name).ToArray();
+    }
+
+    /// <summary>What a menu file holds, or a stand-in when it is faulty: the fault costs one line and the menu opens.</summary>
+    private T Faultless<T>(Func<T> read, T standIn)
+    {
+        try { return read(); }
+        catch (DataFileException e)
+        {
+            _engine.Log.Error(e.Message);
+            return standIn;
+        }
     }
 
     public static MenuController Build(Engine engine)
@@ -167,8 +178,7 @@ public sealed class MainMenuScene
         _kit.Label("Map Caption", screen, TopLeft(20f, 6f, 420f, 30f), "newgame.map", 22f, TextAlignment.MiddleLeft, Gold, bold: true);
         _menu.dropdown = _kit.Dropdown("Map", screen, TopLeft(20f, 42f, 420f, 48f), 22f);
         var well = _kit.Well("Preview Frame", screen, TopLeft(20f, 102f, 420f, 266f));
-        var previews = SceneList.Maps.Select((m, i) => (Sprite?)MapPreview.Render(
-            MapFile.Parse(_engine.Files.ReadLines(_engine.Files.Shipped(m.File))), _content.Art, "map_preview_" + i)).ToArray();
+        var previews = SceneList.Maps.Select((m, i) => Preview(m.File, "map_preview_" + i)).ToArray();
         var picture = _kit.Image("Preview", well, r => r.Stretch(8f), null);
         picture.Sprite = previews[0];
         _menu.GameObject.AddComponent(new MapPreviewShow { menu = _menu, picture = picture, previews = previews });
@@ -222,6 +232,17 @@ public sealed class MainMenuScene
         return screen.GameObject;
     }
 
+    /// <summary>The picture of a map file; a faulty file leaves the picture blank (its battle will not open either).</summary>
+    private Sprite? Preview(string file, string name)
+    {
+        try { return MapPreview.Render(MapFile.Parse(file, _engine.Data.ReadLines(file)), _content.Art, name); }
+        catch (DataFileException e)
+        {
+            _engine.Log.Error($"No picture of the map: {e.Message}");
+            return null;
+        }
+    }
+
     private void AddPlayer(int slot)
     {
         switch (slot)
@@ -240,7 +261,7 @@ public sealed class MainMenuScene
         var obj = screen.GameObject;
         var anim = obj.AddComponent(new Animator());
         obj.AddComponent(new AudioSource { Clip = _content.Sound.Get("menu_accept") });
-        var levels = CampaignLevels.Load(_engine.Files).levels;
+        var levels = Faultless(() => CampaignLevels.Load(_engine.Data), new CampaignLevels()).levels;
         Campaign = obj.AddComponent(new CampaignController { anim = anim, levels = new GameObject?[levels.Length] });
         var width = 460f;
         var gap = (Frame.X - 40f - levels.Length * width) / (levels.Length + 1);
@@ -249,9 +270,8 @@ public sealed class MainMenuScene
             var level = levels[i];
             var card = _kit.Card("Level " + (i + 1), screen, TopLeft(gap + i * (width + gap), 10f, width, 480f), () => Campaign.loadlevel(level.scene));
             // The level button's parts by position: 0 the picture, 1 the texts, 2 the lock mark.
-            var map = MapFile.Parse(_engine.Files.ReadLines(_engine.Files.Shipped(level.map)));
             var picture = _kit.Image("Picture", card.Transform, At(0.5f, 0f, 0f, 18f, 400f, 250f), null);
-            picture.Sprite = MapPreview.Render(map, _content.Art, "campaign_" + (i + 1));
+            picture.Sprite = Preview(level.map, "campaign_" + (i + 1));
             var texts = _kit.Node("Texts", card.Transform, TopLeft(24f, 282f, width - 48f, 180f));
             _kit.Label("Number", texts, TopLeft(0f, 0f, width - 48f, 26f), "campaign.level", 18f, TextAlignment.MiddleLeft, Muted);
             _kit.Label("Number Value", texts, TopLeft(0f, 0f, width - 48f, 26f), null, 18f, TextAlignment.MiddleRight, Muted, text: $"{i + 1} / {levels.Length}");

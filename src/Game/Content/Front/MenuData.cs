@@ -13,11 +13,11 @@ public sealed class MenuLinks
     public string instagram = "";
     public string discord = "";
 
-    public static MenuLinks Load(AppFiles files)
+    public static MenuLinks Load(ShippedData data)
     {
-        var links = ShippedJson.Read<MenuLinks>(files, FileName);
+        var links = data.ReadJson<MenuLinks>(FileName);
         foreach (var (key, address) in new[] { ("privacyPolicy", links.privacyPolicy), ("website", links.website), ("instagram", links.instagram), ("discord", links.discord) })
-            if (UrlOpener.Validate(address) == null) throw new InvalidDataException($"{FileName}: \"{key}\" must be an http or https address, not \"{address}\"");
+            if (UrlOpener.Validate(address) == null) throw new DataFileException(FileName, key, $"\"{address}\" is not an http or https address");
         return links;
     }
 }
@@ -37,18 +37,13 @@ public sealed class CampaignLevels
 
     public Level[] levels = Array.Empty<Level>();
 
-    public static CampaignLevels Load(AppFiles files)
+    public static CampaignLevels Load(ShippedData data)
     {
-        var data = ShippedJson.Read<CampaignLevels>(files, FileName);
-        if (data.levels.Length == 0) throw new InvalidDataException($"{FileName}: \"levels\" lists no level");
-        for (var i = 0; i < data.levels.Length; i++)
-        {
-            var level = data.levels[i];
-            if (level.scene < Configuration.FirstBattleScene || level.scene > Configuration.LastBattleScene)
-                throw new InvalidDataException($"{FileName}: levels[{i}].scene must be a battle scene from {Configuration.FirstBattleScene} to {Configuration.LastBattleScene}, not {level.scene}");
-            if (level.map.Length == 0 || level.title.Length == 0)
-                throw new InvalidDataException($"{FileName}: levels[{i}] needs \"map\" and \"title\"");
-        }
-        return data;
+        var campaign = data.ReadJson<CampaignLevels>(FileName);
+        for (var i = 0; i < campaign.levels.Length; i++)
+            if (campaign.levels[i].scene is < Configuration.FirstBattleScene or > Configuration.LastBattleScene)
+                throw new DataFileException(FileName, $"levels[{i}].scene",
+                    $"{campaign.levels[i].scene} is not a battle scene ({Configuration.FirstBattleScene} to {Configuration.LastBattleScene})");
+        return campaign;
     }
 }

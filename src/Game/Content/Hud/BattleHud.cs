@@ -25,7 +25,7 @@ public static class BattleHud
     public static readonly Vector2 PictureSize = new(0.1f, 0.2f);
 
     public static Select Build(Engine engine, BattleArt art, ActorTemplates templates, BattleTiles tiles) =>
-        Build(engine, art, templates, tiles, new SoundKit(), CommandTuning.Load(engine.Files));
+        Build(engine, art, templates, tiles, new SoundKit(), CommandTuning.Load(engine.Data));
 
     public static Select Build(Engine engine, BattleArt art, ActorTemplates templates, BattleTiles tiles, SoundKit sound, CommandTuning tuning)
     {
