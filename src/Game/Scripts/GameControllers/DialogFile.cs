@@ -14,6 +14,14 @@ public static class DialogFile
         return folder.Contains("://") ? folder.TrimEnd('/') + "/" + fileName.TrimStart('/') : Path.Combine(folder, fileName);
     }
 
+    /// <summary>The lines of a text as a plain file reads them: a final line feed ends the last line, it starts none.</summary>
+    private static string[] SplitLines(string text)
+    {
+        if (text.Length == 0) return Array.Empty<string>();
+        var lines = text.Split('\n');
+        return text.EndsWith('\n') ? lines[..^1] : lines;
+    }
+
     /// <summary>A timed routine that hands the lines to <paramref name="done"/>, or logs why it cannot and stops.</summary>
     public static IEnumerator Read(Engine engine, string path, Action<string[]> done)
     {
@@ -32,10 +40,10 @@ public static class DialogFile
         }
         else if (engine.Files.Exists(path))
         {
-            try { lines = engine.Files.ReadLines(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            try { lines = SplitLines(ShippedData.ReadBounded(path, path)); }
+            catch (DataFileException e)
             {
-                engine.Log.Error("File not found at path: " + path + " (" + e.Message + ")");
+                engine.Log.Error("File not found at path: " + path + " (" + e.Problem + ")");
                 yield break;
             }
         }

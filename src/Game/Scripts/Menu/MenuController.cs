@@ -395,20 +395,10 @@ public sealed partial class MenuController : Behaviour
     /// whose scene to reopen is not a battle scene is not one, as opening it would start no battle.</summary>
     private CameraPos? ReadGeneralFile(bool isAuto)
     {
-        var path = SaveSlots.GeneralFile(Engine.Files.DataPath, isAuto);
-        try
-        {
-            if (!Engine.Files.Exists(path)) return null;
-            var record = JsonRecords.FromJson<CameraPos>(Engine.Files.ReadAllText(path));
-            if (record.map >= Configuration.FirstBattleScene && record.map <= Configuration.LastBattleScene) return record;
-            Log.Info($"{path} names scene {record.map}, which is not a battle scene");
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException or NotSupportedException)
-        {
-            Log.Info($"Could not read {path}: {e.Message}");
-            return null;
-        }
+        var record = SaveSlotFiles.ReadGeneral(Engine.Files.DataPath, isAuto);
+        if (record == null || record.map is >= Configuration.FirstBattleScene and <= Configuration.LastBattleScene) return record;
+        Log.Info($"{SaveSlots.GeneralFile(Engine.Files.DataPath, isAuto)} names scene {record.map}, which is not a battle scene");
+        return null;
     }
 
     // ---------------------------------------------------------------- web pages
