@@ -15,9 +15,11 @@ public sealed class GameContent
     private readonly Lazy<ActorTemplates> _actors;
     private readonly Lazy<StartTemplates> _starts;
     private readonly Lazy<MatchTemplates> _match;
+    private readonly Lazy<SaveTuning> _save;
 
     private GameContent(Engine engine)
     {
+        GameLocales.Load(engine);
         Art = new BattleArt(engine.Files.ShippedPath);
         foreach (var fault in Art.Faults) engine.Log.Error(fault.Message);
         Sound = new SoundKit();
@@ -28,6 +30,7 @@ public sealed class GameContent
         _starts = new(() => new StartTemplates(Actors, ComputerTuning.Load(engine.Data), Tiles));
         _match = new(() => new MatchTemplates(Actors, Art, Sound, Tiles, CommandTuning.Load(engine.Data)));
         Storm = StormTemplate.Make(Art, Sound.Get);
+        _save = new(() => SaveTuning.Load(engine.Data));
     }
 
     public BattleArt Art { get; }
@@ -39,6 +42,7 @@ public sealed class GameContent
     /// <summary>The online match's templates; the networked ones are registered with the engine's layer when first made.</summary>
     public MatchTemplates Match => _match.Value;
     public Template Storm { get; }
+    public SaveTuning Save => _save.Value;
 
     public static GameContent For(Engine engine) => Loaded.GetValue(engine, e => new GameContent(e));
 }

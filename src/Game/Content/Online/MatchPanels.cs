@@ -13,7 +13,7 @@ public static class MatchPanels
 
     public static MatchConnection Add(Engine engine)
     {
-        var texts = MenuTexts.Load(engine.Data);
+        var texts = MenuTexts.Load(engine.Localization);
         var ui = new UiWidgets(engine);
         var canvas = ui.Canvas("Match Canvas", SortOrder);
         var cover = ui.Box("Host Left", canvas, r => r.Stretch(), new Color32(0, 0, 0, 150));
