@@ -24,6 +24,12 @@ public static class Workloads
         new("online", OnlineBench.Battle),
         new("online-match", OnlineBench.ScriptedMatch),
     };
+
+    /// <summary>Benchmarks that run only when named.</summary>
+    public static List<Workload> OnRequest() => new()
+    {
+        new("online-window", OnlineWindow.Run),
+    };
 }
 
 /// <summary>Rows of benchmark figures, printed as an aligned table.</summary>

@@ -134,13 +134,14 @@ public sealed class LocalMatch : IDisposable
 
     private readonly Stopwatch _frameClock = new();
 
-    /// <summary>One frame of 1/60 s on every peer; the proxies carry what is due.</summary>
-    public void Frame()
+    /// <summary>One frame of 1/60 s on every peer (but one that a window runs itself); the proxies carry what is due.</summary>
+    public void Frame(Engine? runElsewhere = null)
     {
         _frameClock.Restart();
-        Host.Step(1f / 60f);
+        if (Host != runElsewhere) Host.Step(1f / 60f);
         HostFrameMillis.Add(_frameClock.Elapsed.TotalMilliseconds);
-        foreach (var p in Peers.Skip(1)) p.Step(1f / 60f);
+        foreach (var p in Peers.Skip(1))
+            if (p != runElsewhere) p.Step(1f / 60f);
         foreach (var p in _proxies) p?.Pump();
         Thread.Sleep(0);
     }
