@@ -81,21 +81,29 @@ public sealed class LocalMatch : IDisposable
 
     /// <summary>Starts every seat's network and loads the match scene, as the lobby does; then runs until every
     /// player's start stands on every peer. False when the bound ran out first.</summary>
-    public bool Start(double seconds = 20)
+    public bool Start(double seconds = 20, int clientJoinsAfterFrames = 0)
     {
         var seats = new FixedSeats(Enumerable.Range(1, SeatPlayers.Length - 1).ToDictionary(s => s, s => SeatPlayers[s]));
-        for (var seat = 0; seat < Peers.Count; seat++) StartSeat(seat, seat == 0 ? seats : null);
+        for (var seat = 0; seat < Peers.Count; seat++) StartSeat(seat, seat == 0 ? seats : null, clientJoinsAfterFrames);
         return RunUntil(() => Peers.All(p => StartBuildings(p) == Peers.Count && Controller(p) != null && OwnUnits(p).Count() >= 2), seconds);
     }
 
-    public void StartSeat(int seat, IPlayerSeats? seats = null)
+    /// <summary>Starts a seat as the lobby does: the host starts its network, then loads the match; a client loads the
+    /// match while its relay join is still under way (here: some frames before it starts its network).</summary>
+    public void StartSeat(int seat, IPlayerSeats? seats = null, int clientJoinsAfterFrames = 0)
     {
         var port = _proxies[seat]?.Port ?? Relay.Port;
         var ticket = Directory.Ticket(Allocation, seat, "127.0.0.1", port);
         var peer = Peers[seat];
-        if (seat == 0) peer.Network.StartHost(ticket);
-        else peer.Network.StartClient(ticket);
-        OnlineMatch.Load(peer, seats);
+        if (seat == 0)
+        {
+            peer.Network.StartHost(ticket);
+            OnlineMatch.Load(peer, seats);
+            return;
+        }
+        OnlineMatch.Load(peer);
+        if (clientJoinsAfterFrames > 0) Frames(clientJoinsAfterFrames);
+        peer.Network.StartClient(ticket);
     }
 
     public static SelectMultiplayer? Controller(Engine peer) => CommandControllers.Networked(peer);

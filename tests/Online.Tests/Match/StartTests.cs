@@ -31,4 +31,13 @@ public sealed class StartTests
         Assert.Equal(3, points.Count);
         Assert.Equal(3, m.Host.Network.HandledCount("LoadPlayerServerRpc"));
     }
+
+    [Fact]
+    public void A_client_that_is_in_the_match_scene_before_its_relay_connection_stands_gets_its_start_once_connected()
+    {
+        using var m = new LocalMatch(new MatchSetup { Players = 2 });
+        Assert.True(m.Start(clientJoinsAfterFrames: 30));
+        Assert.Equal("5BridgesMultiplayer", m.Of(2).ActiveScene.Name);
+        Assert.Equal(2, LocalMatch.OwnUnits(m.Of(2)).Count());
+    }
 }

@@ -3,8 +3,8 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Multiplayer;
 
-/// <summary>The way into an online match, for the lobby: it writes the players into the game-setup object, then,
-/// once the relay connection has been started (as host or client), loads the match scene by name.</summary>
+/// <summary>The way into an online match, for the lobby: it writes the players into the game-setup object, then loads
+/// the match scene by name (the host once its relay connection has started, a client while it joins).</summary>
 public static class OnlineMatch
 {
     public const string SceneName = "5BridgesMultiplayer";
@@ -19,12 +19,12 @@ public static class OnlineMatch
         for (var i = 0; i < teams.Count && i < config.multiplayerTeams.Length; i++) config.multiplayerTeams[i] = Math.Clamp(teams[i], 0, 3);
     }
 
-    /// <summary>Loads the match scene; on the host, <paramref name="seats"/> tells the players of the client seats
-    /// apart (the lobby's <see cref="LobbySeats"/>). The network must have been started, as host or client.</summary>
+    /// <summary>Loads the match scene. The host has started its network by now and gives the seat roster that tells
+    /// the players of the client seats apart (the lobby's <see cref="LobbySeats"/>); a client may still be joining
+    /// the relay, and the match starts for it once it is connected.</summary>
     public static void Load(Engine engine, IPlayerSeats? seats = null)
     {
         var config = Configuration.instance(engine) ?? throw new InvalidOperationException("No game-setup object: the match cannot start");
-        if (!engine.Network.IsListening) throw new InvalidOperationException("Start the network as host or client before the match scene");
         if (engine.Network.IsHost)
         {
             if (seats == null) engine.Log.Error("No seat roster for the match: no client's request will be carried out");
