@@ -92,6 +92,13 @@ public static class OnlineBench
         var hashes = m.Peers.Select(p => WorldState.Of(p).Hash(stocks)).ToList();
         for (var seat = 0; seat < m.Peers.Count; seat++) table.Add(name, $"world hash, seat {seat} (player {m.SeatPlayers[seat]})", hashes[seat]);
         table.Add(name, "every peer agrees", (settled && hashes.Distinct().Count() == 1).ToString());
+        var hostState = WorldState.Of(m.Host);
+        foreach (var (peer, seat) in m.Peers.Select((p, i) => (p, i)).Skip(1))
+        {
+            var state = WorldState.Of(peer);
+            foreach (var line in state.Differences(hostState).Concat(state.PositionsApart(hostState, 0.05f)).Take(6))
+                table.Add(name, $"seat {seat} against the host", line);
+        }
         table.Add(name, "stocks, each on its own peer", string.Join("; ", stocks));
         table.Add(name, "orders by player", string.Join(", ", script.Orders.Select(o => $"{o.Key}: {o.Value}")));
         table.Add(name, "datagrams lost / duplicated (seat 1, seat 2)", $"{m.Proxy(1)!.Dropped} / {m.Proxy(1)!.Duplicated}, {m.Proxy(2)!.Dropped} / {m.Proxy(2)!.Duplicated}");

@@ -36,8 +36,8 @@ public sealed class WorldState
         var positions = new Dictionary<string, Vector3>();
         foreach (var unit in peer.Objects.FindAll<Unit>())
         {
-            // A dying unit's record waits for its removal; it is not part of the world any more.
-            if (unit.isUnit && unit.life <= 0) continue;
+            // A dying unit's record and a fallen building wait for their removal: they are not part of the world any more.
+            if ((unit.isUnit && unit.life <= 0) || unit.HasFallen) continue;
             var obj = unit.GameObject;
             string key;
             if (obj.GetComponent<NetworkObject>() is { HasIdentity: true } n) key = $"actor {n.NetworkId}";
