@@ -154,6 +154,8 @@ public sealed class BattleScene
             spawn.Tag = "AIPos";
             spawn.Transform.Position = Centre(x, y);
         }
+        foreach (var (x, y) in _map.Cells("mill"))
+            _engine.Instantiate(Templates.Windmill, Centre(x, y) + new Vector3(0f, 0.6f, 0f));
     }
 
     private void PlaceResources()
@@ -166,5 +168,8 @@ public sealed class BattleScene
             _engine.Instantiate(Templates.Cave(), Centre(x, y) + new Vector3(0f, 0.5f, 0f), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("sheep"))
             _engine.Instantiate(Templates.Sheep(), Centre(x, y), 0f, resources.Transform);
+        // A goblin tower stands on the lower-left cell of its 2 by 2 footprint.
+        foreach (var (x, y) in _map.Cells("goblintower"))
+            _engine.Instantiate(Templates.GoblinTower, new Vector3(x + 1f, y + 1f, 0f));
     }
 }
