@@ -1,3 +1,4 @@
+using Hearthgold.Game.Content.DevTools;
 using Hearthgold.Game.Content.Front;
 using Hearthgold.Platform;
 
@@ -31,8 +32,10 @@ public static class SceneList
     public static int NewBattleScene(int map) => 2 * map + 2;
     public static int SavedBattleScene(int map) => 2 * map + 3;
 
+    /// <summary>Registers the scenes and installs the log console that every scene carries (F1).</summary>
     public static void RegisterAll(Engine engine)
     {
+        LogConsole.Install(engine);
         engine.Scenes.Register(0, "Opening", FrontScenes.Opening);
         engine.Scenes.Register(1, "MainMenu", FrontScenes.MainMenu);
         for (var n = 0; n < Maps.Length; n++)

@@ -1,7 +1,7 @@
 namespace Hearthgold.Platform;
 
-/// <summary>Kind of a log line: the game writes information and error lines only.</summary>
-public enum LogKind { Info, Error }
+/// <summary>Kind of a log line: information, a warning (something is off, the game goes on) or an error.</summary>
+public enum LogKind { Info, Warning, Error }
 
 /// <summary>One logged message with its kind and the stack where it was logged.</summary>
 public readonly record struct LogEntry(LogKind Kind, string Message, string StackTrace);
@@ -17,6 +17,7 @@ public sealed class Log
     public bool InfoStackTraces { get; set; } = true;
 
     public int ErrorCount { get; private set; }
+    public int WarningCount { get; private set; }
     public int InfoCount { get; private set; }
 
     /// <summary>Every message, with its kind and stack trace.</summary>
@@ -24,19 +25,27 @@ public sealed class Log
 
     public void Info(string message) => Write(LogKind.Info, message);
 
+    public void Warning(string message) => Write(LogKind.Warning, message);
+
     public void Error(string message) => Write(LogKind.Error, message);
 
     private void Write(LogKind kind, string message)
     {
-        if (kind == LogKind.Error) ErrorCount++; else InfoCount++;
+        switch (kind)
+        {
+            case LogKind.Error: ErrorCount++; break;
+            case LogKind.Warning: WarningCount++; break;
+            default: InfoCount++; break;
+        }
         if (EchoToConsole)
         {
             if (kind == LogKind.Error) Console.Error.WriteLine("ERROR " + message);
+            else if (kind == LogKind.Warning) Console.Error.WriteLine("WARNING " + message);
             else Console.WriteLine(message);
         }
         var listeners = MessageLogged;
         if (listeners == null) return;
-        var stack = kind == LogKind.Error || InfoStackTraces ? Environment.StackTrace : "";
+        var stack = kind != LogKind.Info || InfoStackTraces ? Environment.StackTrace : "";
         listeners(new LogEntry(kind, message, stack));
     }
 }
