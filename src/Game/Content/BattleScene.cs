@@ -33,8 +33,18 @@ public sealed class BattleScene
     public Tilemap Navigation { get; private set; } = null!;
     public PathFinder PathFinder { get; private set; } = null!;
 
-    /// <summary>Builds the scene of a map file from the shipped data ("Maps/...").</summary>
+    /// <summary>Builds the scene of a map file from the shipped data ("Maps/..."): the world, the HUD and the in-game menu.</summary>
     public static BattleScene Build(Engine engine, string mapFile, BattleKind kind = BattleKind.New)
+    {
+        var scene = BuildWorld(engine, mapFile, kind);
+        var content = GameContent.For(engine);
+        Hud.BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
+        InGameMenu.Add(engine, content.Art);
+        return scene;
+    }
+
+    /// <summary>The world of a map file alone, without HUD or menu: the tutorials and the promotional scene add their own.</summary>
+    public static BattleScene BuildWorld(Engine engine, string mapFile, BattleKind kind = BattleKind.New)
     {
         var content = GameContent.For(engine);
         var map = MapFile.Parse(engine.Files.ReadLines(engine.Files.Shipped(mapFile)));
@@ -45,10 +55,11 @@ public sealed class BattleScene
         scene.BuildLightAndRouter();
         scene.PlaceFixedObjects();
         if (kind == BattleKind.New) scene.PlaceResources();
-        Hud.BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
-        InGameMenu.Add(engine, content.Art);
         return scene;
     }
+
+    /// <summary>The centres of the cells that hold the named object, bottom row first.</summary>
+    public IEnumerable<Vector3> Points(string thing) => _map.Cells(thing).Select(c => Centre(c.X, c.Y));
 
     /// <summary>Places the developer's sample town at the map's town cells.</summary>
     public BattleScene PlaceSampleTown()

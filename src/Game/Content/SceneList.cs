@@ -25,6 +25,10 @@ public static class SceneList
     public const int SampleIndex = 98;
     public const string SampleName = "Sample Battle";
 
+    /// <summary>The promotional scene for recording footage (keys A, Space, C, R).</summary>
+    public const int TrailerIndex = 97;
+    public const string TrailerName = "Trailer";
+
     /// <summary>The engine demo: a small map, walking units, night lights and one of each UI control.</summary>
     public const int DemoIndex = 99;
     public const string DemoName = "Demo";
@@ -45,6 +49,7 @@ public static class SceneList
             engine.Scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
         }
         engine.Scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
+        engine.Scenes.Register(TrailerIndex, TrailerName, TrailerScene.Build);
         engine.Scenes.Register(DemoIndex, DemoName, DemoScene.Build);
     }
 }
