@@ -12,7 +12,11 @@ public static class Workloads
         new("path", PathBench.Run),
         new("battle", BattleBench.Run),
         new("scenes", SceneBench.Run),
+        new("mapsize", MapSizeBench.Run),
+        new("mapsize-small", t => MapSizeBench.Run(t, new[] { 128, 256 })),
+        new("mapsize-512", t => MapSizeBench.Run(t, new[] { 512 })),
         new("window", WindowBench.Run),
+        new("relay", RelayBench.Run),
         new("services", ServicesBench.Run),
     };
 }

@@ -35,7 +35,7 @@ public static class SoakRun
         var probe = new FrameProbe(engine);
         var stuck = new StuckUnits();
         var clock = Stopwatch.StartNew();
-        for (long f = 0; f < frames; f++)
+        for (long f = 0; f < frames && !engine.QuitRequested; f++)
         {
             probe.Step();
             if (f % 30 == 0) stuck.Sample(engine, engine.Time.Time);

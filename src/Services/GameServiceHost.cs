@@ -22,6 +22,7 @@ public sealed class GameServiceHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
     private readonly Database _db;
+    private RelayHost? _relay;
 
     private GameServiceHost(WebApplication app, Database db, Uri address, string instance)
     {
@@ -42,6 +43,17 @@ public sealed class GameServiceHost : IAsyncDisposable
 
     /// <summary>The relay address handed to peers; set it once the relay listens.</summary>
     public RelayEndpoint Relay => _app.Services.GetRequiredService<ServiceSettings>().Relay;
+
+    /// <summary>Starts the UDP relay beside the services and hands its address to peers.</summary>
+    /// <param name="bindAddress">Where the relay listens ("127.0.0.1" for the game's own services).</param>
+    /// <param name="publicHost">The host name or address peers are told to reach the relay at.</param>
+    public RelayHost StartRelay(string bindAddress, int port, string publicHost)
+    {
+        if (_relay != null) throw new InvalidOperationException("The relay already runs");
+        _relay = RelayHost.Start(Allocations, bindAddress, port);
+        Relay.Set(publicHost, _relay.Port);
+        return _relay;
+    }
 
     /// <summary>Deletes what has run out now, without waiting for the sweep's timer.</summary>
     internal Task<int> SweepOnce() => _app.Services.GetRequiredService<Sweeper>().SweepOnce();
@@ -111,6 +123,7 @@ public sealed class GameServiceHost : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         await _app.StopAsync();
+        _relay?.Dispose();
         await _app.DisposeAsync();
         await _db.DisposeAsync();
     }

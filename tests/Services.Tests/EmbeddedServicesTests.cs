@@ -34,6 +34,14 @@ public sealed class EmbeddedServicesTests : IDisposable
         var listed = await b.Lobbies.QueryLobbiesAsync(2, 0);
         Assert.Equal(lobby.Id, Assert.Single(listed).Id);
         Assert.Equal(2, (await b.Lobbies.JoinLobbyByIdAsync(lobby.Id, null)).Players.Count);
+
+        // The relay runs beside the services, so a match can start with nothing configured.
+        var hosting = await a.Relay.CreateAllocationAsync(3);
+        var joining = await b.Relay.JoinAllocationAsync(hosting.JoinCode);
+        var running = (first.Host ?? second.Host)!;
+        Assert.Equal(running.Relay.Current, (joining.Host, joining.Port));
+        Assert.Equal((hosting.Host, hosting.Port), (joining.Host, joining.Port));
+        Assert.NotNull(running.Allocations.Find(joining.AllocationId, joining.PeerIndex));
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public sealed class ActorTemplates
         Ruin = new Template("ruin", BuildRuin);
         NightLight = new Template("night light", BuildLight);
         Stump = new Template("tree stump", e => Picture(e, "tree stump", "tree_stump", 0));
+        EmptyCave = new Template("empty goblin cave", BuildEmptyCave);
         Goblin = new Template("goblin", e => BuildUnit(e, "goblin", null, _tuning.cave.team, 0));
         GoblinTower = new Template("goblin tower", BuildGoblinTower);
         Windmill = new Template("windmill", BuildWindmill);
@@ -38,6 +39,7 @@ public sealed class ActorTemplates
     public Template Ruin { get; }
     public Template NightLight { get; }
     public Template Stump { get; }
+    public Template EmptyCave { get; }
     public Template Goblin { get; }
 
     /// <summary>The goblins' bomb tower: it guards the goblins' ground and belongs to no player.</summary>
@@ -317,7 +319,7 @@ public sealed class ActorTemplates
             Target = renderer,
         });
         e.CreateObject("chips", obj.Transform).AddComponent(new Animator());
-        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height), Offset = new Vector2(0f, t.lift) });
         obj.AddComponent(new ResourceLife { life = t.wood, depleted = Stump });
         obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
         return obj;
@@ -351,10 +353,24 @@ public sealed class ActorTemplates
             maxLife = t.maxLife, life = t.maxLife, team = t.team, Owner = 0, type = Unit.CaveType, isUnit = false,
             isBuilt = true, cave = cave, Fire = fire, anim = animator,
         });
-        obj.AddComponent(new ResourceLife { life = t.gold });
+        obj.AddComponent(new ResourceLife { life = t.gold, depleted = EmptyCave });
         obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
         return obj;
     }
+
+    /// <summary>What a cave leaves when its gold is used up: the empty cave, still in the way of buildings,
+    /// out of the way of taps (the ray tests' ignored layer) and tagged as nothing to gather.</summary>
+    private GameObject BuildEmptyCave(Engine e)
+    {
+        var t = _tuning.cave;
+        var obj = Picture(e, "empty goblin cave", "goblincave_empty", 5);
+        obj.Layer = IgnoreRaycastLayer;
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
+        return obj;
+    }
+
+    private const int IgnoreRaycastLayer = 2;
 
     public Template Sheep() => new("sheep", BuildSheep);
 

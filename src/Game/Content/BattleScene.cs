@@ -44,10 +44,11 @@ public sealed class BattleScene
     }
 
     /// <summary>The world of a map file alone, without HUD or menu: the tutorials and the promotional scene add their own.</summary>
-    public static BattleScene BuildWorld(Engine engine, string mapFile, BattleKind kind = BattleKind.New)
+    public static BattleScene BuildWorld(Engine engine, string mapFile, BattleKind kind = BattleKind.New, MapRules? rules = null)
     {
         var content = GameContent.For(engine);
-        var map = MapFile.Parse(engine.Files.ReadLines(engine.Files.Shipped(mapFile)));
+        _ = content.Starts; // the sides' start sets: a battle cannot begin (or be restored) without them
+        var map = MapFile.Parse(mapFile, engine.Data.ReadLines(mapFile), rules ?? MapRules.Battle);
         var scene = new BattleScene(engine, map, content.Tiles, content.Actors);
         BattleLayers.Define(engine);
         scene.BuildGrids();

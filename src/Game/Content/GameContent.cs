@@ -10,21 +10,27 @@ public sealed class GameContent
 {
     private static readonly ConditionalWeakTable<Engine, GameContent> Loaded = new();
 
+    private readonly Lazy<ActorTemplates> _actors;
+    private readonly Lazy<StartTemplates> _starts;
+
     private GameContent(Engine engine)
     {
         Art = new BattleArt(engine.Files.ShippedPath);
+        foreach (var fault in Art.Faults) engine.Log.Error(fault.Message);
         Sound = new SoundKit();
         Tiles = new BattleTiles(Art);
-        Actors = new ActorTemplates(Art, Sound, ActorTuning.Load(engine.Files), Tiles, ProductionTuning.Load(engine.Files));
-        Starts = new StartTemplates(Actors, ComputerTuning.Load(engine.Files), Tiles);
+        // Read when first needed, so that a faulty tuning file stops the battles and not the menus; a fault is kept
+        // and thrown again at every later use.
+        _actors = new(() => new ActorTemplates(Art, Sound, ActorTuning.Load(engine.Data), Tiles, ProductionTuning.Load(engine.Data)));
+        _starts = new(() => new StartTemplates(Actors, ComputerTuning.Load(engine.Data), Tiles));
         Storm = StormTemplate.Make(Art, Sound.Get);
     }
 
     public BattleArt Art { get; }
     public SoundKit Sound { get; }
     public BattleTiles Tiles { get; }
-    public ActorTemplates Actors { get; }
-    public StartTemplates Starts { get; }
+    public ActorTemplates Actors => _actors.Value;
+    public StartTemplates Starts => _starts.Value;
     public Template Storm { get; }
 
     public static GameContent For(Engine engine) => Loaded.GetValue(engine, e => new GameContent(e));

@@ -40,16 +40,23 @@ public static class SceneList
     public static void RegisterAll(Engine engine)
     {
         LogConsole.Install(engine);
-        engine.Scenes.Register(0, "Opening", FrontScenes.Opening);
-        engine.Scenes.Register(1, "MainMenu", FrontScenes.MainMenu);
+        RegisterAll(engine.Scenes);
+    }
+
+    /// <summary>Every scene into a registry; the main menu is the fallback for a scene that cannot be built.</summary>
+    public static void RegisterAll(SceneRegistry scenes)
+    {
+        scenes.Fallback = 1;
+        scenes.Register(0, "Opening", FrontScenes.Opening);
+        scenes.Register(1, "MainMenu", FrontScenes.MainMenu);
         for (var n = 0; n < Maps.Length; n++)
         {
             var file = Maps[n].File;
-            engine.Scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file));
-            engine.Scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
+            scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file));
+            scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
         }
-        engine.Scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
-        engine.Scenes.Register(TrailerIndex, TrailerName, TrailerScene.Build);
-        engine.Scenes.Register(DemoIndex, DemoName, DemoScene.Build);
+        scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
+        scenes.Register(TrailerIndex, TrailerName, TrailerScene.Build);
+        scenes.Register(DemoIndex, DemoName, DemoScene.Build);
     }
 }

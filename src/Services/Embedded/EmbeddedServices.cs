@@ -27,7 +27,7 @@ public sealed class EmbeddedServices : ILocalServices, IAsyncDisposable
     /// <param name="rendezvousFolder">Where the port file lives; null picks a per-user folder of this machine.</param>
     public EmbeddedServices(string? rendezvousFolder = null) => _folder = rendezvousFolder ?? DefaultFolder();
 
-    /// <summary>Runs once the services started by this copy listen (the relay starts beside them here).</summary>
+    /// <summary>Runs once the services started by this copy listen, with the relay beside them.</summary>
     public Func<GameServiceHost, Task>? OnStarted { get; init; }
 
     /// <summary>The services this copy runs, if it runs them.</summary>
@@ -51,6 +51,7 @@ public sealed class EmbeddedServices : ILocalServices, IAsyncDisposable
                 Urls = "http://127.0.0.1:0",
                 Quiet = true,
             }).ConfigureAwait(false);
+            Host.StartRelay("127.0.0.1", 0, "127.0.0.1");
             if (OnStarted != null) await OnStarted(Host).ConfigureAwait(false);
             var entry = new PortFile(Host.Address.ToString(), Environment.ProcessId);
             PrivateFile.Write(PortFile, stream => JsonSerializer.Serialize(stream, entry, EmbeddedJson.Default.PortFile));

@@ -11,12 +11,19 @@ public static class TrailerScene
 {
     public const string MapFile = "Maps/Trailer.txt";
 
+    /// <summary>Where the map puts the armies, the reinforcements, the camera's start and its target; no spawn points.</summary>
+    public static readonly MapRules Rules = new(new[]
+    {
+        "army_knight", "army_archer", "army_tower", "army_castle", "reinforce",
+        "enemy_knight", "enemy_archer", "enemy_castle", "target", "camera",
+    }, SpawnPoints: 0);
+
     /// <summary>The camera rig covers this share of the way to its target per second.</summary>
     public const float CameraSpeed = 0.6f;
 
     public static void Build(Engine engine)
     {
-        var scene = BattleScene.BuildWorld(engine, MapFile);
+        var scene = BattleScene.BuildWorld(engine, MapFile, rules: Rules);
         var actors = GameContent.For(engine).Actors;
         GameObject Place(Template template, Vector3 at)
         {

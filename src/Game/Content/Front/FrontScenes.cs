@@ -59,7 +59,14 @@ public static class FrontScenes
         var obj = engine.CreateObject("Game Setup");
         obj.Tag = "config";
         var config = new Configuration { stormGeneration = content.Storm };
-        var starts = content.Starts.All();
+        Template[] starts;
+        try { starts = content.Starts.All(); }
+        catch (DataFileException e)
+        {
+            // The menus still open; the battles that need these templates refuse to open, naming the same fault.
+            engine.Log.Error(e.Message);
+            starts = Array.Empty<Template>();
+        }
         for (var i = 0; i < starts.Length; i++) config.EnemyAI[i] = starts[i];
         obj.AddComponent(config);
     }

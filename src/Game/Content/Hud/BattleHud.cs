@@ -6,9 +6,10 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.Content.Hud;
 
 /// <summary>Builds the single-player battle HUD on the canvas tagged "GameCanvas" (counters, stats panel,
-/// command panels, info box, box-select and cancel buttons, group rectangle), the world-space selection
+/// command panels, info box, speed badge, box-select and cancel buttons, group rectangle), the world-space selection
 /// markers, the battle music, the stock and the command controller that ties them together.</summary>
-/// <remarks>Laid out for 1280×720; every piece hangs from an edge or a corner, so other sizes keep it usable.</remarks>
+/// <remarks>Laid out for 1280×720; every piece hangs from an edge or a corner and the scale keeps the bottom row
+/// side by side, so any window from 800×600 up shows it whole.</remarks>
 public static class BattleHud
 {
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
@@ -16,11 +17,15 @@ public static class BattleHud
     public static readonly Vector2 BottomLeft = new(0f, 1f);
     public static readonly Vector2 BottomRight = new(1f, 1f);
 
+    /// <summary>The bottom row's width in reference pixels: stats panel and command panel side by side with their
+    /// margins; narrower windows scale the HUD by their width so that the two never overlap.</summary>
+    public const float MinimumWidth = 1000f;
+
     /// <summary>The UI camera's picture: its size as a share of the screen.</summary>
     public static readonly Vector2 PictureSize = new(0.1f, 0.2f);
 
     public static Select Build(Engine engine, BattleArt art, ActorTemplates templates, BattleTiles tiles) =>
-        Build(engine, art, templates, tiles, new SoundKit(), CommandTuning.Load(engine.Files));
+        Build(engine, art, templates, tiles, new SoundKit(), CommandTuning.Load(engine.Data));
 
     public static Select Build(Engine engine, BattleArt art, ActorTemplates templates, BattleTiles tiles, SoundKit sound, CommandTuning tuning)
     {
@@ -43,6 +48,13 @@ public static class BattleHud
         kit.Button("BoxSelect", canvas.Transform, BottomRight, new Vector2(-16f, -196f), new Vector2(56f, 56f), select.enableMultiselect, "icon_box_select");
         kit.Button("Cancel", canvas.Transform, BottomRight, new Vector2(-80f, -196f), new Vector2(56f, 56f), select.cancelSelection, "icon_cancel");
 
+        var speed = kit.Panel("SpeedUI", canvas.Transform, TopLeft, new Vector2(16f, 12f), new Vector2(150f, 40f));
+        speed.GetComponent<UIImage>()!.RaycastTarget = false;
+        var speedText = kit.Text("SpeedText", speed.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 36f), "", 20f,
+            TextAlignment.MiddleCenter, HudKit.Trim, bold: true);
+        speed.SetActive(false);
+        canvas.AddComponent(new SpeedBadge { badge = speed, text = speedText });
+
         var box = kit.Image("Multiselection", canvas.Transform, TopLeft, Vector2.Zero, Vector2.Zero, color: new Color32(150, 210, 255, 70));
         select.Multiselection = box.GameObject.GetComponent<UIRect>();
 
@@ -58,7 +70,7 @@ public static class BattleHud
         var canvas = engine.CreateObject("GameCanvas");
         canvas.Tag = "GameCanvas";
         canvas.Layer = 5;
-        canvas.AddComponent(new Platform.Canvas());
+        canvas.AddComponent(new Platform.Canvas { MinimumWidth = MinimumWidth });
         canvas.AddComponent(new AudioSource { Clip = sound.Get("music_battle"), Loop = true });
         canvas.AddComponent(new Animator());
         return canvas;

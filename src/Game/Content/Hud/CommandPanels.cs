@@ -95,9 +95,10 @@ public sealed class CommandPanels
             ("sellFood", stock.sellFood, "icon_food", "Sell 20 food\nfor 10 gold"),
             ("sellWood", stock.sellWood, "icon_wood", "Sell 20 wood\nfor 10 gold"),
         };
+        // Two rows of two: each label has room for its two lines beside its icon.
         for (var i = 0; i < trades.Length; i++)
-            _kit.Button(trades[i].Name, panel.Transform, BattleHud.TopLeft, new Vector2(16f + i * 134f, 64f), new Vector2(128f, 64f),
-                trades[i].Trade, trades[i].Icon, trades[i].Label, 14f);
+            _kit.Button(trades[i].Name, panel.Transform, BattleHud.TopLeft, new Vector2(16f + i % 2 * 264f, 46f + i / 2 * 58f),
+                new Vector2(256f, 52f), trades[i].Trade, trades[i].Icon, trades[i].Label, 15f);
         return panel;
     }
 }

@@ -31,7 +31,7 @@ public sealed class ProductionPanels
 
     public void Build(Select select)
     {
-        var t = ProductionTuning.Load(_engine.Files);
+        var t = ProductionTuning.Load(_engine.Data);
         Fill(select.CastleUI, "castleCompletion",
             new Entry[]
             {

@@ -8,7 +8,7 @@ namespace Hearthgold.Game.Content.Hud;
 /// then name, attack, defence, life and life bar.</summary>
 public sealed class StatsPanel
 {
-    private static readonly Vector2 Size = new(454f, 232f);
+    public static readonly Vector2 Size = new(400f, 232f);
     private readonly HudKit _kit;
 
     public StatsPanel(HudKit kit) => _kit = kit;
@@ -24,7 +24,7 @@ public sealed class StatsPanel
         _kit.Border(panel.Transform, new Rect(0f, 0f, Size.X, Size.Y), 2f);
         Details(panel.Transform, hole, select);
         select.StatsUI = panel;
-        select.UICamera = PictureCamera(engine);
+        select.UICamera = PictureCamera(engine, canvas.GameObject.GetComponentInParent<Platform.Canvas>());
     }
 
     /// <summary>The rectangle (from the panel's top left, reference pixels) that the picture may cover:
@@ -80,13 +80,16 @@ public sealed class StatsPanel
         });
     }
 
-    private static Camera PictureCamera(Engine engine)
+    /// <summary>The camera of the selection's picture; its viewport is laid out on the HUD's canvas, so the picture
+    /// stays in the panel's window however the HUD is scaled.</summary>
+    private static Camera PictureCamera(Engine engine, Platform.Canvas? layout)
     {
         var obj = engine.CreateObject("UI Camera");
         var viewport = Select.ViewportFromBottom(new Rect(0f, 0f, BattleHud.PictureSize.X, BattleHud.PictureSize.Y), Select.UIViewportX, 0.11f);
         return obj.AddComponent(new Camera
         {
             OrthographicSize = 1.8f, Viewport = viewport, Depth = 1, ClearsBackground = true, Background = new Color32(44, 70, 40),
+            ViewportLayout = layout,
         });
     }
 }

@@ -7,7 +7,8 @@ public sealed class MenuTexts
 {
     public const string FileName = "Menus/ingame.json";
 
-    public string paused = "";
+    /// <summary>The menu's title until the battle ends and the result takes its place.</summary>
+    public string title = "";
     public string resume = "";
     public string save = "";
     public string info = "";
@@ -21,6 +22,5 @@ public sealed class MenuTexts
     public string mostAtOnce = "";
     public string[] sides = Array.Empty<string>();
 
-    public static MenuTexts Load(AppFiles files) =>
-        JsonRecords.FromJson<MenuTexts>(files.ReadAllText(files.Shipped(FileName)));
+    public static MenuTexts Load(ShippedData data) => data.ReadJson<MenuTexts>(FileName);
 }

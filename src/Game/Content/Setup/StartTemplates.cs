@@ -16,8 +16,9 @@ public sealed class ComputerTuning
     public float decisionMakingLag = 5f;
     public int startVillagers = 3;
 
-    public static ComputerTuning Load(AppFiles files) =>
-        JsonRecords.FromJson<ComputerTuning>(files.ReadAllText(files.Shipped("Tuning/computer.json")));
+    public const string FileName = "Tuning/computer.json";
+
+    public static ComputerTuning Load(ShippedData data) => data.ReadJson<ComputerTuning>(FileName);
 }
 
 /// <summary>What a side starts a battle with: the human player's start set and the computer players by owner.</summary>

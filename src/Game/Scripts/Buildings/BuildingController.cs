@@ -51,7 +51,7 @@ public abstract class BuildingController : Behaviour
     protected Unit? Record => GetComponent<Unit>();
 
     /// <summary>Shows a text for 2 seconds in the command controller's info box.</summary>
-    protected virtual void ShowInfo(GameText text) => select?.showInfoExt(text.In(language));
+    protected void ShowInfo(GameText text) => select?.showInfoExt(text.In(language));
 
     protected void PlayOk() => Play(OkClip);
 

@@ -71,7 +71,7 @@ public sealed class HouseController : BuildingController
             timer += Time.DeltaTime;
             return;
         }
-        if (Sheep != null) Instantiate(Sheep, SpawnSpots.HouseSheep(Random, Transform.Position));
+        if (Sheep != null) Instantiate(Sheep, SpawnSpots.HouseSheep(Random, Footprint.Corner(GameObject)));
         queueCount--;
         if (queueCount <= 0) creatingSheep = false;
         if (selected) SetSliderValue(0f);

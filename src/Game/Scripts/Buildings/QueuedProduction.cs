@@ -19,7 +19,7 @@ public abstract class QueuedProduction : BuildingController
 
     protected abstract string SliderTag { get; }
 
-    /// <summary>Where a new unit of the line appears, around the building's position.</summary>
+    /// <summary>Where a new unit of the line appears, around the lower-left corner of the building's footprint.</summary>
     protected abstract Vector3 SpawnPosition(ProductionLine line, Vector3 p);
 
     protected override void OnStart()
@@ -157,7 +157,7 @@ public abstract class QueuedProduction : BuildingController
     private GameObject? CreateUnit(ProductionLine line)
     {
         if (line.template == null) return null;
-        var obj = Instantiate(line.template, SpawnPosition(line, Transform.Position));
+        var obj = Instantiate(line.template, SpawnPosition(line, Footprint.Corner(GameObject)));
         // Sheep carry no record: they are neutral food and take no side.
         var record = obj.GetComponent<Unit>();
         var own = Record;

@@ -55,12 +55,6 @@ public sealed class UniversityController : BuildingController
         line.creating = true;
     }
 
-    /// <summary>The university starts the command controller's info routine itself.</summary>
-    protected override void ShowInfo(GameText text)
-    {
-        if (select != null) StartRoutine(select.showInfo(text.In(language)));
-    }
-
     protected override void OnPhysicsStep()
     {
         if (isSelected()) SetSliderValue(timer);

@@ -103,12 +103,16 @@ public sealed class Configuration : Behaviour
         isDay = true;
     }
 
+    /// <summary>The stored id plus one; after the largest id (or a damaged negative one) numbering starts again at 1,
+    /// since -1 means "no game" and an overflow would make every later battle share one id.</summary>
+    private static int NextGameId(int stored) => stored is < 0 or int.MaxValue ? 1 : stored + 1;
+
     private void NewBattle()
     {
         // Only a new battle takes the menu's night choice; saved battles restore their own day or night.
         if (!isDay) createStorm();
 
-        GameId = Engine.Settings.GetInt("GameId", 0) + 1;
+        GameId = NextGameId(Engine.Settings.GetInt("GameId", 0));
         Engine.Settings.SetInt("GameId", GameId);
 
         spawnPosList.Clear();

@@ -38,7 +38,7 @@ public sealed class InvestigationController : Behaviour
         if (select == null) return;
         if (done)
         {
-            StartRoutine(select.showInfo(already.In(language)));
+            select.showInfoExt(already.In(language));
             return;
         }
         var university = select.selection?.GetComponent<UniversityController>();

@@ -70,8 +70,12 @@ public sealed partial class Select
             Play(buildingClip);
             if (buildingPreview != null && placementGrid != null)
             {
-                var cell = placementGrid.CellToWorld(placementGrid.WorldToCell(PointerWorld));
-                buildingPreview.Transform.Position = new Vector3(cell.X, cell.Y, 0f);
+                // A cell's lower-left corner, shifted half a cell for a building an odd number of cells wide,
+                // whose centre would otherwise sit on the corner and its footprint overlap neighbours by half a cell.
+                var cell = placementGrid.WorldToCell(PointerWorld);
+                buildingPreview.Transform.Position = buildingCollider != null
+                    ? Footprint.OnWholeCells(placementGrid, cell, buildingCollider)
+                    : placementGrid.CellToWorld(cell) with { Z = 0f };
             }
             return;
         }

@@ -236,10 +236,10 @@ public sealed partial class Select : Behaviour
 
     private void ShowSelection()
     {
-        // A destroyed selection keeps the panels' last content until the selection changes.
-        if (selection == null || !selection.Exists) return;
-        var unit = selection.GetComponent<Unit>();
-        if (unit == null)
+        if (selection == null) return;
+        // What is gone is no longer selected: a dead unit has lost its record, a fallen building waits for its removal.
+        var unit = selection.Exists ? selection.GetComponent<Unit>() : null;
+        if (unit == null || unit.HasFallen)
         {
             dismissSelection();
             return;
@@ -292,8 +292,7 @@ public sealed partial class Select : Behaviour
         selection = gameObject;
         var unit = gameObject.GetComponent<Unit>();
         if (UnitName != null) UnitName.Text = gameObject.Tag;
-        if (AttackStats != null) AttackStats.Text = string.Format("{0}", unit?.attack ?? 0);
-        if (DefenseStats != null) DefenseStats.Text = string.Format("{0}", unit?.defence ?? 0);
+        ShowFighting(unit);
 
         var look = SelectionLooks.For(gameObject.Tag);
         if (UICamera != null)
@@ -316,6 +315,12 @@ public sealed partial class Select : Behaviour
             if (look.Marker == SelectionLooks.Kind.Villager) SetSelectFlag(false);
         }
         if (UnitName != null) UnitName.Text = language == 1 ? look.Spanish : look.English;
+    }
+
+    private void ShowFighting(Unit? unit)
+    {
+        if (AttackStats != null) AttackStats.Text = string.Format("{0}", unit?.attack ?? 0);
+        if (DefenseStats != null) DefenseStats.Text = string.Format("{0}", unit?.defence ?? 0);
     }
 
     private GameObject? MarkerFor(SelectionLooks.Kind kind) => kind switch
@@ -446,6 +451,8 @@ public sealed partial class Select : Behaviour
         ShowStats(1.8f, 0.11f);
         if (UnitName != null) UnitName.Text = "Army (" + multiSelection.Count + ")";
         selection = multiSelection[0];
+        // The group shows its first member's attack and defence, the member the panel's picture shows.
+        ShowFighting(selection.GetComponent<Unit>());
         multiSelectUI?.SetActive(true);
         SetFormation(multiSelection.Count);
         var anchor = multiSelection[0].Transform.Position;

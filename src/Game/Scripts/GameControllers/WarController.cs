@@ -67,8 +67,8 @@ public sealed class WarController : Behaviour
     protected override void OnFrame()
     {
         if (!safeStart || gameOver) return;
-        var count = new int[4];
-        var alive = new int[4];
+        Span<int> count = stackalloc int[4];
+        Span<int> alive = stackalloc int[4];
         var enemies = 0;
         Engine.Objects.FindAll(_actors);
         foreach (var actor in _actors)

@@ -15,7 +15,18 @@ public abstract class UnitMover : Behaviour
     public bool isStationary = true;
     public Animator? anim;
     public float speed;
-    public string? action;
+    private string? _action;
+
+    /// <summary>The unit action state; "die" is final: once dead, a unit keeps it whoever writes another.</summary>
+    public string? action
+    {
+        get => _action;
+        set
+        {
+            if (_action == "die") return;
+            _action = value;
+        }
+    }
     public float timer;
     public float ChopTime;
     public float AttackTime;
@@ -207,7 +218,7 @@ public abstract class UnitMover : Behaviour
     public bool UpdatePath(Vector3 Destination)
     {
         var flat = new Vector3(Destination.X, Destination.Y, 0f);
-        if (grid == null || path == null) return false;
+        if (dead || grid == null || path == null) return false;
         var cell = grid.WorldToCell(flat);
         if (debugDrawDestination) DebugAddPathDestination(grid.GetCellCenterWorld(cell));
         var navTile = Navtilemap?.GetTile(cell);
@@ -229,9 +240,14 @@ public abstract class UnitMover : Behaviour
     /// <summary>The attack order: own side at range, far side, then the target's own cell.</summary>
     public bool Attack(GameObject? target)
     {
-        if (target == null || !AcceptsAttackOrder) return false;
-        return Attack(target, unit?.range ?? 0f) || RetryCloser(target);
+        if (dead || !IsStanding(target) || !AcceptsAttackOrder) return false;
+        return Attack(target!, unit?.range ?? 0f) || RetryCloser(target!);
     }
+
+    /// <summary>A target worth an order: its object is not being removed and its record stands (a dying unit
+    /// has lost its record, a fallen building waits for its removal).</summary>
+    private static bool IsStanding(GameObject? target) =>
+        target is { Exists: true, DestroyPending: false } && target.GetComponent<Unit>() is { HasFallen: false };
 
     /// <summary>False while a restored state is pending, for movers that honour it.</summary>
     protected virtual bool AcceptsAttackOrder => true;
@@ -284,9 +300,10 @@ public abstract class UnitMover : Behaviour
 
     public bool Build(GameObject site)
     {
+        if (dead) return false;
         action = "goBuild";
         building = site.GetComponent<Unit>();
-        var at = site.Transform.Position;
+        var at = Footprint.Corner(site);
         destination = at + new Vector3(0.5f, 0f, 0f);
         if (UpdatePath(at)) return true;
         if (UpdatePath(at + new Vector3(1f, 0f, 0f))) return true;

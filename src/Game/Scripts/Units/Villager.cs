@@ -178,7 +178,7 @@ public class Villager : Behaviour
         {
             var d = Vector3.DistanceSquared(u.Transform.Position, me);
             if (d > bestDistance) continue;
-            best = u.Transform.Position;
+            best = Footprint.Corner(u.GameObject);
             bestDistance = d;
         }
         return best + new Vector3(0.5f, 0f, 0f);
