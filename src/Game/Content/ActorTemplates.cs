@@ -48,6 +48,9 @@ public sealed class ActorTemplates
     /// <summary>A windmill whose sails turn: decoration only.</summary>
     public Template Windmill { get; }
 
+    /// <summary>The goblins' own team, apart from the players'.</summary>
+    public int GoblinTeam => _tuning.cave.team;
+
     /// <summary>Colour name of a player number (1 blue, 2 red, 3 yellow, 4 purple).</summary>
     public static string ColourOf(int owner) => Colours[Math.Clamp(owner - 1, 0, Colours.Length - 1)];
 

@@ -1,5 +1,6 @@
 using Hearthgold.Game.Content.DevTools;
 using Hearthgold.Game.Content.Front;
+using Hearthgold.Game.Content.Tutorials;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content;
@@ -26,7 +27,7 @@ public static class SceneList
     public const string SampleName = "Sample Battle";
 
     /// <summary>The promotional scene for recording footage (keys A, Space, C, R).</summary>
-    public const int TrailerIndex = 97;
+    public const int TrailerIndex = 96;
     public const string TrailerName = "Trailer";
 
     /// <summary>The engine demo: a small map, walking units, night lights and one of each UI control.</summary>
@@ -56,6 +57,8 @@ public static class SceneList
             scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
         }
         scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
+        scenes.Register(TutorialScenes.Tutorial1Index, TutorialScenes.Tutorial1Name, TutorialScenes.BuildTutorial1);
+        scenes.Register(TutorialScenes.Tutorial2Index, TutorialScenes.Tutorial2Name, TutorialScenes.BuildTutorial2);
         scenes.Register(TrailerIndex, TrailerName, TrailerScene.Build);
         scenes.Register(DemoIndex, DemoName, DemoScene.Build);
     }
