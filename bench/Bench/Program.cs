@@ -2,6 +2,7 @@ using Hearthgold.Bench;
 
 // Runs the benchmarks named on the command line (all when none), printing one table.
 if (args.Length == 1 && args[0] == WindowBench.ChildFlag) return WindowBench.RunChild();
+if (args.Length == 2 && args[0] == SaveKillTrials.ChildFlag) return SaveKillTrials.RunChild(args[1]);
 var all = Workloads.All();
 var chosen = args.Length == 0 ? all : all.Where(w => args.Contains(w.Name)).ToList();
 if (chosen.Count == 0)

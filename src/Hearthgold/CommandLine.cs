@@ -5,7 +5,7 @@ using System.Globalization;
 namespace Hearthgold;
 
 /// <summary>The executable's options, parsed by System.CommandLine, whose generated --help lists them with the scenes
-/// by number and name: --scene N|NAME, --headless, --frames N, --screenshot PATH, --seed N, --verbose, and the soak
+/// by number and name: --scene N|NAME, --headless, --frames N, --screenshot PATH, --seed N, --load manual|auto, --verbose, and the soak
 /// run's --minutes M, --ai K, --level L, --allies A.</summary>
 public sealed class CommandLine
 {
@@ -15,6 +15,9 @@ public sealed class CommandLine
     public string? Screenshot { get; private init; }
     public int Seed { get; private init; }
     public bool Verbose { get; private init; }
+
+    /// <summary>--load manual|auto: reopen that save slot's battle (false manual, true automatic); null when not given.</summary>
+    public bool? LoadAuto { get; private init; }
 
     /// <summary>Game minutes of a headless soak run; null when not soaking.</summary>
     public double? Minutes { get; private init; }
@@ -59,6 +62,12 @@ public sealed class CommandLine
             Description = "Save the last frame as a PNG at PATH (with --frames).",
         };
         var seed = Whole("--seed", "N", "Seed of the random source, so that a battle repeats (default: the clock).", int.MinValue, int.MaxValue);
+        var load = new Option<string>("--load")
+        {
+            HelpName = "manual|auto",
+            Description = "Reopen the battle of that save slot, as the menu's load button does.",
+        };
+        load.AcceptOnlyFromAmong("manual", "auto");
         var verbose = new Option<bool>("--verbose") { Description = "Print every log line on the terminal, not only warnings and errors." };
         var minutes = new Option<double?>("--minutes")
         {
@@ -75,7 +84,7 @@ public sealed class CommandLine
 
         var root = new RootCommand(Description(sceneList))
         {
-            scene, headless, frames, screenshot, seed, verbose, minutes, ai, level, allies,
+            scene, headless, frames, screenshot, seed, load, verbose, minutes, ai, level, allies,
         };
         root.SetAction(result => run(new CommandLine
         {
@@ -85,6 +94,7 @@ public sealed class CommandLine
             Screenshot = result.GetValue(screenshot),
             Seed = result.GetValue(seed) ?? Environment.TickCount,
             Verbose = result.GetValue(verbose),
+            LoadAuto = result.GetValue(load) is { } slot ? slot == "auto" : null,
             Minutes = result.GetValue(minutes),
             ComputerPlayers = result.GetValue(ai) ?? 3,
             Level = result.GetValue(level) ?? 2,

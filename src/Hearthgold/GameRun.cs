@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Hearthgold.Game.Content;
+using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
 using Hearthgold.Platform.Raylib;
 using Hearthgold.Services.Embedded;
@@ -43,6 +44,7 @@ public static class GameRun
         using var logFile = LogFile.Open(engine.Files, engine.Log);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(engine, context));
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(engine, context));
+        if (!SaveSlotFiles.Recover(engine.Files.DataPath, out var unfinished)) engine.Log.Error($"An interrupted save could not be finished: {unfinished}");
         SceneList.RegisterAll(engine);
         engine.Log.Info($"Hearthgold started: data folder {engine.Files.DataPath}, seed {options.Seed}");
 
@@ -58,6 +60,11 @@ public static class GameRun
         if (start != 0) engine.Boot(start);
         // A scene that could not be built has said why; the game went on in the menu, but a run told to start there failed.
         var opened = engine.ActiveScene.BuildIndex == start;
+        if (options.LoadAuto is bool isAuto && !SaveController.OpenSavedBattle(engine, isAuto))
+        {
+            Console.Error.WriteLine($"There is no saved game to reopen in the {(isAuto ? "automatic" : "manual")} slot.");
+            return 1;
+        }
 
         if (options.Headless)
         {

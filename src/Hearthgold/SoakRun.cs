@@ -34,10 +34,15 @@ public static class SoakRun
         var frames = (long)(minutes * 60 * 60);
         var probe = new FrameProbe(engine);
         var stuck = new StuckUnits();
+        var saves = engine.FindWithTag(SaveController.Tag)?.GetComponent<SaveController>();
+        var saveFrames = new List<double>();
         var clock = Stopwatch.StartNew();
         for (long f = 0; f < frames && !engine.QuitRequested; f++)
         {
+            var sinceSave = saves?.timer ?? 0f;
             probe.Step();
+            // The automatic save sets its timer back to 0: this frame ran one.
+            if (saves != null && saves.timer < sinceSave) saveFrames.Add(probe.LastMs);
             if (f % 30 == 0) stuck.Sample(engine, engine.Time.Time);
         }
         clock.Stop();
@@ -51,6 +56,9 @@ public static class SoakRun
         foreach (var ai in engine.Objects.FindAll<EnemyAI>().OrderBy(a => a.owner))
             Console.WriteLine(Line(ai.owner, units, ai.resources, ai.unitsToAttack - firstWave.GetValueOrDefault(ai.owner, ai.unitsToAttack)));
         Console.WriteLine(probe.WorstFrameLine());
+        Console.WriteLine(saveFrames.Count == 0
+            ? "automatic saves: none in this run"
+            : $"automatic saves: {saveFrames.Count}, worst frame with one {saveFrames.Max():F1} ms (mean {saveFrames.Average():F1} ms)");
         Console.WriteLine(probe.CostLine());
         Console.WriteLine(probe.AllocationLine());
         Console.WriteLine($"stuck units: {stuck.Summary()}");

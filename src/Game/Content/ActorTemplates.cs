@@ -54,6 +54,46 @@ public sealed class ActorTemplates
     /// <summary>Colour name of a player number (1 blue, 2 red, 3 yellow, 4 purple).</summary>
     public static string ColourOf(int owner) => Colours[Math.Clamp(owner - 1, 0, Colours.Length - 1)];
 
+    /// <summary>The set of a colour in the save system's template arrays; colourless actors (goblins) use the first.</summary>
+    private static int ColourIndex(string? colour) => colour == null ? 0 : Math.Max(0, Array.IndexOf(Colours, colour));
+
+    // ------------------------------------------------------------ the save system's template arrays
+
+    /// <summary>Unit templates by <c>Unit.prefabType</c>: each colour's villager, archer, knight and the goblin.</summary>
+    public Template?[] UnitsByPrefabType()
+    {
+        var all = new Template?[TemplateIndex.UnitCount];
+        for (var c = 0; c < Colours.Length; c++)
+            foreach (var (kind, t) in _tuning.units)
+                all[Slot(TemplateIndex.Unit, t.prefabType, c, TemplateIndex.UnitsPerColour, kind)] =
+                    kind == "goblin" ? Goblin : UnitTemplate(kind, c + 1, c + 1);
+        return all;
+    }
+
+    /// <summary>Finished building templates by <c>Unit.prefabType</c>: each colour's buildings centred, then anchored at
+    /// their corner as the computer players place them, then the goblin cave. A site comes back from its finished
+    /// template, since a restored actor that is not built shows its site when it starts.</summary>
+    public Template?[] BuildingsByPrefabType(Func<Template, Template> cornerAnchored)
+    {
+        var all = new Template?[TemplateIndex.BuildingCount];
+        for (var c = 0; c < Colours.Length; c++)
+            for (var k = 0; k < BuildingKinds.Length; k++)
+            {
+                var at = Slot(TemplateIndex.Building, _tuning.buildings[BuildingKinds[k]].prefabType, c, TemplateIndex.BuildingsPerColour, BuildingKinds[k]);
+                all[at] = Building(k, c + 1, c + 1, built: true);
+                all[TemplateIndex.CornerAnchored(at)] = cornerAnchored(Building(k, c + 1, c + 1, built: true));
+            }
+        all[TemplateIndex.Cave] = Cave();
+        return all;
+    }
+
+    private static int Slot(Func<int, int, int> index, int prefabType, int colour, int perColour, string kind)
+    {
+        if (prefabType < 0 || prefabType >= perColour)
+            throw new FormatException($"{ActorTuning.FileName}: \"prefabType\" of {kind} is {prefabType}, outside 0 to {perColour - 1}");
+        return index(prefabType, colour);
+    }
+
     // ------------------------------------------------------------ units
 
     public Template Villager(int owner, int team) => UnitTemplate("villager", owner, team);
@@ -76,8 +116,8 @@ public sealed class ActorTemplates
         obj.AddComponent(new AudioSource());
         obj.AddComponent(new Unit
         {
-            maxLife = t.maxLife, life = t.maxLife, team = team, Owner = owner, type = t.type, prefabType = t.prefabType,
-            isUnit = true, isBuilt = true, attack = t.attack, defence = t.defence, range = t.range,
+            maxLife = t.maxLife, life = t.maxLife, team = team, Owner = owner, type = t.type,
+            prefabType = TemplateIndex.Unit(t.prefabType, ColourIndex(colour)), isUnit = true, isBuilt = true, attack = t.attack, defence = t.defence, range = t.range,
         });
         obj.AddComponent(new Agent { speed = t.speed, ChopTime = t.ChopTime, AttackTime = t.AttackTime, buildAmount = t.buildAmount });
         // The clips' sound events go to the unit's sounds, not to the mover.
@@ -164,7 +204,7 @@ public sealed class ActorTemplates
         var unit = obj.AddComponent(new Unit
         {
             maxLife = t.maxLife, life = built ? t.maxLife : t.startLife, team = team, Owner = owner, type = t.type,
-            prefabType = t.prefabType, isUnit = false, isBuilt = built, isReal = real,
+            prefabType = TemplateIndex.Building(t.prefabType, ColourIndex(colour)), isUnit = false, isBuilt = built, isReal = real,
             Phases = new GameObject?[] { site, building }, Fire = fire, Destroyed = Ruin,
             placementTile = _tiles.Placement, anim = animator,
         });
@@ -305,27 +345,32 @@ public sealed class ActorTemplates
 
     public Template Tree(bool pine) => new("tree", e => BuildTree(e, pine));
 
-    private GameObject BuildTree(Engine e, bool pine)
+    /// <summary>A tree whose kind follows from where it stands, so the map and a restored battle agree on it.</summary>
+    public Template Tree() => new("tree", e => BuildTree(e, pine: null));
+
+    private GameObject BuildTree(Engine e, bool? pine)
     {
         var t = _tuning.tree;
         var obj = e.CreateObject("tree");
         obj.Tag = "Tree";
         obj.Layer = BattleLayers.Resources;
-        var still = _art.Get(pine ? "tree_pine" : "tree");
-        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = still, SortingOrder = 6 });
-        obj.AddComponent(new Animator
-        {
-            Controller = new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
-                // The axe's blow (the villager's "chopTree" cue) shakes the tree harder than the gathering does.
-                .When("chop", new AnimationClip("hit", _art.Frames("tree_shake"), 0.06f, loop: false).WithEvent(2, "stopAnim"))
-                .When("Mine", new AnimationClip("shake", _art.Frames("tree_shake"), 0.1f, loop: false).WithEvent(2, "stopAnim")),
-            Target = renderer,
-        });
+        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Get(pine == true ? "tree_pine" : "tree"), SortingOrder = 6 });
+        var animator = obj.AddComponent(new Animator { Controller = TreeController(pine == true), Target = renderer });
+        if (pine == null) obj.AddComponent(new TreeLook { renderer = renderer, animator = animator, pine = TreeController(true), pineSprite = _art.Get("tree_pine") });
         e.CreateObject("chips", obj.Transform).AddComponent(new Animator());
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height), Offset = new Vector2(0f, t.lift) });
         obj.AddComponent(new ResourceLife { life = t.wood, depleted = Stump });
         obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
         return obj;
+    }
+
+    private AnimatorController TreeController(bool pine)
+    {
+        var still = _art.Get(pine ? "tree_pine" : "tree");
+        return new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
+            // The axe's blow (the villager's "chopTree" cue) shakes the tree quicker than the gathering does.
+            .When("chop", new AnimationClip("hit", _art.Frames("tree_shake"), 0.06f, loop: false).WithEvent(2, "stopAnim"))
+            .When("Mine", new AnimationClip("shake", _art.Frames("tree_shake"), 0.1f, loop: false).WithEvent(2, "stopAnim"));
     }
 
     public Template Cave() => new("goblin cave", BuildCave);
@@ -353,7 +398,7 @@ public sealed class ActorTemplates
             timer = t.spawnTime - t.firstGoblinAfter });
         obj.AddComponent(new Unit
         {
-            maxLife = t.maxLife, life = t.maxLife, team = t.team, Owner = 0, type = Unit.CaveType, isUnit = false,
+            maxLife = t.maxLife, life = t.maxLife, team = t.team, Owner = 0, type = Unit.CaveType, prefabType = TemplateIndex.Cave, isUnit = false,
             isBuilt = true, cave = cave, Fire = fire, anim = animator,
         });
         obj.AddComponent(new ResourceLife { life = t.gold, depleted = EmptyCave });

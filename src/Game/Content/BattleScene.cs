@@ -62,6 +62,13 @@ public sealed class BattleScene
     /// <summary>The centres of the cells that hold the named object, bottom row first.</summary>
     public IEnumerable<Vector3> Points(string thing) => _map.Cells(thing).Select(c => Centre(c.X, c.Y));
 
+    /// <summary>The save system: the battle scenes of the scene list have one, the developer's scenes do not.</summary>
+    public BattleScene AddSaveSystem()
+    {
+        SaveSystemContent.Add(_engine);
+        return this;
+    }
+
     /// <summary>Places the developer's sample town at the map's town cells.</summary>
     public BattleScene PlaceSampleTown()
     {
@@ -173,9 +180,8 @@ public sealed class BattleScene
     private void PlaceResources()
     {
         var resources = _engine.CreateObject("Resources");
-        var index = 0;
         foreach (var (x, y) in _map.Cells("tree"))
-            _engine.Instantiate(Templates.Tree(pine: index++ % 3 == 0), Centre(x, y), 0f, resources.Transform);
+            _engine.Instantiate(Templates.Tree(), Centre(x, y), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("cave"))
             _engine.Instantiate(Templates.Cave(), Centre(x, y) + new Vector3(0f, 0.5f, 0f), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("sheep"))

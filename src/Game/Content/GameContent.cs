@@ -12,6 +12,7 @@ public sealed class GameContent
 
     private readonly Lazy<ActorTemplates> _actors;
     private readonly Lazy<StartTemplates> _starts;
+    private readonly Lazy<SaveTuning> _save;
 
     private GameContent(Engine engine)
     {
@@ -24,6 +25,7 @@ public sealed class GameContent
         _actors = new(() => new ActorTemplates(Art, Sound, ActorTuning.Load(engine.Data), Tiles, ProductionTuning.Load(engine.Data)));
         _starts = new(() => new StartTemplates(Actors, ComputerTuning.Load(engine.Data), Tiles));
         Storm = StormTemplate.Make(Art, Sound.Get);
+        _save = new(() => SaveTuning.Load(engine.Data));
     }
 
     public BattleArt Art { get; }
@@ -32,6 +34,7 @@ public sealed class GameContent
     public ActorTemplates Actors => _actors.Value;
     public StartTemplates Starts => _starts.Value;
     public Template Storm { get; }
+    public SaveTuning Save => _save.Value;
 
     public static GameContent For(Engine engine) => Loaded.GetValue(engine, e => new GameContent(e));
 }

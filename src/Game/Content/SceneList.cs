@@ -53,8 +53,8 @@ public static class SceneList
         for (var n = 0; n < Maps.Length; n++)
         {
             var file = Maps[n].File;
-            scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file));
-            scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved));
+            scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file).AddSaveSystem());
+            scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved).AddSaveSystem());
         }
         scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
         scenes.Register(TutorialScenes.Tutorial1Index, TutorialScenes.Tutorial1Name, TutorialScenes.BuildTutorial1);

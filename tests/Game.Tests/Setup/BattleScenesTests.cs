@@ -56,7 +56,8 @@ public class BattleScenesTests
     {
         var (engine, errors, folder) = Start(c => c.IAs = new[] { false, false, false }, SceneList.SavedBattleScene(map));
 
-        Assert.Empty(errors);
+        // With no saved game to open, the save system says so once and the scene runs with its own content.
+        Assert.Contains(SaveSlots.Units + ".json is missing", Assert.Single(errors));
         Assert.Empty(engine.FindAllWithTag("Tree"));
         Assert.Empty(engine.Objects.FindAll<Unit>());
         Assert.True(engine.FindWithTag("grid")!.GetComponent<PathFinder>()!.IsReady);

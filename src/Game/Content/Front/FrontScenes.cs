@@ -50,6 +50,12 @@ public static class FrontScenes
         menu.message = ui.Label("Message", panel, At(0.5f, 1f, 0f, -86f, 700f, 28f), "", 18f, color: new Color32(255, 170, 140));
         LabelOf(ui.Button("Play", panel, At(0.5f, 1f, -90f, -20f, 220f, 56f), "Play", menu.Play, new Color32(70, 130, 60))).FontSize = 24f;
         ui.Button("Quit", panel, At(0.5f, 1f, 150f, -20f, 160f, 56f), "Quit", menu.Quit, new Color32(110, 60, 50));
+        for (var slot = 0; slot < 2; slot++)
+        {
+            var isAuto = slot == 1;
+            menu.continueButtons[slot] = ui.Button(isAuto ? "Continue Auto" : "Continue", canvas,
+                At(0.5f, 1f, isAuto ? 200f : -200f, -20f, 380f, 48f), "Continue", () => menu.Continue(isAuto), new Color32(60, 100, 130));
+        }
     }
 
     /// <summary>The game-setup object with the start templates and the storm of the battle content.</summary>

@@ -40,11 +40,6 @@ public static class InGameMenu
             Color32.White, art.Get("icon_menu"));
         open.GameObject.AddComponent(new UIButton()).OnClick.Add(war.Exit);
 
-        var notice = ui.Box("Save Notice", canvas, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(260f, 44f)), UiWidgets.Panel);
-        ui.Label("Text", notice, r => r.Stretch(4f), texts.saved, 20f, color: UiWidgets.Gold);
-        notice.GameObject.SetActive(false);
-        war.PopUp = notice.GameObject;
-
         // The backdrop only dims: the battle stays visible and keeps running behind the menu.
         var menu = ui.Box("Menu", canvas, r => r.Stretch(), new Color32(0, 0, 0, 90));
         var view = canvasObj.AddComponent(new MenuView { anim = war.anim, menu = menu.GameObject });
@@ -53,6 +48,12 @@ public static class InGameMenu
         war.InfoScr = InfoPanel(ui, menu, texts, war);
         war.InfoScr.SetActive(false);
         menu.GameObject.SetActive(false);
+
+        // Made after the menu, so it is drawn over the menu's dimmed backdrop: the save button sits on that menu.
+        var notice = ui.Box("Save Notice", canvas, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(260f, 44f)), UiWidgets.Panel);
+        ui.Label("Text", notice, r => r.Stretch(4f), texts.saved, 20f, color: UiWidgets.Gold);
+        notice.GameObject.SetActive(false);
+        war.PopUp = notice.GameObject;
         return war;
     }
 

@@ -17,9 +17,16 @@ public sealed class BattleSetupMenu : Behaviour
     public UIText[] teamLabels = new UIText[3];
     public UIText[] levelLabels = new UIText[3];
 
+    /// <summary>One button per save slot (manual, automatic), shown while the slot holds a saved battle.</summary>
+    public UIButton?[] continueButtons = new UIButton?[2];
+
     private static readonly string[] LevelNames = { "Easy", "Normal", "Hard" };
 
-    protected override void OnStart() => Refresh();
+    protected override void OnStart()
+    {
+        Refresh();
+        ShowSlots();
+    }
 
     /// <summary>The kept game-setup object; the menu scene's own copy removes itself when one is already kept,
     /// so a reference that went away is looked up again.</summary>
@@ -72,6 +79,25 @@ public sealed class BattleSetupMenu : Behaviour
     }
 
     public void Quit() => Engine.Quit();
+
+    /// <summary>Reopens the manual (false) or automatic (true) slot's battle in the scene its general record names.</summary>
+    public void Continue(bool isAuto) => SaveController.OpenSavedBattle(Engine, isAuto);
+
+    private void ShowSlots()
+    {
+        for (var slot = 0; slot < continueButtons.Length; slot++)
+        {
+            var button = continueButtons[slot];
+            if (button == null) continue;
+            var record = SaveSlotFiles.ReadGeneral(Engine.Files.DataPath, isAuto: slot == 1);
+            button.GameObject.SetActive(record != null);
+            var label = button.GameObject.GetComponentInChildren<UIText>();
+            if (record == null || label == null) continue;
+            var map = (record.map - 3) / 2;
+            var name = record.map >= 3 && map < Maps.Length ? Maps[map] : $"scene {record.map}";
+            label.Text = $"Continue {(slot == 1 ? "autosave" : "save")}: {name}";
+        }
+    }
 
     private void Refresh()
     {
