@@ -209,4 +209,18 @@ public class Tutorial1Tests
         Assert.Equal("\n" + string.Join("\n", file), t.PauseTxt.Text);
         Assert.StartsWith("\nMara|", t.PauseTxt.Text);
     }
+
+    /// <summary>The step that waits for a wave: the first of three goblins, the second of five goblins and three archers.</summary>
+    [Theory]
+    [InlineData(9)]
+    [InlineData(13)]
+    public void A_wave_fought_by_the_battle_rules_falls_to_the_soldiers_and_towers_and_spares_the_town_hall(int waveStep)
+    {
+        var (run, t) = PlayedTo(waveStep);
+        using var _ = run;
+        var hall = run.Engine.FindWithTag("TownHall")!.GetComponent<Units.Unit>()!;
+        for (var second = 0; second < 90 && t.checkpoint == waveStep; second++) run.Seconds(1f);
+        Assert.Equal(waveStep + 1, t.checkpoint);
+        Assert.True(hall.Exists && hall.life == hall.maxLife, $"the town hall has {hall.life} of {hall.maxLife}");
+    }
 }

@@ -81,8 +81,8 @@ public static class TutorialScenes
         var select = BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
         select.resources!.resources = (int[])setting.startStock.Clone();
         // The camera keeps over this smaller map.
-        select.CameraLimitsX = new Vector2(4f, scene.Width - 4f);
-        select.CameraLimitsY = new Vector2(3f, scene.Height - 3f);
+        select.CameraLimitsX = new Vector2(8f, scene.Width - 8f);
+        select.CameraLimitsY = new Vector2(5f, scene.Height - 5f);
         var pivot = engine.FindWithTag("cameraPivot")!;
         var at = scene.Points("camera").First();
         pivot.Transform.Position = new Vector3(at.X, at.Y, -10f);
@@ -113,7 +113,8 @@ public static class TutorialScenes
         return point;
     }
 
-    /// <summary>Raiders march on the town at once, and side with the goblins, so they leave the caves alone.</summary>
+    /// <summary>Raiders march on the town at once, the nearest of its actors first, and side with the goblins, so they
+    /// leave the caves alone.</summary>
     private static Template Attacker(ActorTemplates actors, string kind)
     {
         var unit = kind == "goblin" ? actors.Goblin : actors.UnitTemplate(kind, owner: 2, team: actors.GoblinTeam);
@@ -122,6 +123,7 @@ public static class TutorialScenes
             var obj = e.Instantiate(unit, Vector3.Zero);
             var sight = obj.GetComponentInChildren<AttackAI>(includeInactive: true);
             if (sight != null) sight.mode = AttackAI.AttackAllMode;
+            obj.AddComponent(new RaidOrder());
             return obj;
         });
     }
