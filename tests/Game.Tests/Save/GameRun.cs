@@ -16,6 +16,8 @@ public sealed class GameRun
         SceneList.RegisterAll(Engine);
         Engine.Boot(0);
         Engine.Boot(1);
+        // The menu starts (and sets daytime, as it does on every visit) before a test writes the set-up.
+        Engine.Step(1f / 60f);
     }
 
     public Engine Engine { get; }

@@ -19,6 +19,8 @@ public class BattleScenesTests
         SceneList.RegisterAll(engine);
         engine.Boot(0);
         engine.Boot(1);
+        // The menu starts first (it sets daytime), then the player's choices are written.
+        engine.Step(1f / 60f);
         setUp(Configuration.instance(engine)!);
         engine.LoadScene(scene);
         for (var i = 0; i < 240; i++) engine.Step(1f / 60f);
