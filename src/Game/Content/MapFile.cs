@@ -59,7 +59,7 @@ public sealed class MapFile
             throw new DataFileException(file, DataFileException.At(lineNumber, line.IndexOf(parts[2], column, StringComparison.Ordinal) + 1),
                 $"unknown terrain \"{Clip(parts[2])}\" (known: {string.Join(", ", BattleTiles.TerrainNames)})");
         var thing = parts.Length > 3 ? parts[3] : null;
-        if (thing != null && !ThingNames.Contains(thing) && !_rules.Things.Contains(thing))
+        if (thing != null && _rules.Things != null && !ThingNames.Contains(thing) && !_rules.Things.Contains(thing))
             throw new DataFileException(file, DataFileException.At(lineNumber, line.LastIndexOf(thing, StringComparison.Ordinal) + 1),
                 $"unknown object \"{Clip(thing)}\" (known: {string.Join(", ", ThingNames.Concat(_rules.Things))})");
         if (thing is "AIPos" or "town" && !BattleTiles.WalkableNames.Contains(parts[2]))
@@ -110,9 +110,13 @@ public sealed class MapFile
     }
 }
 
-/// <summary>What the map of one kind of scene may hold beyond the common objects, and how many spawn points it needs.</summary>
-public sealed record MapRules(IReadOnlyList<string> Things, int SpawnPoints)
+/// <summary>What the map of one kind of scene may hold beyond the common objects (null: any), and how many spawn
+/// points it needs.</summary>
+public sealed record MapRules(IReadOnlyList<string>? Things, int SpawnPoints)
 {
     /// <summary>The battle maps: the common objects, and a spawn point for every side.</summary>
     public static readonly MapRules Battle = new(Array.Empty<string>(), MapFile.MinSpawnPoints);
+
+    /// <summary>A map only drawn as a picture, such as a campaign level's: its objects' names do not matter.</summary>
+    public static readonly MapRules Picture = new(null, 0);
 }

@@ -57,7 +57,7 @@ public sealed class TutorialRun : IDisposable
     }
 
     /// <summary>The dialog objects still open.</summary>
-    public int OpenDialogs => Engine.Objects.FindAll<Component>().Count(c => c is ITutorialDialog);
+    public int OpenDialogs => Engine.Objects.FindAll<DialogSystem>(includeInactive: true).Count;
 
     /// <summary>Taps through every open dialog, line by line, until none is left; returns the taps it took.</summary>
     public int ReadDialogs()

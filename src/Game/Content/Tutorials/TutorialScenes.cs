@@ -3,6 +3,7 @@ using Hearthgold.Game.Buildings;
 using Hearthgold.Game.Content.Hud;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Levels;
+using Hearthgold.Game.Menu;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -14,9 +15,9 @@ namespace Hearthgold.Game.Content.Tutorials;
 /// tutorial sets its own scene up and no battle-end watcher declares a victory while the goblins alone are left.</remarks>
 public static class TutorialScenes
 {
-    public const int Tutorial1Index = 15;
+    public const int Tutorial1Index = SceneIndices.Tutorial;
     public const string Tutorial1Name = "Tutorial1";
-    public const int Tutorial2Index = 16;
+    public const int Tutorial2Index = SceneIndices.Tutorial2;
     public const string Tutorial2Name = "Tutorial2";
 
     /// <summary>The tutorial maps' own objects: the town hall, villagers, where the camera starts, eleven spawn points.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthgold.Game.Content.Front;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Levels;
 using Hearthgold.Platform;
@@ -12,6 +13,12 @@ public sealed class TutorialUi
 {
     /// <summary>Above the battle HUD, as the in-game menu is.</summary>
     public const int SortOrder = 20;
+
+    /// <summary>The dialog window's top edge: below the stock counters and the info box, with room for the name plate above it.</summary>
+    public const float WindowTop = 150f;
+
+    /// <summary>The closing fade is dark before the tutorial loads the next scene, a second after it starts.</summary>
+    public const float FadeSeconds = 0.9f;
 
     private readonly Engine _engine;
     private readonly UiWidgets _ui;
@@ -35,7 +42,9 @@ public sealed class TutorialUi
         tutorial.initialFade = dim.GameObject;
         tutorial.initialWindow = intro.GameObject;
 
-        var box = TutorialDialogBox.Build(_engine, _ui, Canvas);
+        var box = DialogBox.Build(new MenuKit(_engine), Canvas, GameContent.For(_engine).Sound.Get("dialog_blip"));
+        // Across the top of the screen, so the battle HUD along the bottom stays in view while a dialog is open.
+        box.Window.GetComponent<UIRect>()!.Place(new Vector2(0.5f, 0f), new Vector2(0f, WindowTop), DialogBox.WindowSize);
         tutorial.window = box.Window;
         tutorial.Dialog = box.Dialog;
         tutorial.Name = box.Name;
@@ -46,9 +55,10 @@ public sealed class TutorialUi
         tutorial.pitch2 = box.RightPitch;
 
         var veil = _ui.Box("Closing Fade", Canvas, r => r.Stretch(), Color32.Black).GameObject;
-        veil.GetComponent<UIImage>()!.RaycastTarget = false;
+        var image = veil.GetComponent<UIImage>()!;
+        image.RaycastTarget = false;
         tutorial.anim = veil.AddComponent(new Animator());
-        veil.AddComponent(new FadeVeil { veil = veil.GetComponent<UIImage>() });
+        veil.AddComponent(new FadeOverlay { flags = tutorial.anim, veil = image, seconds = FadeSeconds, amount = 0f });
     }
 
     /// <summary>A point object whose position the tutorial reads when it starts.</summary>
@@ -97,36 +107,5 @@ public sealed class TutorialUi
             _ui.Label("Goal", panel, At(0f, 0f, 14f, 44f + i * 30f, 280f, 28f), "- " + lines[i], 18f, TextAlignment.MiddleLeft);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
-    }
-}
-
-/// <summary>The closing fade: while the animation flag "fade" is up the black veil thickens to opaque in a second.</summary>
-public sealed class FadeVeil : Behaviour
-{
-    public const float Seconds = 1f;
-
-    public UIImage? veil;
-    private Animator? _flags;
-    private float _amount;
-
-    protected override void OnStart()
-    {
-        _flags = GetComponent<Animator>();
-        Show();
-    }
-
-    protected override void OnFrame()
-    {
-        var target = _flags != null && _flags.GetBool("fade") ? 1f : 0f;
-        var step = Time.UnscaledDeltaTime / Seconds;
-        _amount = target > _amount ? MathF.Min(target, _amount + step) : MathF.Max(target, _amount - step);
-        Show();
-    }
-
-    private void Show()
-    {
-        if (veil == null) return;
-        veil.Enabled = _amount > 0f;
-        veil.Color = new Color32(0, 0, 0, (byte)(255 * _amount));
     }
 }

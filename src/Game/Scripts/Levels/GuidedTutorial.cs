@@ -26,8 +26,6 @@ public abstract class GuidedTutorial : Behaviour
     /// <summary>The dialog file opened last.</summary>
     public string filename = "";
 
-    private readonly List<GameObject> _dialogs = new();
-
     /// <summary>"Tutorial1" or "Tutorial2": the folder and the first part of its dialog files' names.</summary>
     protected abstract string DialogFolder { get; }
 
@@ -43,33 +41,24 @@ public abstract class GuidedTutorial : Behaviour
     }
 
     /// <summary>The file name of dialog n: "Tutorial1/Tutorial1_3.txt".</summary>
-    public string DialogFile(int n) => $"{DialogFolder}/{DialogFolder}_{n}.txt";
+    public string DialogFileName(int n) => $"{DialogFolder}/{DialogFolder}_{n}.txt";
 
     /// <summary>Creates a dialog object from the template and starts it with dialog n.</summary>
     protected void OpenDialog(int n)
     {
-        filename = DialogFile(n);
+        filename = DialogFileName(n);
         if (dialog == null || Dialog == null || Name == null || window == null)
         {
             Log.Error($"The tutorial cannot show {filename}: its dialog template, window or labels are missing");
             return;
         }
-        var box = Instantiate(dialog, Vector3.Zero);
-        _dialogs.Add(box);
-        var starter = box.GetComponent<ITutorialDialog>();
-        if (starter == null) Log.Error($"The tutorial's dialog template has no dialog box: {filename} is not shown");
-        else starter.starting(filename, Dialog, Name, window, DialogDelay, lname, rname, pitch1, pitch2);
+        var box = Instantiate(dialog, Vector3.Zero).GetComponent<DialogSystem>();
+        if (box == null) Log.Error($"The tutorial's dialog template has no dialog box: {filename} is not shown");
+        else box.starting(filename, Dialog, Name, window, DialogDelay, lname, rname, pitch1, pitch2);
     }
 
-    /// <summary>No dialog object is left: the player has closed the last line of every dialog opened.</summary>
-    protected bool NoDialog
-    {
-        get
-        {
-            _dialogs.RemoveAll(d => !d.Exists);
-            return _dialogs.Count == 0;
-        }
-    }
+    /// <summary>No dialog-box object is left: the player has closed the last line of every dialog opened.</summary>
+    protected bool NoDialog => Engine.Objects.FindFirst<DialogSystem>(includeInactive: true) == null;
 
     /// <summary>Hides the introduction and shows the dialog window, with the first dialog.</summary>
     protected void BeginDialogs()

@@ -1,5 +1,5 @@
-using System.Collections;
 using System.Numerics;
+using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Levels;
@@ -204,7 +204,7 @@ public sealed class Tutorial1 : GuidedTutorial
             Log.Error("The pause panel cannot read a dialog: no dialog has been opened yet");
             return;
         }
-        StartRoutine(DialogLines.Read(Engine, filename, FillPause));
+        StartRoutine(DialogFile.Read(Engine, DialogFile.PathOf(Engine.Files, filename), FillPause));
     }
 
     private void FillPause(string[] lines)
