@@ -21,7 +21,8 @@ public static class BombTowerParts
         picture.AddComponent(new BoxCollider2D { Size = new Vector2(t.range, t.range), IsTrigger = true });
 
         var figure = e.CreateObject("bomber", picture.Transform);
-        figure.Transform.LocalPosition = new Vector3(0f, t.height * 0.62f, 0f);
+        // Standing on the platform behind the palisade.
+        figure.Transform.LocalPosition = new Vector3(0f, t.height * 0.36f, 0f);
         var renderer = figure.AddComponent(new SpriteRenderer { Sprite = art.Frames("goblin_bomber_idle")[0], SortingOrder = 6 });
         var throwFrames = art.Frames("goblin_bomber_throw");
         AnimationClip Throw(string name) =>

@@ -67,7 +67,7 @@ public static class TutorialScenes
         tutorial.mainMenu = ui.Goals("Goals", new[]
         {
             "4 houses, 3 towers, a castle",
-            "No goblin and no goblin tower",
+            "No goblins, no goblin towers",
             "50 gold in the stock",
         });
         ui.PauseMenu(GameContent.For(engine).Art, null, withText: false);

@@ -17,6 +17,9 @@ public sealed class TutorialUi
     /// <summary>The dialog window's top edge: below the stock counters and the info box, with room for the name plate above it.</summary>
     public const float WindowTop = 150f;
 
+    /// <summary>The goals panel's top edge, just below the dialog window.</summary>
+    public const float GoalsTop = WindowTop + 190f;
+
     /// <summary>The closing fade is dark before the tutorial loads the next scene, a second after it starts.</summary>
     public const float FadeSeconds = 0.9f;
 
@@ -100,11 +103,12 @@ public sealed class TutorialUi
     public GameObject Goals(string heading, IEnumerable<string> goals)
     {
         var lines = goals.ToArray();
-        var panel = _ui.Box("Goals", Canvas, At(0f, 0f, 16f, 120f, 300f, 56f + lines.Length * 30f), Panel);
+        // Below the dialog window, above the selection's stats panel.
+        var panel = _ui.Box("Goals", Canvas, At(0f, 0f, 16f, GoalsTop, 320f, 48f + lines.Length * 26f), Panel);
         panel.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
-        _ui.Label("Heading", panel, At(0f, 0f, 14f, 10f, 280f, 30f), heading, 22f, TextAlignment.MiddleLeft, Gold).Bold = true;
+        _ui.Label("Heading", panel, At(0f, 0f, 14f, 8f, 300f, 28f), heading, 21f, TextAlignment.MiddleLeft, Gold).Bold = true;
         for (var i = 0; i < lines.Length; i++)
-            _ui.Label("Goal", panel, At(0f, 0f, 14f, 44f + i * 30f, 280f, 28f), "- " + lines[i], 18f, TextAlignment.MiddleLeft);
+            _ui.Label("Goal", panel, At(0f, 0f, 14f, 40f + i * 26f, 300f, 24f), "- " + lines[i], 17f, TextAlignment.MiddleLeft);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }
