@@ -9,12 +9,20 @@ public static class SceneIndices
 {
     public const int Opening = SceneLoads.Opening;
     public const int MainMenu = SceneLoads.MainMenu;
-    public const int Tutorial = 4;
+    /// <summary>The first guided tutorial's own scene: 4 is map 1's new battle (2 × 1 + 2), and a tutorial must lie
+    /// outside the battle scenes 2 to 13, where the game-setup object would start a battle of its own.</summary>
+    public const int Tutorial = 15;
+
+    /// <summary>The second guided tutorial: the first campaign level, whose end unlocks the second.</summary>
+    public const int Tutorial2 = 16;
     public const int DeveloperScenario = 2;
     public const string SlidesName = "TutorialSlides";
 
     /// <summary>The slide show's index: outside the battle scenes 2 to 13, which it must not start a battle in.</summary>
     public const int Slides = 14;
+
+    /// <summary>The online match "5BridgesMultiplayer", loaded by its name: outside the battle scenes too.</summary>
+    public const int OnlineMatch = 17;
 
     public static int NewBattle(int map) => 2 * map + 2;
     public static int SavedBattle(int map) => 2 * map + 3;
