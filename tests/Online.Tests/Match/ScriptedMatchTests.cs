@@ -34,6 +34,8 @@ public sealed class ScriptedMatchTests(ITestOutputHelper output)
             Assert.True(!states[i].Differences(states[0]).Any(), $"seat {i} differs:\n" + string.Join("\n", states[i].Differences(states[0]).Take(20)));
         Assert.True(settled, "positions agree within the tolerance:\n" + string.Join("\n", states.Skip(1).SelectMany(s => s.PositionsApart(states[0], 0.05f)).Take(20)));
         Assert.All(script.Orders.Values, n => Assert.True(n > 10, "every player gave orders"));
+        foreach (var peer in m.Peers)
+            Assert.True(!m.Log(peer).Any(l => l.Kind == Platform.LogKind.Error), string.Join("\n", m.Log(peer).Where(l => l.Kind == Platform.LogKind.Error).Take(5).Select(l => l.Message)));
         Assert.True(m.Proxy(1)!.Dropped > 0 && m.Proxy(2)!.Dropped > 0, "the links lost datagrams");
     }
 }
