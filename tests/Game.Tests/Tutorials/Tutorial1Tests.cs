@@ -210,6 +210,24 @@ public class Tutorial1Tests
         Assert.StartsWith("\nMara|", t.PauseTxt.Text);
     }
 
+    [Theory]
+    [InlineData(TutorialScenes.Tutorial1Index)]
+    [InlineData(TutorialScenes.Tutorial2Index)]
+    public void Escape_opens_the_pause_panel_and_closes_it_again(int scene)
+    {
+        using var run = new TutorialRun(scene);
+        run.Seconds(3.5f);
+        var pause = run.Engine.Objects.All.First(o => o.Name == "Pause" && o.GetComponent<UIRect>() != null);
+        Assert.False(pause.ActiveSelf);
+        run.Press(Key.Escape);
+        run.Frames(1);
+        Assert.True(pause.ActiveSelf);
+        if (run.Tutorial is Tutorial1 t) Assert.StartsWith("\nMara|", t.PauseTxt!.Text);
+        run.Press(Key.Escape);
+        run.Frames(1);
+        Assert.False(pause.ActiveSelf);
+    }
+
     /// <summary>The step that waits for a wave: the first of three goblins, the second of five goblins and three archers.</summary>
     [Theory]
     [InlineData(9)]

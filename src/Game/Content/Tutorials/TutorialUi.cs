@@ -91,10 +91,20 @@ public sealed class TutorialUi
         backdrop.GameObject.SetActive(false);
 
         var button = _ui.Box("Pause Button", Canvas, At(1f, 0f, -12f, 12f, 56f, 56f), Color32.White, art.Get("icon_menu"));
-        button.GameObject.AddComponent(new UIButton()).OnClick.Add(() =>
+        void Open()
         {
             onPause?.Invoke();
             backdrop.GameObject.SetActive(true);
+        }
+        button.GameObject.AddComponent(new UIButton()).OnClick.Add(Open);
+        // Escape opens the panel as its button does, and closes it as Resume does.
+        button.GameObject.AddComponent(new EscapeKey
+        {
+            press = () =>
+            {
+                if (backdrop.GameObject.ActiveSelf) backdrop.GameObject.SetActive(false);
+                else Open();
+            },
         });
         return text;
     }
