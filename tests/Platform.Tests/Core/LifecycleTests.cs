@@ -193,6 +193,15 @@ public class LifecycleTests
         Assert.Equal(new[] { "a", "c" }, t.Engine.FindAllWithTag("AIPos").Select(o => o.Name));
         Assert.Equal(new[] { "a", "b", "c" }, t.Engine.Objects.FindAll<Probe>(includeInactive: true).Select(p => p.GameObject.Name));
         Assert.Equal("a", t.Engine.FindWithTag("AIPos")!.Name);
+
+        // The look-ups that make no list walk the same objects in the same order.
+        var objects = t.Engine.Objects;
+        Assert.Equal(objects.FindAllWithTag("AIPos"), objects.WithTag("AIPos"));
+        Assert.Equal(objects.FindAllWithTag("AIPos", includeInactive: true), objects.WithTag("AIPos", includeInactive: true));
+        Assert.Equal(objects.FindAll<Probe>(), objects.Active<Probe>());
+        Assert.Equal(objects.FindAll<Probe>(includeInactive: true), objects.Active<Probe>(includeInactive: true));
+        Assert.True(objects.WithTag("Sheep").IsEmpty);
+        Assert.False(objects.WithTag("AIPos").IsEmpty);
     }
 
     [Fact]
