@@ -43,7 +43,7 @@ public sealed class arrow : Behaviour
             var enemy = agent?.enemy;
             if (enemy == null || !enemy.Exists) return;
             var d = Vector3.DistanceSquared(enemy.Transform.Position, Transform.Position);
-            Log.Info(string.Format("Distance: {0}", d));
+            Log.Info("Distance: {0}", d);
             if (d > MaxShotDistanceSquared) return;
             target = enemy.GameObject;
         }
