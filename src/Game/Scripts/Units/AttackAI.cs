@@ -11,7 +11,7 @@ public sealed class AttackAI : Behaviour
     public int mode;
     public Unit? unit;
     public Agent? agent;
-    public List<GameObject> enemies = new();
+    public List<GameObject> enemies = new(64); // room for a crowd in sight from the start: no growth mid-battle
     public GameObject? currentTarget;
 
     private bool HasOwnRecord => unit != null && unit.Exists;
