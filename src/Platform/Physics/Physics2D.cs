@@ -16,6 +16,8 @@ public sealed class Physics2D
     /// spread very far apart get coarser cells rather than a vast grid.</summary>
     private const int CellsPerBody = 16, FewestCells = 4096;
 
+    private const float FarthestCoordinate = 1e9f;
+
     private readonly Engine _engine;
     private readonly List<BoxCollider2D> _colliders = new();
     private Entry[] _entries = Array.Empty<Entry>();
@@ -248,8 +250,13 @@ public sealed class Physics2D
             e.Collider = c;
             e.Live = Usable(c);
             if (!e.Live) continue;
-            e.Root = c.GameObject.Transform.Root.GameObject.Id;
             var b = c.Bounds;
+            if (!Within(b))
+            {
+                e.Live = false;
+                continue;
+            }
+            e.Root = c.GameObject.Transform.Root.GameObject.Id;
             e.Trigger = c.IsTrigger;
             (e.Cx, e.Cy, e.Ex, e.Ey) = (b.Center.X, b.Center.Y, b.Extents.X, b.Extents.Y);
             if (e.Trigger)
@@ -264,6 +271,12 @@ public sealed class Physics2D
         PlaceGrid(bodies, minX, minY, maxX, maxY);
         FileBodies();
     }
+
+    /// <summary>A box thrown out of the world (a position gone to infinity or not a number) touches nothing; the
+    /// rest keep their cell numbers far inside the range of an int.</summary>
+    private static bool Within(Bounds b) =>
+        MathF.Abs(b.Min.X) <= FarthestCoordinate && MathF.Abs(b.Min.Y) <= FarthestCoordinate
+        && MathF.Abs(b.Max.X) <= FarthestCoordinate && MathF.Abs(b.Max.Y) <= FarthestCoordinate;
 
     /// <summary>The grid's cells: 4 units a side, or coarser when the bodies lie too far apart for that.</summary>
     private void PlaceGrid(int bodies, float minX, float minY, float maxX, float maxY)

@@ -351,8 +351,9 @@ public class LifecycleTests
             var near = e.CreateObject("near");
             near.Transform.Position = new Vector3(1, -1, 0);
             near.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
-            // Bodies a million units out, on both sides: the cells must coarsen, not fill memory.
-            foreach (var (name, x) in new[] { ("far", 1e6f), ("other side", -1e6f) })
+            // Bodies a million units out, on both sides: the cells must coarsen, not fill memory; bodies thrown
+            // out of the world touch nothing and stop nothing.
+            foreach (var (name, x) in new[] { ("far", 1e6f), ("other side", -1e6f), ("lost", float.NaN), ("gone", float.PositiveInfinity), ("beyond", 3e9f) })
             {
                 var o = e.CreateObject(name);
                 o.Transform.Position = new Vector3(x, x, 0);
