@@ -12,6 +12,9 @@ public sealed class BoxCollider2D : Component
     /// <summary>The collider's number in the physics, kept while it is registered.</summary>
     internal int Slot { get; set; }
 
+    /// <summary>The physics step under way or last ended when it was registered.</summary>
+    internal int RegisteredInStep { get; set; }
+
     /// <summary>For a trigger area: the physics step in which it last looked for bodies, and where the slots of the
     /// bodies it found then lie in that step's run.</summary>
     internal int ScannedStep { get; set; }

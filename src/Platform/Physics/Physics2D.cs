@@ -21,6 +21,7 @@ public sealed class Physics2D
     private readonly Engine _engine;
     private readonly List<BoxCollider2D> _colliders = new();
     private Entry[] _entries = Array.Empty<Entry>();
+    private int _entriesUsed;
     private readonly List<int> _areas = new();            // entries of this step that are trigger areas
     private Filed[] _filed = Array.Empty<Filed>();         // the bodies by cell: cell c's from _cellStart[c] to _cellStart[c + 1]
     private int[] _cellStart = Array.Empty<int>();
@@ -53,6 +54,7 @@ public sealed class Physics2D
     {
         if (c is not BoxCollider2D box) return;
         box.Slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
+        box.RegisteredInStep = _step;
         _bySlot[box.Slot] = box;
         _colliders.Add(box);
     }
@@ -73,6 +75,13 @@ public sealed class Physics2D
     {
         if (c is not BoxCollider2D box) return;
         if (!_colliders.Remove(box)) return;
+        if (box.RegisteredInStep == _step)
+        {
+            // No step has looked at it yet, so it touches nothing: its slot is free at once (scenes loaded in a
+            // row, without a frame between them, keep nothing of each other).
+            Release(box.Slot);
+            return;
+        }
         // Its contacts end on the next step, which reports the exit to the side still alive; its slot is kept until then.
         _leftSlots.Add(box.Slot);
     }
@@ -141,12 +150,14 @@ public sealed class Physics2D
         (_touching, _stillTouching) = (_stillTouching, _touching);
         (_touchedBefore, _touchedNow) = (_touchedNow, _touchedBefore);
         foreach (var (trigger, body) in _ended) Send(trigger, _bySlot[body]!, entered: false);
-        foreach (var slot in _leavingSlots)
-        {
-            _bySlot[slot] = null;
-            _freeSlots.Push(slot);
-        }
+        foreach (var slot in _leavingSlots) Release(slot);
         _leavingSlots.Clear();
+    }
+
+    private void Release(int slot)
+    {
+        _bySlot[slot] = null;
+        _freeSlots.Push(slot);
     }
 
     /// <summary>The bodies the area touched in the last step; none when it was not looked at then.</summary>
@@ -240,6 +251,8 @@ public sealed class Physics2D
     private void BuildBroadPhase()
     {
         if (_entries.Length < _colliders.Count) _entries = new Entry[Math.Max(_colliders.Count, _entries.Length * 2)];
+        if (_entriesUsed > _colliders.Count) Array.Clear(_entries, _colliders.Count, _entriesUsed - _colliders.Count); // no hold on gone colliders
+        _entriesUsed = _colliders.Count;
         _areas.Clear();
         var bodies = 0;
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
