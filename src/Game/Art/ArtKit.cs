@@ -19,6 +19,9 @@ public sealed class ArtKit
         BuildingArt.AddTo(this);
         EffectArt.AddTo(this);
         IconArt.AddTo(this);
+        MenuArt.AddTo(this);
+        MenuBackdropArt.AddTo(this);
+        SlideArt.AddTo(this);
     }
 
     public IEnumerable<string> Names => _names;

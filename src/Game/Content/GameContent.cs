@@ -16,6 +16,7 @@ public sealed class GameContent
 
     private GameContent(Engine engine)
     {
+        GameLocales.Load(engine);
         Art = new BattleArt(engine.Files.ShippedPath);
         foreach (var fault in Art.Faults) engine.Log.Error(fault.Message);
         Sound = new SoundKit();

@@ -41,6 +41,7 @@ public sealed class Engine
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
         Network = new NetworkLayer(this);
+        Browser = new UrlOpener(Log);
         Log.EchoToConsole = options.EchoLog;
         _mainLoopContext = new MainLoopContext(MainLoop);
         Services = new GameServices(Files.DataPath, MainLoop.Post, options.LocalServices, options.ServicesAddress);
@@ -62,6 +63,10 @@ public sealed class Engine
     public Physics2D Physics { get; }
     public LayerNames Layers { get; } = new();
     public NetworkLayer Network { get; }
+    public Localization Localization { get; } = new();
+
+    /// <summary>Opens web pages in the system browser; tests put a recording one in its place.</summary>
+    public UrlOpener Browser { get; set; }
 
     /// <summary>Work posted from other threads, run on the main loop before the timed routines.</summary>
     public MainLoopQueue MainLoop { get; } = new();

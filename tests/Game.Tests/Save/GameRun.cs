@@ -1,6 +1,7 @@
 using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Game.Tests.Save;
 
@@ -10,12 +11,14 @@ public sealed class GameRun
 {
     public GameRun(string folder, int seed = 5)
     {
-        Engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = seed });
+        Engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = seed, LocalServices = new OfflineServices() });
         Engine.Log.InfoStackTraces = false;
         Engine.Log.MessageLogged += e => (e.Kind == LogKind.Error ? Errors : Infos).Add(e.Message);
         SceneList.RegisterAll(Engine);
         Engine.Boot(0);
         Engine.Boot(1);
+        // The menu starts (and sets daytime, as it does on every visit) before a test writes the set-up.
+        Engine.Step(1f / 60f);
     }
 
     public Engine Engine { get; }

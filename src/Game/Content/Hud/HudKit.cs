@@ -21,7 +21,11 @@ public sealed class HudKit
     {
         _engine = engine;
         _art = art;
+        GameLocales.Load(engine);
     }
+
+    /// <summary>A HUD text in the language selected when the battle was built.</summary>
+    public string Say(string key) => _engine.Localization.Get(key);
 
     public Sprite Sprite(string name) => _art.Get(name);
 

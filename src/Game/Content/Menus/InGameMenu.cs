@@ -17,7 +17,8 @@ public static class InGameMenu
 
     public static WarController Add(Engine engine, BattleArt art)
     {
-        var texts = MenuTexts.Load(engine.Data);
+        GameLocales.Load(engine);
+        var texts = MenuTexts.Load(engine.Localization);
         var ui = new UiWidgets(engine);
 
         var watcher = engine.CreateObject("War Controller");
