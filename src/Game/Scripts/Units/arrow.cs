@@ -66,7 +66,7 @@ public sealed class arrow : Behaviour
     {
         Unit? best = null;
         var bound = MaxShotDistanceSquared;
-        foreach (var other in Engine.Objects.FindAll<Unit>())
+        foreach (var other in Engine.Objects.Active<Unit>())
         {
             if (other.team == unit!.team || other.life <= 0 || !other.isReal) continue;
             var d = Vector3.DistanceSquared(other.Transform.Position, Transform.Position);
