@@ -9,14 +9,16 @@ namespace Hearthgold.Game.Tests.Menu;
 /// with the menu's components at hand and a recording browser.</summary>
 public sealed class MenuScene : IDisposable
 {
-    public MenuScene(string? folder = null, bool keepFolder = false)
+    /// <param name="servicesAddress">The game services the menu talks to; without one it reaches none.</param>
+    public MenuScene(string? folder = null, bool keepFolder = false, string? servicesAddress = null, Action<Engine>? beforeBoot = null)
     {
         Folder = folder ?? Directory.CreateTempSubdirectory("hearthgold-menu-").FullName;
         _keepFolder = keepFolder;
-        Engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = Folder, Seed = 7 });
+        Engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = Folder, Seed = 7, ServicesAddress = servicesAddress });
         Engine.Log.MessageLogged += e => (e.Kind == LogKind.Error ? Errors : Infos).Add(e.Message);
         Engine.Browser = new UrlOpener(Engine.Log, () => ("/usr/bin/xdg-open", Array.Empty<string>()), info => Opened.Add(info.ArgumentList.Last()));
         SceneList.RegisterAll(Engine);
+        beforeBoot?.Invoke(Engine);
         Engine.Boot(SceneIndices.Opening);
         Engine.Boot(SceneIndices.MainMenu);
         Frames(2);
@@ -68,6 +70,8 @@ public sealed class MenuScene : IDisposable
 
     public void Dispose()
     {
+        Engine.Network.Shutdown();
+        Engine.Services.Dispose();
         if (_keepFolder) return;
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using Hearthgold.Game.Tests.Menu;
+using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
+using Hearthgold.Services;
+
+namespace Hearthgold.Game.Tests.Multiplayer;
+
+using Relay = Hearthgold.Game.Multiplayer.Relay;
+
+/// <summary>Real game services with their relay on loopback, a store in a temporary folder, and main menus of players
+/// that talk to them; loops run a bounded number of frames within a bounded time.</summary>
+public sealed class OnlineMenus : IAsyncLifetime
+{
+    private readonly List<MenuScene> _menus = new();
+    private readonly List<GameServices> _others = new();
+
+    public string Folder { get; } = Directory.CreateTempSubdirectory("hearthgold-lobby-test-").FullName;
+    public GameServiceHost Host { get; private set; } = null!;
+
+    public async Task InitializeAsync()
+    {
+        Host = await GameServiceHost.StartAsync(new ServiceSettings
+        {
+            DatabasePath = Path.Combine(Folder, "services.db"),
+            Quiet = true,
+            // Frames here run far faster than a window's, and their polls with them.
+            Limits = new ServiceLimits
+            {
+                PlayerRequestsPerSecond = 10_000, PlayerBurst = 10_000, AnonymousRequestsPerSecond = 10_000, AnonymousBurst = 10_000,
+                SignInsPerMinute = 10_000,
+            },
+        });
+        Host.StartRelay("127.0.0.1", 0, "127.0.0.1");
+    }
+
+    /// <summary>A new player's main menu, signed in once its multiplayer screen has listed the lobbies.</summary>
+    /// <param name="matchScene">Whether this build has a scene named "5BridgesMultiplayer" (an empty one here).</param>
+    public MenuScene Player(bool matchScene = true)
+    {
+        var menu = new MenuScene(servicesAddress: Host.Address.ToString(), beforeBoot: engine =>
+        {
+            if (matchScene && engine.Scenes.IndexOf(Relay.MatchScene) < 0) engine.Scenes.Register(60, Relay.MatchScene, _ => { });
+        });
+        _menus.Add(menu);
+        menu.Menu.Multiplayer();
+        Assert.True(Until(() => menu.Menu.relay!.playerId.Length > 0, menu), "the player signs in");
+        return menu;
+    }
+
+    /// <summary>Another player, through the game's service client alone.</summary>
+    public async Task<GameServices> Other()
+    {
+        var folder = Directory.CreateDirectory(Path.Combine(Folder, "other-" + _others.Count)).FullName;
+        var services = new GameServices(folder, action => action(), address: Host.Address.ToString());
+        await services.InitializeAsync();
+        await services.SignIn.SignInAnonymouslyAsync();
+        _others.Add(services);
+        return services;
+    }
+
+    /// <summary>Runs frames of every given menu until the condition holds; false when the bound ran out first.</summary>
+    public static bool Until(Func<bool> done, params MenuScene[] menus)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var frame = 0; frame < 20_000 && clock.Elapsed.TotalSeconds < 10; frame++)
+        {
+            foreach (var m in menus) m.Engine.Step(1f / 60f);
+            if (done()) return true;
+            Thread.Sleep(1);
+        }
+        return false;
+    }
+
+    public async Task DisposeAsync()
+    {
+        foreach (var m in _menus) m.Dispose();
+        foreach (var o in _others) o.Dispose();
+        await Host.DisposeAsync();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
