@@ -3,6 +3,7 @@ using System.Text;
 using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.DataFuzz;
 
@@ -70,7 +71,10 @@ public sealed class FuzzRunner : IDisposable
         string? escaped = null;
         try
         {
-            var engine = new Engine(new EngineOptions { EchoLog = false, Seed = 3, DataFolder = player, ShippedFolder = _shipped });
+            var engine = new Engine(new EngineOptions
+            {
+                EchoLog = false, Seed = 3, DataFolder = player, ShippedFolder = _shipped, LocalServices = new OfflineServices(),
+            });
             engine.Log.InfoStackTraces = false;
             engine.Log.MessageLogged += e => { if (e.Kind == LogKind.Error) errors.Add(e.Message.Split('\n')[0]); };
             SceneList.RegisterAll(engine);

@@ -27,6 +27,7 @@ public static class MenuIcons
         kit.Add("menu_icon_people", People());
         kit.Add("menu_icon_easel", Easel());
         kit.Add("menu_icon_disk", Disk());
+        kit.Add("menu_icon_reload", Reload());
     }
 
     private static Canvas Arrow(bool left)
@@ -39,6 +40,19 @@ public static class MenuIcons
         c.Rect(8, 5, 6, 6, Light);
         c.Outline();
         if (!left) c = Flip(c);
+        return c;
+    }
+
+    /// <summary>A ring open at the top right, its end an arrowhead: read the table again.</summary>
+    private static Canvas Reload()
+    {
+        var c = new Canvas(N, N);
+        c.Ring(7.5f, 8.5f, 6f, 6f, Light, 2f);
+        for (var y = 0; y < 6; y++)
+            for (var x = 8; x < 16; x++) c.Put(x, y, Color32.Clear);
+        // The head at the ring's open end, pointing on round the ring.
+        for (var i = 0; i < 4; i++) c.Rect(8 + i, 1 + i, 1, 7 - 2 * i, Light);
+        c.Outline();
         return c;
     }
 

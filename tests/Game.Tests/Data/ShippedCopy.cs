@@ -2,6 +2,7 @@ using Hearthgold.DataFuzz;
 using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Game.Tests.Data;
 
@@ -26,7 +27,10 @@ public sealed class ShippedCopy : IDisposable
     /// <summary>The opening, the menu, then a new battle of one computer player on the given map.</summary>
     public Engine StartBattle(int map = 0)
     {
-        Engine = new Engine(new EngineOptions { EchoLog = false, Seed = 4, DataFolder = Path.Combine(Root, "player"), ShippedFolder = Shipped });
+        Engine = new Engine(new EngineOptions
+        {
+            EchoLog = false, Seed = 4, DataFolder = Path.Combine(Root, "player"), ShippedFolder = Shipped, LocalServices = new OfflineServices(),
+        });
         Engine.Log.MessageLogged += Lines.Add;
         SceneList.RegisterAll(Engine);
         Engine.Boot(0);

@@ -1,6 +1,7 @@
 using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Game.Tests.Determinism;
 
@@ -16,7 +17,7 @@ public class SameSeedTests
         var folder = Directory.CreateTempSubdirectory("hearthgold-seed-").FullName;
         try
         {
-            var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = seed });
+            var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = seed, LocalServices = new OfflineServices() });
             SceneList.RegisterAll(engine);
             engine.Boot(0);
             engine.Boot(1);

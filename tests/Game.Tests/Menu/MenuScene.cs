@@ -2,19 +2,26 @@ using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Menu;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Game.Tests.Menu;
 
 /// <summary>The game's scenes over a temporary data folder, booted as the executable does (opening, then the menu),
 /// with the menu's components at hand and a recording browser.</summary>
+/// <remarks>Without a services address the menu is offline: its services never answer, so its online start-up
+/// waits and logs nothing, as for a player whose network is slow to come up.</remarks>
 public sealed class MenuScene : IDisposable
 {
-    /// <param name="servicesAddress">The game services the menu talks to; without one it reaches none.</param>
-    public MenuScene(string? folder = null, bool keepFolder = false, string? servicesAddress = null, Action<Engine>? beforeBoot = null)
+    /// <param name="beforeBoot">Changes to the engine before the first scene loads (a scene of the test's own).</param>
+    public MenuScene(string? folder = null, bool keepFolder = false, Uri? services = null, Action<Engine>? beforeBoot = null)
     {
         Folder = folder ?? Directory.CreateTempSubdirectory("hearthgold-menu-").FullName;
         _keepFolder = keepFolder;
-        Engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = Folder, Seed = 7, ServicesAddress = servicesAddress });
+        Engine = new Engine(new EngineOptions
+        {
+            EchoLog = false, DataFolder = Folder, Seed = 7,
+            ServicesAddress = services?.ToString(), LocalServices = services == null ? new OfflineServices() : null,
+        });
         Engine.Log.MessageLogged += e => (e.Kind == LogKind.Error ? Errors : Infos).Add(e.Message);
         Engine.Browser = new UrlOpener(Engine.Log, () => ("/usr/bin/xdg-open", Array.Empty<string>()), info => Opened.Add(info.ArgumentList.Last()));
         SceneList.RegisterAll(Engine);
@@ -32,6 +39,13 @@ public sealed class MenuScene : IDisposable
         var folder = Directory.CreateTempSubdirectory("hearthgold-menu-").FullName;
         File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), json);
         return new MenuScene(folder);
+    }
+
+    /// <summary>The menu over a player's data folder, with stored settings written first, talking to real services.</summary>
+    public static MenuScene Online(Uri services, string folder, string stored = "{}")
+    {
+        File.WriteAllText(Path.Combine(folder, StoredSettings.FileName), stored);
+        return new MenuScene(folder, keepFolder: true, services: services);
     }
 
     public string Folder { get; }
@@ -54,6 +68,22 @@ public sealed class MenuScene : IDisposable
     public bool FramesUntil(Func<bool> condition, int most = 300)
     {
         for (var i = 0; i < most && !condition(); i++) Engine.Step(1f / 60f);
+        return condition();
+    }
+
+    /// <summary>Runs frames in real time until every routine has ended (each service call of the menu runs in one),
+    /// for at most the given seconds.</summary>
+    public bool Settle(double seconds = 10) => RealFramesUntil(() => Engine.Routines.Count == 0, seconds);
+
+    /// <summary>Runs frames in real time, so that service answers can come in, until the condition holds.</summary>
+    public bool RealFramesUntil(Func<bool> condition, double seconds = 10)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            Engine.Step(1f / 60f);
+            Thread.Sleep(1);
+        }
         return condition();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Menu;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Game.Tests.Menu;
 
@@ -342,7 +343,7 @@ public class StartTests
         var folder = Directory.CreateTempSubdirectory("hearthgold-opening-").FullName;
         try
         {
-            var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder });
+            var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, LocalServices = new OfflineServices() });
             Content.SceneList.RegisterAll(engine);
             engine.Boot(SceneIndices.Opening);
             var frames = 0;

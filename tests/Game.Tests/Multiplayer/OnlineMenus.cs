@@ -34,17 +34,19 @@ public sealed class OnlineMenus : IAsyncLifetime
         Host.StartRelay("127.0.0.1", 0, "127.0.0.1");
     }
 
-    /// <summary>A new player's main menu, signed in once its multiplayer screen has listed the lobbies.</summary>
+    /// <summary>A new player's main menu on its multiplayer screen, once the menu has signed it in and handed the
+    /// lobby its name.</summary>
     /// <param name="matchScene">Whether this build has a scene named "5BridgesMultiplayer" (an empty one here).</param>
     public MenuScene Player(bool matchScene = true)
     {
-        var menu = new MenuScene(servicesAddress: Host.Address.ToString(), beforeBoot: engine =>
+        var menu = new MenuScene(services: Host.Address, beforeBoot: engine =>
         {
             if (matchScene && engine.Scenes.IndexOf(Relay.MatchScene) < 0) engine.Scenes.Register(60, Relay.MatchScene, _ => { });
         });
         _menus.Add(menu);
         menu.Menu.Multiplayer();
-        Assert.True(Until(() => menu.Menu.relay!.playerId.Length > 0, menu), "the player signs in");
+        var relay = menu.Menu.relay!;
+        Assert.True(Until(() => relay.playerId.Length > 0 && relay.playerName.Length > 0, menu), "the player signs in");
         return menu;
     }
 

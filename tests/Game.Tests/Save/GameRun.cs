@@ -1,6 +1,7 @@
 using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Game.Tests.Save;
 
@@ -10,7 +11,7 @@ public sealed class GameRun
 {
     public GameRun(string folder, int seed = 5)
     {
-        Engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = seed });
+        Engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = seed, LocalServices = new OfflineServices() });
         Engine.Log.InfoStackTraces = false;
         Engine.Log.MessageLogged += e => (e.Kind == LogKind.Error ? Errors : Infos).Add(e.Message);
         SceneList.RegisterAll(Engine);

@@ -2,6 +2,7 @@ using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Game.Tests.Setup;
 
@@ -13,7 +14,7 @@ public class BattleScenesTests
     private static (Engine Engine, List<string> Errors, string Folder) Start(Action<Configuration> setUp, int scene)
     {
         var folder = Directory.CreateTempSubdirectory("hearthgold-scenes-").FullName;
-        var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = 5 });
+        var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = 5, LocalServices = new OfflineServices() });
         var errors = new List<string>();
         engine.Log.MessageLogged += e => { if (e.Kind == LogKind.Error) errors.Add(e.Message); };
         SceneList.RegisterAll(engine);

@@ -85,7 +85,7 @@ public sealed class MainMenuScene
         _menu.LoadContent = LoadScreen(frame);
         var settings = SettingsScreen(frame);
         _menu.CreditsContent = settings.GameObject;
-        _menu.TrophiesContent = TrophiesScreen(frame);
+        _menu.TrophiesContent = Front.TrophiesScreen.Build(_kit, Screen(frame, "TrophiesContent"), _menu);
         _menu.multiplayerContent = MultiplayerScreen(frame);
         _menu.hideAll();
 
@@ -333,40 +333,6 @@ public sealed class MainMenuScene
     }
 
     private SettingsScreen SettingsScreen(Transform frame) => Front.SettingsScreen.Build(_kit, Screen(frame, "CreditsContent"), _menu);
-
-    private GameObject TrophiesScreen(Transform frame)
-    {
-        var screen = Screen(frame, "TrophiesContent");
-        _kit.Tab("Trophies Tab", screen, TopLeft(20f, 0f, 220f, 48f), "trophies.trophies", _menu.showTrophies, "menu_icon_cup", () => _menu.TrophiesBoard);
-        _kit.Tab("Leaderboard Tab", screen, TopLeft(250f, 0f, 220f, 48f), "trophies.leaderboard", _menu.showLeaderboard, "menu_icon_globe", () => _menu.LeaderBoard);
-
-        var board = _kit.Node("TrophiesBoard", screen, TopLeft(0f, 60f, Frame.X - 40f, 440f));
-        _menu.TrophiesBoard = board.GameObject;
-        string[] figures = { "trophies.points", "trophies.games" };
-        for (var i = 0; i < 2; i++)
-        {
-            var well = _kit.Well(i == 0 ? "Points" : "Games", board, TopLeft(20f + i * 290f, 6f, 270f, 70f));
-            _kit.Label("Caption", well, TopLeft(16f, 0f, 140f, 70f), figures[i], 20f, TextAlignment.MiddleLeft, Muted);
-            var value = _kit.Label("Value", well, TopLeft(140f, 0f, 114f, 70f), null, 32f, TextAlignment.MiddleRight, Gold, bold: true, text: "0");
-            if (i == 0) _menu.pointsTxt = value; else _menu.gamesTxt = value;
-        }
-        for (var t = 0; t < 6; t++)
-        {
-            float x = 20f + t % 3 * 350f, y = 96f + t / 3 * 170f;
-            var card = _kit.Well("Trophy " + t, board, TopLeft(x, y, 330f, 156f));
-            _menu.trophies[t] = _kit.Image("Picture", card, At(0f, 0.5f, 14f, 0f, 96f, 96f), $"menu_trophy_{t}", new Color32(48, 38, 30));
-            _kit.Label("Name", card, TopLeft(122f, 18f, 200f, 30f), $"trophies.name{t}", 21f, TextAlignment.MiddleLeft, Gold, bold: true);
-            _kit.Label("Goal", card, TopLeft(122f, 52f, 200f, 90f), $"trophies.goal{t}", 17f, TextAlignment.TopLeft, Ink);
-        }
-
-        var leaders = _kit.Node("LeaderBoard", screen, TopLeft(0f, 60f, Frame.X - 40f, 440f));
-        _menu.LeaderBoard = leaders.GameObject;
-        _kit.Image("Icon", leaders, At(0.5f, 0f, 0f, 60f, 96f, 96f), "menu_icon_globe");
-        _kit.Label("Unavailable", leaders, At(0.5f, 0f, 0f, 180f, 800f, 44f), "trophies.unavailable", 26f, color: Gold, bold: true, shadow: true);
-        _kit.Label("Later", leaders, At(0.5f, 0f, 0f, 232f, 760f, 60f), "trophies.later", 20f, TextAlignment.TopCenter, Ink);
-        leaders.GameObject.SetActive(false);
-        return screen.GameObject;
-    }
 
     private GameObject MultiplayerScreen(Transform frame)
     {

@@ -146,7 +146,6 @@ public sealed class Relay : Behaviour
     {
         var entry = ++_entries;
         yield return SignedIn();
-        if (!SignedInNow) yield break;
         var lobbyData = new Dictionary<string, DataObject>
         {
             ["map"] = new(DataVisibility.Public, dropdown?.Caption ?? ""),
@@ -171,7 +170,6 @@ public sealed class Relay : Behaviour
     private IEnumerator ListLobbies()
     {
         yield return SignedIn();
-        if (!SignedInNow) yield break;
         var query = Lobbies.QueryLobbiesAsync(ListCount, freeSlotsAbove: 0);
         yield return new WaitTask(query);
         if (Refused(query)) yield break;
@@ -210,7 +208,6 @@ public sealed class Relay : Behaviour
         Tell("");
         var entry = ++_entries;
         yield return SignedIn();
-        if (!SignedInNow) yield break;
         var join = Lobbies.JoinLobbyByIdAsync(Id, GetPlayer());
         yield return new WaitTask(join);
         if (Refused(join) || LeftMeanwhile(entry, join.Result)) yield break;
@@ -230,7 +227,6 @@ public sealed class Relay : Behaviour
         Tell("");
         var entry = ++_entries;
         yield return SignedIn();
-        if (!SignedInNow) yield break;
         var join = Lobbies.JoinLobbyByCodeAsync(lobbyCode, GetPlayer());
         yield return new WaitTask(join);
         if (Refused(join) || LeftMeanwhile(entry, join.Result)) yield break;
@@ -543,39 +539,16 @@ public sealed class Relay : Behaviour
     public static string StartCode(Lobby lobby) =>
         lobby.Data.TryGetValue(StartKey, out var value) && value.Value is string code ? code : NotStarted;
 
-    // ---------------------------------------------------------------- sign-in
+    // ---------------------------------------------------------------- waiting for the sign-in
 
-    /// <summary>Signs in anonymously when nobody has yet (the sign-in is idempotent) and fills in the player's id and,
-    /// while the menu has handed none, its name.</summary>
+    /// <summary>Waits for the menu's sign-in, which every lobby call needs; a press before it has answered goes
+    /// ahead once it has, with the player id the sign-in gave.</summary>
     private IEnumerator SignedIn()
     {
-        var services = Engine.Services;
-        if (!services.IsInitialized)
-        {
-            var initialise = services.InitializeAsync();
-            yield return new WaitTask(initialise);
-            if (Refused(initialise)) yield break;
-        }
-        if (!services.SignIn.IsSignedIn)
-        {
-            var signIn = services.SignIn.SignInAnonymouslyAsync();
-            yield return new WaitTask(signIn);
-            if (Refused(signIn)) yield break;
-        }
-        if (playerId.Length == 0) playerId = services.SignIn.PlayerId ?? "";
-        if (!SignedInNow) yield break;
-        if (playerName.Length > 0) yield break;
-        var name = services.SignIn.GetPlayerNameAsync();
-        yield return new WaitTask(name);
-        if (name.IsCompletedSuccessfully && playerName.Length == 0)
-        {
-            var full = name.Result ?? "";
-            var hash = full.IndexOf('#');
-            playerName = hash < 0 ? full : full[..hash];
-        }
+        var signIn = Engine.Services.SignIn;
+        yield return new WaitUntil(() => signIn.IsSignedIn);
+        if (playerId.Length == 0) playerId = signIn.PlayerId ?? "";
     }
-
-    private bool SignedInNow => Engine.Services.SignIn.IsSignedIn && playerId.Length > 0;
 
     // ---------------------------------------------------------------- failures and small helpers
 
