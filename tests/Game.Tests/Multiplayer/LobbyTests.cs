@@ -90,6 +90,7 @@ public sealed class LobbyTests : IAsyncLifetime
         Assert.Equal(("Four", "3/4", "5 Bridges"), Row(relay, 0));
         Assert.Equal(("", "", ""), Row(relay, 1));
         Assert.False(relay.joinBtn[1]!.GameObject.ActiveSelf);
+        var listeners = relay.joinBtn[0]!.OnClick.Count;
 
         var three = await (await _online.Other()).Lobbies.CreateLobbyAsync("Three", 3, false, null, null);
         var newest = await (await _online.Other()).Lobbies.CreateLobbyAsync("Newest", 2, false, null, MapData("5 Bridges"));
@@ -98,15 +99,15 @@ public sealed class LobbyTests : IAsyncLifetime
         Assert.Equal(("Newest", "1/2", "5 Bridges"), Row(relay, 0));
         Assert.Equal(("Three", "2/3", ""), Row(relay, 1));
 
-        // The second listing replaced the row's action: its button joins the lobby it shows now, and only that one.
-        Assert.Single(relay.joinBtn[1]!.OnClick);
-        relay.joinBtn[1]!.Click();
+        // The second listing replaced row 0's action: its button joins the lobby it shows now, and only that one.
+        Assert.Equal(listeners, relay.joinBtn[0]!.OnClick.Count);
+        relay.joinBtn[0]!.Click();
         Assert.True(Until(() => relay.joinedLobby != null, player), "the join answers");
-        Assert.Equal(three.Id, relay.joinedLobby!.Id);
-        Assert.Equal(("Three", true), (relay.RoomNameLabel!.Text, relay.RoomReady!.ActiveSelf));
+        Assert.Equal(newest.Id, relay.joinedLobby!.Id);
+        Assert.Equal(("Newest", true), (relay.RoomNameLabel!.Text, relay.RoomReady!.ActiveSelf));
         Assert.Equal(2, player.Config.ownership);
         Assert.DoesNotContain((await first.Lobbies.GetLobbyAsync(four.Id)).Players, p => p.Id == relay.playerId);
-        Assert.NotEqual(newest.Id, relay.joinedLobby.Id);
+        Assert.NotEqual(three.Id, relay.joinedLobby.Id);
     }
 
     [Fact]

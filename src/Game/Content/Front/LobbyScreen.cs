@@ -51,7 +51,7 @@ public static class LobbyScreen
             kit.Label("Free Caption", details, TopLeft(128f, 56f, 90f, 32f), "lobby.free", 20f, TextAlignment.MiddleLeft, Muted);
             kit.Image("Map Icon", details, TopLeft(222f, 58f, 28f, 28f), "menu_icon_flag");
             var hint = kit.Label("Empty", row, r => r.Stretch(), "lobby.none", 20f, TextAlignment.MiddleCenter, Muted);
-            var join = kit.Button("joinBtn" + i, row, TopLeft(460f, 24f, 140f, 52f), "lobby.join", () => { }, "menu_icon_next", primary: true, fontSize: 22f);
+            var join = kit.Button("joinBtn" + i, row, TopLeft(460f, 24f, 140f, 52f), "lobby.join", () => { }, "menu_icon_next", primary: true, fontSize: 22f, tick: true);
             join.GameObject.SetActive(false);
             row.GameObject.AddComponent(new LobbyRowLook { join = join.GameObject, details = details.GameObject, hint = hint.GameObject });
             relay.lobbieLabels[i] = row.GameObject;
@@ -59,11 +59,11 @@ public static class LobbyScreen
         }
         kit.Label("List Note", screen, TopLeft(20f, 292f, 620f, 64f), "lobby.listNote", 18f, TextAlignment.TopLeft, Muted);
 
-        var create = kit.Card("Create", screen, TopLeft(680f, 0f, 380f, 206f), relay.CreateRoom);
+        var create = kit.Card("Create", screen, TopLeft(680f, 0f, 380f, 206f), Ticking(kit, relay.CreateRoom));
         kit.Image("Icon", create.Transform, At(0.5f, 0f, 0f, 18f, 64f, 64f), "menu_icon_flag");
         kit.Label("Title", create.Transform, At(0.5f, 0f, 0f, 90f, 340f, 40f), "lobby.create", 27f, color: Gold, bold: true, shadow: true);
         kit.Label("Text", create.Transform, At(0.5f, 0f, 0f, 134f, 330f, 56f), "lobby.createText", 18f, TextAlignment.TopCenter, Ink);
-        var byCode = kit.Card("By Code", screen, TopLeft(680f, 222f, 380f, 206f), relay.JoinbyCodeRoom);
+        var byCode = kit.Card("By Code", screen, TopLeft(680f, 222f, 380f, 206f), Ticking(kit, relay.JoinbyCodeRoom));
         kit.Image("Icon", byCode.Transform, At(0.5f, 0f, 0f, 18f, 64f, 64f), "menu_icon_key");
         kit.Label("Title", byCode.Transform, At(0.5f, 0f, 0f, 90f, 340f, 40f), "lobby.byCode", 27f, color: Gold, bold: true, shadow: true);
         kit.Label("Text", byCode.Transform, At(0.5f, 0f, 0f, 134f, 330f, 56f), "lobby.byCodeText", 18f, TextAlignment.TopCenter, Ink);
@@ -101,9 +101,9 @@ public static class LobbyScreen
             relay.readyBtn[i] = readyButton;
         }
         kit.Label("Start Note", inner, TopLeft(20f, 378f, 1040f, 40f), "lobby.hint", 18f, TextAlignment.MiddleLeft, Muted);
-        kit.Button("Leave", inner, TopLeft(20f, 432f, 230f, 56f), "lobby.leave", relay.exitRoom, "menu_icon_exit", fontSize: 22f);
+        kit.Button("Leave", inner, TopLeft(20f, 432f, 230f, 56f), "lobby.leave", relay.exitRoom, "menu_icon_exit", fontSize: 22f, tick: true);
         relay.startMultiplayerGameBtn = kit.Button("startMultiplayerGameBtn", inner, TopLeft(800f, 428f, 260f, 62f), "lobby.start",
-            relay.startMultiplayerGame, "menu_icon_swords", primary: true, fontSize: 25f);
+            relay.startMultiplayerGame, "menu_icon_swords", primary: true, fontSize: 25f, tick: true);
         panel.GameObject.SetActive(false);
     }
 
@@ -137,8 +137,8 @@ public static class LobbyScreen
         // Every match is played on 5 Bridges, so the list offers no other map.
         relay.dropdown.Options.Add(SceneList.Maps[0].Name);
 
-        kit.Button("Cancel", panel, TopLeft(40f, 394f, 250f, 56f), "lobby.cancel", relay.exitCreation, "menu_icon_back", fontSize: 22f);
-        kit.Button("StartRoom", panel, TopLeft(350f, 394f, 250f, 56f), "lobby.createButton", relay.StartRoom, "menu_icon_flag", primary: true, fontSize: 24f);
+        kit.Button("Cancel", panel, TopLeft(40f, 394f, 250f, 56f), "lobby.cancel", relay.exitCreation, "menu_icon_back", fontSize: 22f, tick: true);
+        kit.Button("StartRoom", panel, TopLeft(350f, 394f, 250f, 56f), "lobby.createButton", relay.StartRoom, "menu_icon_flag", primary: true, fontSize: 24f, tick: true);
     }
 
     private static void CodePanel(MenuKit kit, Transform screen, Relay relay)
@@ -147,8 +147,8 @@ public static class LobbyScreen
         relay.JoinbyCode = veil;
         kit.Label("Text", panel, TopLeft(40f, 66f, 500f, 32f), "lobby.codeText", 19f, TextAlignment.MiddleCenter, Muted);
         relay.LobbyCodeInput = Input(kit, panel, "LobbyCodeInput", TopLeft(120f, 110f, 340f, 70f), 40f, 16);
-        kit.Button("Cancel", panel, TopLeft(40f, 228f, 230f, 56f), "lobby.cancel", relay.exitCreation, "menu_icon_back", fontSize: 22f);
-        kit.Button("JoinLobbyWithCode", panel, TopLeft(310f, 228f, 230f, 56f), "lobby.join", relay.JoinLobbyWithCode, "menu_icon_next", primary: true, fontSize: 24f);
+        kit.Button("Cancel", panel, TopLeft(40f, 228f, 230f, 56f), "lobby.cancel", relay.exitCreation, "menu_icon_back", fontSize: 22f, tick: true);
+        kit.Button("JoinLobbyWithCode", panel, TopLeft(310f, 228f, 230f, 56f), "lobby.join", relay.JoinLobbyWithCode, "menu_icon_next", primary: true, fontSize: 24f, tick: true);
     }
 
     /// <summary>A titled panel over a veil that covers the screen and catches its touches; hidden until opened.</summary>
@@ -160,6 +160,13 @@ public static class LobbyScreen
         veil.GameObject.SetActive(false);
         return (veil.GameObject, panel);
     }
+
+    /// <summary>A card's action with the set-up tick first, as the plank buttons have it.</summary>
+    private static Action Ticking(MenuKit kit, Action action) => () =>
+    {
+        kit.Clicks.PlayOneShot(kit.Tick);
+        action();
+    };
 
     private static void Caption(MenuKit kit, Transform panel, float y, float height, string key) =>
         kit.Label("Caption", panel, TopLeft(40f, y, 150f, height), key, 22f, TextAlignment.MiddleLeft, Ink, bold: true);

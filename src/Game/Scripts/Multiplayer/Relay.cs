@@ -26,6 +26,7 @@ public sealed class Relay : Behaviour
     public const int MinPlayers = 2, MaxPlayers = 4;
     public const string PublicText = "Everybody can join!";
     public const string PrivateText = "Players will join with a code";
+    public const string Connecting = "Connecting to the game services...";
 
     // ---- state
     public Lobby? hostLobby;
@@ -79,6 +80,7 @@ public sealed class Relay : Behaviour
     private int _entries;   // creates and joins started
     private int _abandoned; // of those, the ones started before the last press of leave
     private Task _playerUpdates = Task.CompletedTask;
+    private Action?[] _joinActions = Array.Empty<Action?>();
 
     private LobbyClient Lobbies => Engine.Services.Lobbies;
 
@@ -169,6 +171,7 @@ public sealed class Relay : Behaviour
 
     private IEnumerator ListLobbies()
     {
+        Tell("");
         yield return SignedIn();
         var query = Lobbies.QueryLobbiesAsync(ListCount, freeSlotsAbove: 0);
         yield return new WaitTask(query);
@@ -190,8 +193,10 @@ public sealed class Relay : Behaviour
             button.GameObject.SetActive(true);
             // The row's button joins the lobby the row shows now, never one an earlier listing showed there.
             var (id, name) = (lobby.Id, lobby.Name ?? "");
-            button.OnClick.Clear();
-            button.OnClick.Add(() => StartRoutine(JoinLobby(id, name)));
+            if (_joinActions.Length != joinBtn.Length) _joinActions = new Action?[joinBtn.Length];
+            if (_joinActions[k] is { } before) button.OnClick.Remove(before);
+            _joinActions[k] = () => StartRoutine(JoinLobby(id, name));
+            button.OnClick.Add(_joinActions[k]!);
         }
     }
 
@@ -546,7 +551,12 @@ public sealed class Relay : Behaviour
     private IEnumerator SignedIn()
     {
         var signIn = Engine.Services.SignIn;
-        yield return new WaitUntil(() => signIn.IsSignedIn);
+        if (!signIn.IsSignedIn)
+        {
+            Tell(Connecting);
+            yield return new WaitUntil(() => signIn.IsSignedIn);
+            if (status?.Text == Connecting) Tell("");
+        }
         if (playerId.Length == 0) playerId = signIn.PlayerId ?? "";
     }
 
