@@ -32,6 +32,8 @@ public sealed class ActorTemplates
         Stump = new Template("tree stump", e => Picture(e, "tree stump", "tree_stump", 0));
         EmptyCave = new Template("empty goblin cave", BuildEmptyCave);
         Goblin = new Template("goblin", e => BuildUnit(e, "goblin", null, _tuning.cave.team, 0));
+        GoblinTower = new Template("goblin tower", BuildGoblinTower);
+        Windmill = new Template("windmill", BuildWindmill);
     }
 
     public Template Ruin { get; }
@@ -39,6 +41,15 @@ public sealed class ActorTemplates
     public Template Stump { get; }
     public Template EmptyCave { get; }
     public Template Goblin { get; }
+
+    /// <summary>The goblins' bomb tower: it guards the goblins' ground and belongs to no player.</summary>
+    public Template GoblinTower { get; }
+
+    /// <summary>A windmill whose sails turn: decoration only.</summary>
+    public Template Windmill { get; }
+
+    /// <summary>The goblins' own team, apart from the players'.</summary>
+    public int GoblinTeam => _tuning.cave.team;
 
     /// <summary>Colour name of a player number (1 blue, 2 red, 3 yellow, 4 purple).</summary>
     public static string ColourOf(int owner) => Colours[Math.Clamp(owner - 1, 0, Colours.Length - 1)];
@@ -108,11 +119,12 @@ public sealed class ActorTemplates
             maxLife = t.maxLife, life = t.maxLife, team = team, Owner = owner, type = t.type,
             prefabType = TemplateIndex.Unit(t.prefabType, ColourIndex(colour)), isUnit = true, isBuilt = true, attack = t.attack, defence = t.defence, range = t.range,
         });
-        obj.AddComponent(new Agent
+        obj.AddComponent(new Agent { speed = t.speed, ChopTime = t.ChopTime, AttackTime = t.AttackTime, buildAmount = t.buildAmount });
+        // The clips' sound events go to the unit's sounds, not to the mover.
+        obj.AddComponent(new UnitSounds
         {
-            speed = t.speed, ChopTime = t.ChopTime, AttackTime = t.AttackTime, buildAmount = t.buildAmount,
             walkClip = _sound.Get("footstep"), chopClip = _sound.Get("chop"), buildClip = _sound.Get("hammer"),
-            attackClips = kind == "archer"
+            swordClip = kind == "archer"
                 ? new[] { _sound.Get("arrow") }
                 : new[] { _sound.Get("sword_1"), _sound.Get("sword_2"), _sound.Get("sword_3") },
         });
@@ -133,21 +145,21 @@ public sealed class ActorTemplates
             var clip = new AnimationClip(action, _art.Frames($"{prefix}_{action}"), FrameTime, loop);
             return soundEvent == null ? clip : clip.WithEvent(eventFrame, soundEvent);
         }
-        var attack = Clip("attack", "playAttackSound", 2);
+        var attack = Clip("attack", nameof(UnitSounds.playAttack), 2);
         if (shoots) attack.WithEvent(3, nameof(arrow.throwArrow));
         var controller = new AnimatorController(Clip("idle"))
             .When("dead", Clip("die", loop: false))
             .When("attack", attack);
         if (works)
             controller
-                .When("chop", Clip("chop", "playChopSound", 2))
-                .When("build", Clip("build", "playBuildSound", 2));
+                .When("chop", Clip("chop", nameof(UnitSounds.playChop), 2).WithEvent(3, nameof(UnitSounds.chopTree)))
+                .When("build", Clip("build", nameof(UnitSounds.playBuild), 2));
         if (carries)
             controller
-                .When("storeWood", Clip("carry_wood", "playWalkSound"))
-                .When("storeFood", Clip("carry_food", "playWalkSound"))
-                .When("storeGold", Clip("carry_gold", "playWalkSound"));
-        return controller.When("walk", Clip("walk", "playWalkSound"));
+                .When("storeWood", Clip("carry_wood", nameof(UnitSounds.playWalk)))
+                .When("storeFood", Clip("carry_food", nameof(UnitSounds.playWalk)))
+                .When("storeGold", Clip("carry_gold", nameof(UnitSounds.playWalk)));
+        return controller.When("walk", Clip("walk", nameof(UnitSounds.playWalk)));
     }
 
     // ------------------------------------------------------------ buildings
@@ -187,12 +199,7 @@ public sealed class ActorTemplates
             site.GetComponent<SpriteRenderer>()!.Color = new Color32(140, 255, 140, 150);
             building.SetActive(false);
         }
-        var animator = obj.AddComponent(new Animator
-        {
-            Controller = new AnimatorController(new AnimationClip("still", new[] { finished }, 1f))
-                .When("damage", new AnimationClip("damage", new[] { finished, finished }, 0.2f, loop: false).WithEvent(1, "stopDamage")),
-            Target = building.GetComponent<SpriteRenderer>(),
-        });
+        var animator = DamageAnimator(obj, finished, building);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
         var unit = obj.AddComponent(new Unit
         {
@@ -208,6 +215,16 @@ public sealed class ActorTemplates
         building.SetActive(built && real);
         return obj;
     }
+
+    /// <summary>A building's animation controller: the finished picture, with the short "damage" state that a hit
+    /// or a construction step raises.</summary>
+    private static Animator DamageAnimator(GameObject building, Sprite finished, GameObject picture) =>
+        building.AddComponent(new Animator
+        {
+            Controller = new AnimatorController(new AnimationClip("still", new[] { finished }, 1f))
+                .When("damage", new AnimationClip("damage", new[] { finished, finished }, 0.2f, loop: false).WithEvent(1, "stopDamage")),
+            Target = picture.GetComponent<SpriteRenderer>(),
+        });
 
     /// <summary>The archer on top and the guard area; both sit on the finished picture, so a site does not shoot.</summary>
     private void AddTowerGuard(Engine e, GameObject finished, Unit tower, string colour, BuildingTuning t)
@@ -237,6 +254,36 @@ public sealed class ActorTemplates
         area.AddComponent(new BoxCollider2D { Size = new Vector2(t.range, t.range), IsTrigger = true });
         area.AddComponent(new TowerAI { unit = figure, towerUnit = tower, attackUp = "attackUp" });
         AddArrow(e, figure, tower, new Vector3(0.2f, 0.1f, 0f));
+    }
+
+    private GameObject BuildGoblinTower(Engine e)
+    {
+        var t = _tuning.buildings["goblintower"];
+        var obj = e.CreateObject("goblin tower");
+        obj.Tag = "GoblinTower";
+        obj.Layer = BattleLayers.Buildings;
+        var picture = Picture(e, "building", "goblintower", 5, obj.Transform);
+        var animator = DamageAnimator(obj, _art.Get("goblintower"), picture);
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        var unit = obj.AddComponent(new Unit
+        {
+            maxLife = t.maxLife, life = t.maxLife, team = _tuning.cave.team, Owner = 0, type = t.type, prefabType = t.prefabType,
+            isUnit = false, isBuilt = true, isReal = true, attack = t.attack,
+            Phases = new GameObject?[] { null, picture }, Fire = FireObject(e, obj.Transform), Destroyed = Ruin,
+            placementTile = _tiles.Placement, anim = animator,
+        });
+        obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
+        BombTowerParts.AddBomber(e, _art, _sound, picture, unit, t);
+        return obj;
+    }
+
+    private GameObject BuildWindmill(Engine e)
+    {
+        var mill = Picture(e, "windmill", "windmill", 6);
+        var sails = Picture(e, "sails", "windmill_sails", 7, mill.Transform);
+        sails.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        sails.AddComponent(new spin { rotationSpeed = 45f });
+        return mill;
     }
 
     /// <summary>The arrow a shooter launches on its animation's release frame, resting at the bow.</summary>
@@ -271,6 +318,19 @@ public sealed class ActorTemplates
         var smoke = e.CreateObject("smoke", ruin.Transform);
         var renderer = smoke.AddComponent(new SpriteRenderer { Sprite = _art.Get("smoke_0"), SortingOrder = 8 });
         smoke.AddComponent(new Animator { Controller = new AnimatorController(new AnimationClip("smoke", _art.Frames("smoke"), 0.2f)), Target = renderer });
+        // The cloud of the collapse billows once; its last frame removes the cloud's holder and leaves the ruin.
+        var cloud = e.CreateObject("collapse dust", ruin.Transform);
+        cloud.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
+        var dust = e.CreateObject("dust", cloud.Transform);
+        var dustRenderer = dust.AddComponent(new SpriteRenderer { Sprite = _art.Get("dust_0"), SortingOrder = 9 });
+        var frames = _art.Frames("dust");
+        dust.AddComponent(new Animator
+        {
+            Controller = new AnimatorController(new AnimationClip("collapse", frames, 0.16f, loop: false)
+                .WithEvent(frames.Length - 1, nameof(selfDestroy.autoDestruction))),
+            Target = dustRenderer,
+        });
+        dust.AddComponent(new selfDestroy());
         return ruin;
     }
 
@@ -308,6 +368,8 @@ public sealed class ActorTemplates
     {
         var still = _art.Get(pine ? "tree_pine" : "tree");
         return new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
+            // The axe's blow (the villager's "chopTree" cue) shakes the tree quicker than the gathering does.
+            .When("chop", new AnimationClip("hit", _art.Frames("tree_shake"), 0.06f, loop: false).WithEvent(2, "stopAnim"))
             .When("Mine", new AnimationClip("shake", _art.Frames("tree_shake"), 0.1f, loop: false).WithEvent(2, "stopAnim"));
     }
 

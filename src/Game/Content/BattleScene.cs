@@ -33,12 +33,22 @@ public sealed class BattleScene
     public Tilemap Navigation { get; private set; } = null!;
     public PathFinder PathFinder { get; private set; } = null!;
 
-    /// <summary>Builds the scene of a map file from the shipped data ("Maps/...").</summary>
+    /// <summary>Builds the scene of a map file from the shipped data ("Maps/..."): the world, the HUD and the in-game menu.</summary>
     public static BattleScene Build(Engine engine, string mapFile, BattleKind kind = BattleKind.New)
+    {
+        var scene = BuildWorld(engine, mapFile, kind);
+        var content = GameContent.For(engine);
+        Hud.BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
+        InGameMenu.Add(engine, content.Art);
+        return scene;
+    }
+
+    /// <summary>The world of a map file alone, without HUD or menu: the tutorials and the promotional scene add their own.</summary>
+    public static BattleScene BuildWorld(Engine engine, string mapFile, BattleKind kind = BattleKind.New, MapRules? rules = null)
     {
         var content = GameContent.For(engine);
         _ = content.Starts; // the sides' start sets: a battle cannot begin (or be restored) without them
-        var map = MapFile.Parse(mapFile, engine.Data.ReadLines(mapFile));
+        var map = MapFile.Parse(mapFile, engine.Data.ReadLines(mapFile), rules ?? MapRules.Battle);
         var scene = new BattleScene(engine, map, content.Tiles, content.Actors);
         BattleLayers.Define(engine);
         scene.BuildGrids();
@@ -46,10 +56,11 @@ public sealed class BattleScene
         scene.BuildLightAndRouter();
         scene.PlaceFixedObjects();
         if (kind == BattleKind.New) scene.PlaceResources();
-        Hud.BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
-        InGameMenu.Add(engine, content.Art);
         return scene;
     }
+
+    /// <summary>The centres of the cells that hold the named object, bottom row first.</summary>
+    public IEnumerable<Vector3> Points(string thing) => _map.Cells(thing).Select(c => Centre(c.X, c.Y));
 
     /// <summary>The save system: the battle scenes of the scene list have one, the developer's scenes do not.</summary>
     public BattleScene AddSaveSystem()
@@ -162,6 +173,8 @@ public sealed class BattleScene
             spawn.Tag = "AIPos";
             spawn.Transform.Position = Centre(x, y);
         }
+        foreach (var (x, y) in _map.Cells("mill"))
+            _engine.Instantiate(Templates.Windmill, Centre(x, y) + new Vector3(0f, 0.6f, 0f));
     }
 
     private void PlaceResources()
@@ -173,5 +186,8 @@ public sealed class BattleScene
             _engine.Instantiate(Templates.Cave(), Centre(x, y) + new Vector3(0f, 0.5f, 0f), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("sheep"))
             _engine.Instantiate(Templates.Sheep(), Centre(x, y), 0f, resources.Transform);
+        // A goblin tower stands on the lower-left cell of its 2 by 2 footprint.
+        foreach (var (x, y) in _map.Cells("goblintower"))
+            _engine.Instantiate(Templates.GoblinTower, new Vector3(x + 1f, y + 1f, 0f));
     }
 }

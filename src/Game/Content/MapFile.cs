@@ -16,8 +16,10 @@ public sealed class MapFile
     /// <summary>The player's start and up to three computer players, each at a spawn point of its own.</summary>
     public const int MinSpawnPoints = 4;
 
-    /// <summary>The objects a legend may put on a cell.</summary>
-    public static readonly string[] ThingNames = { "tree", "cave", "sheep", "AIPos", "town" };
+    /// <summary>The objects a legend may put on a cell of any map.</summary>
+    public static readonly string[] ThingNames = { "tree", "cave", "sheep", "AIPos", "town", "goblintower", "mill" };
+
+    private MapRules _rules = MapRules.Battle;
 
     private readonly Dictionary<char, (string Terrain, string? Thing)> _legend = new();
     private readonly List<string> _rows = new();
@@ -25,9 +27,12 @@ public sealed class MapFile
     public int Width { get; private set; }
     public int Height => _rows.Count;
 
-    public static MapFile Parse(string file, IReadOnlyList<string> lines)
+    public static MapFile Parse(string file, IReadOnlyList<string> lines) => Parse(file, lines, MapRules.Battle);
+
+    /// <summary>A map read under the rules of its scene: the objects it may hold beyond the common ones, and the spawn points it needs.</summary>
+    public static MapFile Parse(string file, IReadOnlyList<string> lines, MapRules rules)
     {
-        var map = new MapFile();
+        var map = new MapFile { _rules = rules };
         var mapLine = -1;
         for (var i = 0; i < lines.Count && mapLine < 0; i++)
         {
@@ -54,9 +59,9 @@ public sealed class MapFile
             throw new DataFileException(file, DataFileException.At(lineNumber, line.IndexOf(parts[2], column, StringComparison.Ordinal) + 1),
                 $"unknown terrain \"{Clip(parts[2])}\" (known: {string.Join(", ", BattleTiles.TerrainNames)})");
         var thing = parts.Length > 3 ? parts[3] : null;
-        if (thing != null && !ThingNames.Contains(thing))
+        if (thing != null && _rules.Things != null && !ThingNames.Contains(thing) && !_rules.Things.Contains(thing))
             throw new DataFileException(file, DataFileException.At(lineNumber, line.LastIndexOf(thing, StringComparison.Ordinal) + 1),
-                $"unknown object \"{Clip(thing)}\" (known: {string.Join(", ", ThingNames)})");
+                $"unknown object \"{Clip(thing)}\" (known: {string.Join(", ", ThingNames.Concat(_rules.Things))})");
         if (thing is "AIPos" or "town" && !BattleTiles.WalkableNames.Contains(parts[2]))
             throw new DataFileException(file, DataFileException.At(lineNumber, 1), $"a town cannot stand on {parts[2]}");
         _legend[c] = (parts[2], thing);
@@ -87,8 +92,8 @@ public sealed class MapFile
     private void CheckSpawnPoints(string file)
     {
         var spawns = Cells("AIPos").Count();
-        if (spawns < MinSpawnPoints)
-            throw new DataFileException(file, "map", $"{spawns} spawn points (AIPos), fewer than the {MinSpawnPoints} a battle of four sides needs");
+        if (spawns < _rules.SpawnPoints)
+            throw new DataFileException(file, "map", $"{spawns} spawn points (AIPos), fewer than the {_rules.SpawnPoints} a battle of four sides needs");
     }
 
     private static string Clip(string text) => text.Length <= 40 ? text : text[..37] + "...";
@@ -103,4 +108,15 @@ public sealed class MapFile
             for (var x = 0; x < Width; x++)
                 if (At(x, y).Thing == thing) yield return (x, y);
     }
+}
+
+/// <summary>What the map of one kind of scene may hold beyond the common objects (null: any), and how many spawn
+/// points it needs.</summary>
+public sealed record MapRules(IReadOnlyList<string>? Things, int SpawnPoints)
+{
+    /// <summary>The battle maps: the common objects, and a spawn point for every side.</summary>
+    public static readonly MapRules Battle = new(Array.Empty<string>(), MapFile.MinSpawnPoints);
+
+    /// <summary>A map only drawn as a picture, such as a campaign level's: its objects' names do not matter.</summary>
+    public static readonly MapRules Picture = new(null, 0);
 }

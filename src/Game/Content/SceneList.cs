@@ -1,4 +1,6 @@
+using Hearthgold.Game.Content.DevTools;
 using Hearthgold.Game.Content.Front;
+using Hearthgold.Game.Content.Tutorials;
 using Hearthgold.Game.Menu;
 using Hearthgold.Platform;
 
@@ -25,6 +27,10 @@ public static class SceneList
     public const int SampleIndex = 98;
     public const string SampleName = "Sample Battle";
 
+    /// <summary>The promotional scene for recording footage (keys A, Space, C, R).</summary>
+    public const int TrailerIndex = 96;
+    public const string TrailerName = "Trailer";
+
     /// <summary>The engine demo: a small map, walking units, night lights and one of each UI control.</summary>
     public const int DemoIndex = 99;
     public const string DemoName = "Demo";
@@ -32,7 +38,12 @@ public static class SceneList
     public static int NewBattleScene(int map) => SceneIndices.NewBattle(map);
     public static int SavedBattleScene(int map) => SceneIndices.SavedBattle(map);
 
-    public static void RegisterAll(Engine engine) => RegisterAll(engine.Scenes);
+    /// <summary>Registers the scenes and installs the log console that every scene carries (F1).</summary>
+    public static void RegisterAll(Engine engine)
+    {
+        LogConsole.Install(engine);
+        RegisterAll(engine.Scenes);
+    }
 
     /// <summary>Every scene into a registry; the main menu is the fallback for a scene that cannot be built.</summary>
     public static void RegisterAll(SceneRegistry scenes)
@@ -49,6 +60,9 @@ public static class SceneList
         scenes.Register(SceneIndices.Slides, SceneIndices.SlidesName, SlidesScene.Build);
         scenes.Register(DialogSampleScene.Index, DialogSampleScene.Name, DialogSampleScene.Build);
         scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());
+        scenes.Register(TutorialScenes.Tutorial1Index, TutorialScenes.Tutorial1Name, TutorialScenes.BuildTutorial1);
+        scenes.Register(TutorialScenes.Tutorial2Index, TutorialScenes.Tutorial2Name, TutorialScenes.BuildTutorial2);
+        scenes.Register(TrailerIndex, TrailerName, TrailerScene.Build);
         scenes.Register(DemoIndex, DemoName, DemoScene.Build);
     }
 }

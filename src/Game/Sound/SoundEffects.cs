@@ -23,6 +23,8 @@ public static class SoundEffects
         yield return ("arrow", Arrow());
         yield return ("footstep", Footstep());
         yield return ("sheep", Sheep());
+        yield return ("bomb_throw", BombThrow());
+        yield return ("explosion", Explosion());
         yield return ("thunder", Thunder());
         yield return ("rain", Rain());
         yield return ("victory", Victory());
@@ -217,6 +219,27 @@ public static class SoundEffects
             s.Samples[i] = low * tremolo * Synth.Envelope(t, 0.55f, 0.04f, 0.3f);
         }
         return s.Normalised(0.55f);
+    }
+
+    /// <summary>An arm's whoosh over the crackle of a burning fuse.</summary>
+    private static float[] BombThrow()
+    {
+        var s = new Synth(0.45f, 12);
+        s.Noise(0, 0.3f, 0.6f, 900, 150, 0.08f, 0.12f, lowpassEnd: 2600);
+        for (int i = 0; i < 9; i++) s.Noise(0.05f + i * 0.04f, 0.012f, 0.25f, 7000, 3000, 0.0005f, 0.004f);
+        return s.Normalised(0.55f);
+    }
+
+    /// <summary>A bang: a sharp crack, a low thump falling in pitch and a rumble of debris.</summary>
+    private static float[] Explosion()
+    {
+        var s = new Synth(1.2f, 13);
+        s.Noise(0, 0.08f, 1.0f, 6000, 400, 0.0005f, 0.03f);
+        s.Tone(0, 0.5f, 110, 38, Wave.Sine, 1.0f, 0.002f, 0.18f);
+        s.Noise(0.01f, 1.1f, 0.8f, 500, 0, 0.01f, 0.35f);
+        s.Noise(0.15f, 0.6f, 0.2f, 3000, 800, 0.02f, 0.15f);
+        s.LowPass(3500);
+        return s.Normalised(0.85f);
     }
 
     private static float[] Thunder()

@@ -104,7 +104,7 @@ public class OnlineProfileTests
 
         m.playerName!.Text = typed;
         m.setPlayerName();
-        Assert.Equal(typed.Length > 0 ? 1 : 0, s.Engine.Routines.Count);
+        // A refusal can come back before the routine first waits, so only the settled outcome is checked.
         Assert.True(s.Settle());
 
         var expected = stored ?? "Scout";

@@ -235,7 +235,7 @@ public sealed class MainMenuScene
     /// <summary>The picture of a map file; a faulty file leaves the picture blank (its battle will not open either).</summary>
     private Sprite? Preview(string file, string name)
     {
-        try { return MapPreview.Render(MapFile.Parse(file, _engine.Data.ReadLines(file)), _content.Art, name); }
+        try { return MapPreview.Render(MapFile.Parse(file, _engine.Data.ReadLines(file), MapRules.Picture), _content.Art, name); }
         catch (DataFileException e)
         {
             _engine.Log.Error($"No picture of the map: {e.Message}");

@@ -1,4 +1,5 @@
 using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Menu;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content.Front;
@@ -40,10 +41,11 @@ public sealed class CampaignLevels
     public static CampaignLevels Load(ShippedData data)
     {
         var campaign = data.ReadJson<CampaignLevels>(FileName);
+        // A level is a battle, or the second guided tutorial, whose end unlocks the next level.
         for (var i = 0; i < campaign.levels.Length; i++)
-            if (campaign.levels[i].scene is < Configuration.FirstBattleScene or > Configuration.LastBattleScene)
+            if (campaign.levels[i].scene is not SceneIndices.Tutorial2 and (< Configuration.FirstBattleScene or > Configuration.LastBattleScene))
                 throw new DataFileException(FileName, $"levels[{i}].scene",
-                    $"{campaign.levels[i].scene} is not a battle scene ({Configuration.FirstBattleScene} to {Configuration.LastBattleScene})");
+                    $"{campaign.levels[i].scene} is neither a battle scene ({Configuration.FirstBattleScene} to {Configuration.LastBattleScene}) nor the second tutorial ({SceneIndices.Tutorial2})");
         return campaign;
     }
 }

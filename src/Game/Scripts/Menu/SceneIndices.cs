@@ -9,7 +9,12 @@ public static class SceneIndices
 {
     public const int Opening = SceneLoads.Opening;
     public const int MainMenu = SceneLoads.MainMenu;
-    public const int Tutorial = 4;
+    /// <summary>The first guided tutorial's own scene: 4 is map 1's new battle (2 × 1 + 2), and a tutorial must lie
+    /// outside the battle scenes 2 to 13, where the game-setup object would start a battle of its own.</summary>
+    public const int Tutorial = 15;
+
+    /// <summary>The second guided tutorial: the first campaign level, whose end unlocks the second.</summary>
+    public const int Tutorial2 = 16;
     public const int DeveloperScenario = 2;
     public const string SlidesName = "TutorialSlides";
 

@@ -409,21 +409,12 @@ public abstract class UnitMover : Behaviour
     public void playAttackSound()
     {
         if (attackClips.Length == 0) return;
-        Play(attackClips[Random.Range(0, attackClips.Length)], 0.2f);
+        SoundCue.Play(audioSource, attackClips[Random.Range(0, attackClips.Length)], UnitSounds.AttackVolume);
     }
 
-    public void playWalkSound() => Play(walkClip, 0.25f);
-    public void playChopSound() => Play(chopClip, 0.1f);
-    public void playBuildSound() => Play(buildClip, 0.1f);
-
-    private void Play(AudioClip? clip, float volume)
-    {
-        if (audioSource == null) return;
-        audioSource.Clip = clip;
-        audioSource.Volume = volume;
-        audioSource.Stop();
-        audioSource.Play();
-    }
+    public void playWalkSound() => SoundCue.Play(audioSource, walkClip, UnitSounds.WalkVolume);
+    public void playChopSound() => SoundCue.Play(audioSource, chopClip, UnitSounds.WorkVolume);
+    public void playBuildSound() => SoundCue.Play(audioSource, buildClip, UnitSounds.WorkVolume);
 
     protected override void OnAnimationEvent(string name)
     {
