@@ -4,10 +4,10 @@ using Hearthgold.Bench;
 if (args.Length == 1 && args[0] == WindowBench.ChildFlag) return WindowBench.RunChild();
 if (args.Length == 2 && args[0] == SaveKillTrials.ChildFlag) return SaveKillTrials.RunChild(args[1]);
 var all = Workloads.All();
-var chosen = args.Length == 0 ? all : all.Where(w => args.Contains(w.Name)).ToList();
+var chosen = args.Length == 0 ? all : all.Concat(Workloads.OnRequest()).Where(w => args.Contains(w.Name)).ToList();
 if (chosen.Count == 0)
 {
-    Console.Error.WriteLine("Benchmarks: " + string.Join(", ", all.Select(w => w.Name)));
+    Console.Error.WriteLine("Benchmarks: " + string.Join(", ", all.Concat(Workloads.OnRequest()).Select(w => w.Name)));
     return 2;
 }
 var table = new ResultTable();

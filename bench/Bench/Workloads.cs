@@ -21,6 +21,14 @@ public static class Workloads
         new("window", WindowBench.Run),
         new("relay", RelayBench.Run),
         new("services", ServicesBench.Run),
+        new("online", OnlineBench.Battle),
+        new("online-match", OnlineBench.ScriptedMatch),
+    };
+
+    /// <summary>Benchmarks that run only when named.</summary>
+    public static List<Workload> OnRequest() => new()
+    {
+        new("online-window", OnlineWindow.Run),
     };
 }
 

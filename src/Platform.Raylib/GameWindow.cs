@@ -37,7 +37,11 @@ public static class GameWindow
                 engine.Screen.Height = RL.GetScreenHeight();
                 // Fixed frames of 1/60 s whatever the drawing rate; the picture shows the last one.
                 input.Poll(engine.Input);
-                engine.RunFor(RL.GetFrameTime(), fresh => input.Feed(engine.Input, engine.Screen.Size, fresh));
+                engine.RunFor(RL.GetFrameTime(), fresh =>
+                {
+                    input.Feed(engine.Input, engine.Screen.Size, fresh);
+                    options.BeforeFrame?.Invoke();
+                });
                 audio.Update(engine);
 
                 var last = options.Frames is int n && frame >= n;

@@ -69,6 +69,8 @@ public static class Endpoints
             relay.Create(Caller.Of(http), request.MaxConnections));
         api.MapGet("/relay/allocations/{id:guid}/join-code", (HttpContext http, AllocationStore relay, Guid id) =>
             new JoinCodeAnswer(relay.JoinCode(Caller.Of(http), id)));
+        api.MapGet("/relay/allocations/{id:guid}/seats", (HttpContext http, AllocationStore relay, Guid id) =>
+            new AllocationSeats(relay.Seats(Caller.Of(http), id)));
         api.MapPost("/relay/join", (HttpContext http, AllocationStore relay, JoinAllocationRequest request) =>
             relay.Join(Caller.Of(http), request.JoinCode));
     }

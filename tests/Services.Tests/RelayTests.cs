@@ -16,9 +16,11 @@ public sealed class RelayTests(ServiceFixture services) : IClassFixture<ServiceF
         Assert.Equal(created.JoinCode, code);
 
         var tickets = new List<RelayTicket> { created };
+        var holders = new List<string> { host.SignIn.PlayerId! };
         for (var i = 1; i <= 3; i++)
         {
             using var peer = await services.Player();
+            holders.Add(peer.SignIn.PlayerId!);
             var joined = await peer.Relay.JoinAllocationAsync(code.ToLowerInvariant());
             Assert.Equal((created.AllocationId, i), (joined.AllocationId, joined.PeerIndex));
             Assert.Equal(joined, await peer.Relay.JoinAllocationAsync(code), TicketComparer.Instance);
@@ -31,6 +33,11 @@ public sealed class RelayTests(ServiceFixture services) : IClassFixture<ServiceF
         using var late = await services.Player();
         Assert.Equal(ServiceKind.Relay, (await Refusal.Of(() => late.Relay.JoinAllocationAsync(code), "allocation_full")).Service);
         await Refusal.Of(() => late.Relay.GetJoinCodeAsync(created.AllocationId), "forbidden");
+
+        // Only the creator learns who sits where: its players are told apart by the seat the relay vouches for.
+        Assert.Equal(holders.Select((p, seat) => new AllocationSeat(seat, p)), await host.Relay.GetSeatsAsync(created.AllocationId));
+        await Refusal.Of(() => late.Relay.GetSeatsAsync(created.AllocationId), "forbidden");
+        await Refusal.Of(() => host.Relay.GetSeatsAsync(Guid.NewGuid()), "allocation_not_found");
     }
 
     [Fact]

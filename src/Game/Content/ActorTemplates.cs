@@ -373,9 +373,12 @@ public sealed class ActorTemplates
             .When("Mine", new AnimationClip("shake", _art.Frames("tree_shake"), 0.1f, loop: false).WithEvent(2, "stopAnim"));
     }
 
-    public Template Cave() => new("goblin cave", BuildCave);
+    public Template Cave() => new("goblin cave", e => BuildCave(e, Goblin));
 
-    private GameObject BuildCave(Engine e)
+    /// <summary>A goblin cave whose goblins come from another template (online, a networked one).</summary>
+    public Template Cave(Template goblin) => new("goblin cave", e => BuildCave(e, goblin));
+
+    private GameObject BuildCave(Engine e, Template goblin)
     {
         var t = _tuning.cave;
         var obj = e.CreateObject("goblin cave");
@@ -394,7 +397,7 @@ public sealed class ActorTemplates
         spawn.AddComponent(new Animator());
         var fire = FireObject(e, obj.Transform);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
-        var cave = obj.AddComponent(new GoblinCave { goblin = Goblin, spawnTime = t.spawnTime, spawnTransform = spawn, emptyCave = _art.Get("goblincave_empty"), goblins = true,
+        var cave = obj.AddComponent(new GoblinCave { goblin = goblin, spawnTime = t.spawnTime, spawnTransform = spawn, emptyCave = _art.Get("goblincave_empty"), goblins = true,
             timer = t.spawnTime - t.firstGoblinAfter });
         obj.AddComponent(new Unit
         {

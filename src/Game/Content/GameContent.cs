@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Hearthgold.Game.Content.Hud;
+using Hearthgold.Game.Content.Online;
 using Hearthgold.Game.Content.Setup;
 using Hearthgold.Game.Sound;
 using Hearthgold.Platform;
@@ -12,6 +14,7 @@ public sealed class GameContent
 
     private readonly Lazy<ActorTemplates> _actors;
     private readonly Lazy<StartTemplates> _starts;
+    private readonly Lazy<MatchTemplates> _match;
     private readonly Lazy<SaveTuning> _save;
 
     private GameContent(Engine engine)
@@ -25,6 +28,7 @@ public sealed class GameContent
         // and thrown again at every later use.
         _actors = new(() => new ActorTemplates(Art, Sound, ActorTuning.Load(engine.Data), Tiles, ProductionTuning.Load(engine.Data)));
         _starts = new(() => new StartTemplates(Actors, ComputerTuning.Load(engine.Data), Tiles));
+        _match = new(() => new MatchTemplates(Actors, Art, Sound, Tiles, CommandTuning.Load(engine.Data)));
         Storm = StormTemplate.Make(Art, Sound.Get);
         _save = new(() => SaveTuning.Load(engine.Data));
     }
@@ -34,6 +38,9 @@ public sealed class GameContent
     public BattleTiles Tiles { get; }
     public ActorTemplates Actors => _actors.Value;
     public StartTemplates Starts => _starts.Value;
+
+    /// <summary>The online match's templates; the networked ones are registered with the engine's layer when first made.</summary>
+    public MatchTemplates Match => _match.Value;
     public Template Storm { get; }
     public SaveTuning Save => _save.Value;
 

@@ -23,6 +23,9 @@ public static class SceneList
 
     public const string FiveBridgesMap = "Maps/5Bridges.txt";
 
+    /// <summary>The online match on 5 Bridges, loaded by its name; outside the battle scenes' indices.</summary>
+    public const int OnlineIndex = SceneIndices.OnlineMatch;
+
     /// <summary>A developer's battle on 5 Bridges with a sample town already at work.</summary>
     public const int SampleIndex = 98;
     public const string SampleName = "Sample Battle";
@@ -57,6 +60,7 @@ public static class SceneList
             scenes.Register(NewBattleScene(n), Maps[n].Name, e => BattleScene.Build(e, file).AddSaveSystem());
             scenes.Register(SavedBattleScene(n), Maps[n].Name + " (saved)", e => BattleScene.Build(e, file, BattleKind.Saved).AddSaveSystem());
         }
+        scenes.Register(OnlineIndex, Multiplayer.OnlineMatch.SceneName, e => BattleScene.Build(e, FiveBridgesMap, BattleKind.Online));
         scenes.Register(SceneIndices.Slides, SceneIndices.SlidesName, SlidesScene.Build);
         scenes.Register(DialogSampleScene.Index, DialogSampleScene.Name, DialogSampleScene.Build);
         scenes.Register(SampleIndex, SampleName, e => BattleScene.Build(e, FiveBridgesMap).PlaceSampleTown());

@@ -85,6 +85,21 @@ public sealed class NetworkLayer : ITransportEvents
     /// <summary>Frames refused: unreadable, or of a kind their sender may not send.</summary>
     public int DroppedFrames { get; private set; }
 
+    /// <summary>How many messages of that name this peer has carried out (handlers run), since the start.</summary>
+    public int HandledCount(string messageName) => _handled.TryGetValue(messageName, out var n) ? n : 0;
+
+    private readonly Dictionary<string, int> _handled = new();
+
+    /// <summary>Bytes received from the relay since the start, as they travelled (sealed, with their headers).</summary>
+    public long BytesReceived => _transport?.BytesReceived ?? 0;
+
+    /// <summary>On the host, a client's connection stands; on a client, the connection to the host (peer 0) does.
+    /// Raised in the network phase, on the main loop.</summary>
+    public event Action<int>? PeerConnected;
+
+    /// <summary>On the host, a client left; on a client, the connection to the host (peer 0) was lost.</summary>
+    public event Action<int>? PeerDisconnected;
+
     internal NetworkIdentities Identities { get; } = new();
     internal Engine Engine => _engine;
     private Log Log => _engine.Log;
@@ -119,6 +134,7 @@ public sealed class NetworkLayer : ITransportEvents
         _hostConnected = false;
         _clients.Clear();
         _inbox.Clear();
+        _handled.Clear();
         _sync.Reset();
         foreach (var o in Identities.ClearSpawned())
             if (o.Exists) _engine.Destroy(o.GameObject);
@@ -196,6 +212,7 @@ public sealed class NetworkLayer : ITransportEvents
             SendEverythingSpawned(peer);
         }
         else _hostConnected = true;
+        Tell(PeerConnected, peer);
     }
 
     void ITransportEvents.PeerDisconnected(int peer, string reason)
@@ -210,6 +227,14 @@ public sealed class NetworkLayer : ITransportEvents
             _hostConnected = false;
             Log.Info($"Disconnected from the host ({reason})");
         }
+        Tell(PeerDisconnected, peer);
+    }
+
+    /// <summary>A listener's fault is logged; it never stops the network phase.</summary>
+    private void Tell(Action<int>? listeners, int peer)
+    {
+        try { listeners?.Invoke(peer); }
+        catch (Exception e) { Log.Error($"{e.GetType().Name} in a listener of peer {peer}'s connection: {e.Message}\n{e.StackTrace}"); }
     }
 
     // ---------------------------------------------------------------- 4. the engine's network phase
@@ -279,6 +304,7 @@ public sealed class NetworkLayer : ITransportEvents
         var direction = kind == FrameKind.ToHost ? MessageDirection.ToHost : MessageDirection.ToEveryPeer;
         if (message == null || message.Direction != direction) throw new MalformedFrameException($"no {direction} message {number} on component {index} of {obj.GameObject}");
         message.Dispatch(target!, r, new MessageSender(sender));
+        _handled[message.Name] = HandledCount(message.Name) + 1;
     }
 
     private void Refuse(string what)

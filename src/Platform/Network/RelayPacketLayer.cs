@@ -32,6 +32,9 @@ internal sealed class RelayPacketLayer : PacketLayerBase
 
     public bool Welcomed => _session.Ready;
 
+    /// <summary>Bytes of every datagram that came from the relay, sealed as they travelled.</summary>
+    public long BytesReceived { get; private set; }
+
     public IPEndPoint SeatEndPoint(int seat) => _seats[seat];
 
     public static int SeatOf(IPEndPoint endPoint)
@@ -43,6 +46,7 @@ internal sealed class RelayPacketLayer : PacketLayerBase
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
         var packet = data.AsSpan(0, length);
+        BytesReceived += length;
         length = 0;
         // Whatever is not the relay's, or does not open under this session's key, is dropped.
         if (endPoint.Port != _relay.Port || !endPoint.Address.Equals(_relay.Address) || packet.IsEmpty) return;

@@ -68,6 +68,9 @@ internal sealed class RelayTransport : INetEventListener, IDisposable
     /// <summary>The relay welcomed this peer: its seat can send and receive.</summary>
     public bool Welcomed => _welcomed;
 
+    /// <summary>Bytes received from the relay so far, as they travelled.</summary>
+    public long BytesReceived => _layer.BytesReceived;
+
     /// <summary>The relay never answered; nothing more will happen.</summary>
     public bool Failed { get; private set; }
 

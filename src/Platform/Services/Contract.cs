@@ -82,6 +82,11 @@ public sealed record JoinAllocationRequest(string JoinCode);
 
 public sealed record JoinCodeAnswer(string JoinCode);
 
+/// <summary>Who holds one seat of an allocation: seat 0 is its creator, the others joined in that order.</summary>
+public sealed record AllocationSeat(int Seat, string PlayerId);
+
+public sealed record AllocationSeats(List<AllocationSeat> Seats);
+
 /// <summary>The source-generated JSON of every request and answer above (web defaults: camelCase names).</summary>
 [JsonSourceGenerationOptions(JsonSerializerDefaults.Web)]
 [JsonSerializable(typeof(HealthAnswer))]
@@ -103,6 +108,7 @@ public sealed record JoinCodeAnswer(string JoinCode);
 [JsonSerializable(typeof(CreateAllocationRequest))]
 [JsonSerializable(typeof(JoinAllocationRequest))]
 [JsonSerializable(typeof(JoinCodeAnswer))]
+[JsonSerializable(typeof(AllocationSeats))]
 [JsonSerializable(typeof(RelayTicket))]
 [JsonSerializable(typeof(StoredCredentials))]
 public sealed partial class ServiceJson : JsonSerializerContext;

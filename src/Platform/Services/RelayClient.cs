@@ -18,6 +18,11 @@ public sealed class RelayClient
         (await _connection.Get(ServiceKind.Relay, $"v1/relay/allocations/{allocationId}/join-code", ServiceJson.Default.JoinCodeAnswer)
             .ConfigureAwait(false)).JoinCode;
 
+    /// <summary>For the allocation's creator: which player holds each claimed seat, seat by seat.</summary>
+    public async Task<IReadOnlyList<AllocationSeat>> GetSeatsAsync(Guid allocationId) =>
+        (await _connection.Get(ServiceKind.Relay, $"v1/relay/allocations/{allocationId}/seats", ServiceJson.Default.AllocationSeats)
+            .ConfigureAwait(false)).Seats;
+
     /// <summary>A seat of the allocation with that code (the same seat when the caller has one already).</summary>
     public Task<RelayTicket> JoinAllocationAsync(string joinCode) =>
         _connection.Send(ServiceKind.Relay, HttpMethod.Post, "v1/relay/join", new JoinAllocationRequest(joinCode),

@@ -63,6 +63,19 @@ public sealed class AllocationStore(Database db, ServiceSettings settings) : IAl
         return row.Code;
     }
 
+    /// <summary>Who holds each claimed seat, for the player that created the allocation: its host tells the
+    /// players that joined the relay apart by the seat the relay vouches for.</summary>
+    public List<AllocationSeat> Seats(string playerId, Guid allocationId)
+    {
+        var id = allocationId.ToString();
+        var owner = db.Read(c => c.Scalar("SELECT owner_id FROM allocations WHERE id = $id AND expires > $now",
+            ("$id", id), ("$now", _time.Millis())) as string);
+        if (owner == null) throw ServiceError.NotFound("allocation_not_found", "No allocation has that id.");
+        if (owner != playerId) throw ServiceError.Forbidden("Only the allocation's creator reads who holds its seats.");
+        return db.Read(c => c.Rows(r => new AllocationSeat(r.GetInt32(0), r.GetString(1)),
+            "SELECT seat, player_id FROM allocation_seats WHERE allocation_id = $id ORDER BY seat", ("$id", id)));
+    }
+
     /// <summary>Gives the player a seat of the allocation with that code (the same seat when it has one already).</summary>
     public async Task<RelayTicket> Join(string playerId, string joinCode)
     {

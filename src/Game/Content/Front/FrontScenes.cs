@@ -45,9 +45,18 @@ public static class FrontScenes
         var content = GameContent.For(engine);
         var obj = engine.CreateObject("Game Setup");
         obj.Tag = "config";
+        // Every peer of an online match makes this object itself: it carries an identity agreed in advance.
+        obj.AddComponent(new NetworkObject { FixedId = Configuration.NetworkId });
         var config = new Configuration { stormGeneration = content.Storm };
         Template[] starts;
-        try { starts = content.Starts.All(); }
+        try
+        {
+            starts = content.Starts.All();
+            var match = content.Match;
+            match.Register(engine.Network.Templates);
+            config.EnemyMultiplayer = match.Starts;
+            config.selectionControllerMultiplayer = match.Controller;
+        }
         catch (DataFileException e)
         {
             // The menus still open; the battles that need these templates refuse to open, naming the same fault.

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Menu;
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content.Hud;
 
 /// <summary>The bottom-right command panels, one per kind of selection: villager (build buttons and
 /// placement), castle, town hall, house, university (titles; their production comes with the
-/// production controllers) and market (the four trades).</summary>
+/// production controllers) and market (the four trades). Online the villager panel has a row of build buttons per
+/// colour, each under its colour's swatch, so that the player builds in the colour of its player number.</summary>
 public sealed class CommandPanels
 {
     private static readonly Vector2 Size = new(560f, 170f);
@@ -18,14 +20,30 @@ public sealed class CommandPanels
 
     public CommandPanels(HudKit kit) => _kit = kit;
 
-    public void Build(Transform canvas, Select select, Resources stock, CommandTuning tuning)
+    /// <summary>The panels by the tags the networked controller finds them by.</summary>
+    public GameObject? Castle, TownHall, House, University;
+
+    public void Build(Transform canvas, HudOwner owner, Resources stock, CommandTuning tuning)
     {
-        select.VillagerUI = Villager(canvas, select, tuning);
-        select.CastleUI = Titled(canvas, "CastleUI", "hud.Castle", "CastleBlueUI", "CastleRedUI", "CastleYellowUI", "CastlePurpleUI");
-        select.TownHallUI = Titled(canvas, "TownHallUI", "hud.TownHall", "BlueTownhallUI", "RedTownhallUI", "YellowTownhallUI", "PurpleTownhallUI");
-        select.HouseUI = Titled(canvas, "HouseUI", "hud.House");
-        select.UniversityUI = Titled(canvas, "UniversityUI", "hud.University", "BlueUniversityUI", "RedUniversityUI", "YellowUniversityUI", "PurpleUniversityUI");
-        select.MarketUI = Market(canvas, stock);
+        var villager = Tagged(Villager(canvas, owner, tuning), "VillagerStatsUI");
+        Castle = Tagged(Titled(canvas, "CastleUI", "hud.Castle", "CastleBlueUI", "CastleRedUI", "CastleYellowUI", "CastlePurpleUI"), "CastleStatsUI");
+        TownHall = Tagged(Titled(canvas, "TownHallUI", "hud.TownHall", "BlueTownhallUI", "RedTownhallUI", "YellowTownhallUI", "PurpleTownhallUI"), "TownHallStatsUI");
+        House = Tagged(Titled(canvas, "HouseUI", "hud.House"), "HouseStatsUI");
+        University = Tagged(Titled(canvas, "UniversityUI", "hud.University", "BlueUniversityUI", "RedUniversityUI", "YellowUniversityUI", "PurpleUniversityUI"), "UniversityStatsUI");
+        var market = Tagged(Market(canvas, stock), "MarketStatsUI");
+        if (owner.Select is not { } select) return;
+        select.VillagerUI = villager;
+        select.CastleUI = Castle;
+        select.TownHallUI = TownHall;
+        select.HouseUI = House;
+        select.UniversityUI = University;
+        select.MarketUI = market;
+    }
+
+    private static GameObject Tagged(GameObject obj, string tag)
+    {
+        obj.Tag = tag;
+        return obj;
     }
 
     private GameObject Panel(Transform canvas, string name, string titleKey)
@@ -42,34 +60,60 @@ public sealed class CommandPanels
         return panel;
     }
 
-    private GameObject Villager(Transform canvas, Select select, CommandTuning tuning)
+    private static readonly string[] VillagerColourTags = { "VillagerBlueTeamUI", "VillagerRedTeamUI", "VillagerYellowTeamUI", "VillagerPurpleTeamUI" };
+    private static readonly Vector2 SwatchAt = new(Size.X - 36f, 12f);
+    private static readonly Vector2 RowAt = new(150f, 40f);
+
+    private GameObject Villager(Transform canvas, HudOwner owner, CommandTuning tuning)
     {
         var panel = Panel(canvas, "VillagerUI", "hud.Villager");
         var animator = panel.AddComponent(new Animator());
         var villagerUI = panel.AddComponent(new VillagerUI());
-        _kit.ColourGroup(panel.Transform, BattleHud.TopLeft, new Vector2(Size.X - 36f, 12f),
-            new[] { "VillagerBlueTeamUI", "VillagerRedTeamUI", "VillagerYellowTeamUI", "VillagerPurpleTeamUI" });
+        _kit.ColourGroup(panel.Transform, BattleHud.TopLeft, SwatchAt, VillagerColourTags);
         _kit.Button("Expand", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 48f), new Vector2(124f, 48f), villagerUI.Expand,
             "icon_research", _kit.Say("hud.Build"), 18f);
-        var place = _kit.Button("Place", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 104f), new Vector2(124f, 48f), select.place,
-            "marker_destination", _kit.Say("hud.Place"), 18f);
+        var place = _kit.Button("Place", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 104f), new Vector2(124f, 48f),
+            owner.Bind(s => s.place()), "marker_destination", _kit.Say("hud.Place"), 18f);
+        place.GameObject.Tag = "PlacementBtn";
 
-        var row = _kit.Node("BuildRow", panel.Transform, BattleHud.TopLeft, new Vector2(150f, 40f), new Vector2(400f, 120f));
+        if (owner.IsOnline)
+        {
+            // One row per colour, under that colour's swatch: the selection shows the local player's colour only.
+            for (var colour = 0; colour < VillagerColourTags.Length; colour++)
+            {
+                var swatch = panel.Transform.Children.First(c => c.GameObject.Tag == VillagerColourTags[colour]);
+                var row = BuildRow(swatch, RowAt - SwatchAt, owner, tuning, colour);
+                panel.AddComponent(new ShowWhile { target = row, condition = () => animator.GetBool("Shown") });
+            }
+        }
+        else
+        {
+            var row = BuildRow(panel.Transform, RowAt, owner, tuning, colour: 0);
+            panel.AddComponent(new ShowWhile { target = row, condition = () => animator.GetBool("Shown") });
+        }
+        panel.AddComponent(new ShowWhile { target = place.GameObject, condition = () => owner.Controller?.building == true });
+        return panel;
+    }
+
+    /// <summary>The five build buttons of a colour (building index 5 × colour + kind), tagged as the networked
+    /// controller binds them.</summary>
+    private GameObject BuildRow(Transform parent, Vector2 at, HudOwner owner, CommandTuning tuning, int colour)
+    {
+        var row = _kit.Node(owner.IsOnline ? "BuildRow " + ActorTemplates.Colours[colour] : "BuildRow", parent, BattleHud.TopLeft, at, new Vector2(400f, 120f));
         var costs = tuning.Costs;
         for (var i = 0; i < Kinds.Length; i++)
         {
-            var index = i;
+            var index = 5 * colour + i;
             var button = _kit.Button("Build " + Kinds[i], row.Transform, BattleHud.TopLeft, new Vector2(i * 80f, 0f), new Vector2(76f, 120f),
-                () => select.build(index));
+                owner.Bind(s => s.build(index)));
+            button.GameObject.Tag = SelectMultiplayer.BuildButtonTag(colour, i);
             var t = button.Transform;
-            _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(46f, 46f), $"{Kinds[i]}_blue");
+            _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(46f, 46f), $"{Kinds[i]}_{ActorTemplates.Colours[colour]}");
             _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(72f, 16f), _kit.Say(Names[i]), 12f,
                 TextAlignment.MiddleCenter, bold: true);
             CostLines(t, costs[i]);
         }
-        panel.AddComponent(new ShowWhile { target = row, condition = () => animator.GetBool("Shown") });
-        panel.AddComponent(new ShowWhile { target = place.GameObject, condition = () => select.building });
-        return panel;
+        return row;
     }
 
     /// <summary>One small icon and amount per kind the building costs, top to bottom.</summary>

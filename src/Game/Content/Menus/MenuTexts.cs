@@ -18,6 +18,9 @@ public sealed class MenuTexts
     public string delivered = "";
     public string actors = "";
     public string mostAtOnce = "";
+
+    /// <summary>Online, on a client whose host has gone: the match is over.</summary>
+    public string hostLeft = "";
     public string[] sides = Array.Empty<string>();
 
     public static MenuTexts Load(Localization texts) => new()
@@ -34,6 +37,7 @@ public sealed class MenuTexts
         delivered = texts.Get("ingame.delivered"),
         actors = texts.Get("ingame.actors"),
         mostAtOnce = texts.Get("ingame.mostAtOnce"),
+        hostLeft = texts.Get("ingame.hostLeft"),
         sides = Enumerable.Range(0, 4).Select(i => texts.Get("ingame.side" + i)).ToArray(),
     };
 }

@@ -62,7 +62,8 @@ public sealed class UniversityController : BuildingController
         foreach (var line in Lines)
         {
             if (!line.creating || timer < line.time) continue;
-            investigationController?.finishUpgrade(line.code);
+            if (Online != null) investigationController?.finishUpgradeMultiplayer(line.code);
+            else investigationController?.finishUpgrade(line.code);
             line.creating = false;
             SetSliderValue(0f);
             timer = 0f;

@@ -21,6 +21,9 @@ public static class SceneIndices
     /// <summary>The slide show's index: outside the battle scenes 2 to 13, which it must not start a battle in.</summary>
     public const int Slides = 14;
 
+    /// <summary>The online match "5BridgesMultiplayer", loaded by its name: outside the battle scenes too.</summary>
+    public const int OnlineMatch = 17;
+
     public static int NewBattle(int map) => 2 * map + 2;
     public static int SavedBattle(int map) => 2 * map + 3;
     public static int QuickGame(int map) => NewBattle(map);

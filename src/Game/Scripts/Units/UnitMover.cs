@@ -5,10 +5,9 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.Units;
 
 /// <summary>Mover, worker and fighter of a mobile unit: action state, path following, work timers.</summary>
-/// <remarks>Online matches: the match layer plugs in where this class deals hits, reports construction
-/// progress, deposits and deaths, and where it sets animation flags (host only). Until that layer exists
-/// every mover runs the single-player rules.</remarks>
-public abstract class UnitMover : Behaviour
+/// <remarks>Online (<see cref="Online"/>), the host runs every unit: only its movers set animation flags and deal
+/// hits, and they report construction, lives, deposits and deaths to every peer through the hooks below.</remarks>
+public abstract class UnitMover : NetworkBehaviour
 {
     public PathSearch? path;
     public Vector3 NextPoint;
@@ -65,6 +64,23 @@ public abstract class UnitMover : Behaviour
 
     protected Villager? Gatherer => GetComponent<Villager>();
 
+    /// <summary>The unit plays in an online match and reports through network messages.</summary>
+    protected virtual bool Online => false;
+
+    // ---- what an online mover tells every peer; the single-player mover has nobody to tell
+
+    /// <summary>A villager's load reaches its drop-off: the owner's peer credits it.</summary>
+    protected virtual void ReportDeposit(Villager villager) { }
+
+    /// <summary>A building's or cave's life after a construction step or a hit.</summary>
+    protected virtual void ReportBuildingLife(Unit building) { }
+
+    /// <summary>A unit's life after a hit.</summary>
+    public virtual void ReportLife(Unit struck, int life) { }
+
+    /// <summary>The unit died: the host removes it everywhere.</summary>
+    protected virtual void ReportDeath() { }
+
     protected override void OnStart()
     {
         PendingRestore = false;
@@ -110,7 +126,8 @@ public abstract class UnitMover : Behaviour
             isStationary = false;
         }
         else Arrive();
-        setAnimation();
+        // Elsewhere than on the host, the flags arrive with the animation synchroniser.
+        if (!Online || IsHost) setAnimation();
     }
 
     private void Arrive()
@@ -134,8 +151,17 @@ public abstract class UnitMover : Behaviour
 
     private void Face() => Transform.LocalScale = LookRight();
 
-    /// <summary>The deposit of a full load at the drop-off.</summary>
-    public void storeResources(Villager villager) => villager.Deposit(unit);
+    /// <summary>The deposit of a full load at the drop-off; online the owner's peer is told and the load emptied.</summary>
+    public void storeResources(Villager villager)
+    {
+        if (!Online)
+        {
+            villager.Deposit(unit);
+            return;
+        }
+        ReportDeposit(villager);
+        villager.stored = 0;
+    }
 
     // ------------------------------------------------------------ physics step: movement and work
 
@@ -144,7 +170,8 @@ public abstract class UnitMover : Behaviour
         if (dead) return;
         if (action is "goAttack" or "Attack")
         {
-            if (enemy == null || !enemy.Exists)
+            // Online a dying unit keeps its record until the host removes it; it is no target any more.
+            if (enemy == null || !enemy.Exists || (enemy.isUnit && enemy.life <= 0))
             {
                 action = "stop";
                 return;
@@ -186,6 +213,7 @@ public abstract class UnitMover : Behaviour
             action = "stop";
             setAnimation();
         }
+        if (Online) ReportBuildingLife(building);
     }
 
     private void Hit()
@@ -193,7 +221,13 @@ public abstract class UnitMover : Behaviour
         timer = 0f;
         var target = enemy!;
         var damage = Unit.HitDamage(unit?.attack ?? 0, target.defence);
+        if (Online && !IsHost) return;
         var left = target.takeDamage(damage, GameObject);
+        if (Online)
+        {
+            if (target.isUnit) ReportLife(target, left);
+            else ReportBuildingLife(target);
+        }
         if (left > 0) return;
         if (target.isUnit) MoverOf(target)?.Die();
         action = "stop";
@@ -312,10 +346,17 @@ public abstract class UnitMover : Behaviour
 
     public void Die()
     {
+        // A unit dies once: online its record stays until the host removes it, and a second blow changes nothing.
+        if (dead) return;
         SceneObjects.DropSelectionMarkers(GameObject);
         action = "die";
         setAnimation();
         dead = true;
+        if (Online)
+        {
+            ReportDeath();
+            return;
+        }
         if (unit != null) GameObject.RemoveComponent(unit);
         Destroy(GameObject, 2.5f);
     }

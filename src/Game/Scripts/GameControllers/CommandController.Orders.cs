@@ -6,7 +6,7 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.GameControllers;
 
 // What a tap does (select or order), and the placement of new buildings.
-public sealed partial class Select
+public abstract partial class CommandController
 {
     public static readonly string[] SelectableTags =
         { "Knight", "Archer", "Villager", "Goblin", "Castle", "Tower", "House", "GoblinTower", "University", "TownHall", "Market" };
@@ -54,7 +54,7 @@ public sealed partial class Select
 
     public BoxCollider2D? getHit()
     {
-        var own = selection?.GetComponent<Unit>() is { isUnit: true, Owner: 1 };
+        var own = selection?.GetComponent<Unit>() is { isUnit: true } u && u.Owner == LocalPlayer;
         if (!own) return getUnitHit();
         var p = PointerWorld;
         return Engine.Physics.RaycastPoint(new Vector2(p.X, p.Y), DefaultRaycastLayers);
@@ -88,10 +88,11 @@ public sealed partial class Select
     private void TapOne(GameObject? hit, Vector3 point)
     {
         var current = selection?.GetComponent<Unit>();
+        var ownSelection = current != null && current.Owner == LocalPlayer;
         if (hit == null)
         {
             if (selection == null) return;
-            if (current is { isUnit: true, Owner: 1 })
+            if (ownSelection && current!.isUnit)
             {
                 walkHere(selection, point);
                 MoveMarker(new Vector3(point.X, point.Y, 10f));
@@ -104,28 +105,28 @@ public sealed partial class Select
             var target = hit.GetComponent<Unit>();
             if (target == null) return;
             if (BuildingTags.Contains(hit.Tag) && !target.isBuilt && selection != null && selection.Tag == "Villager"
-                && current is { Owner: 1 } && current.Owner == target.Owner)
+                && ownSelection && current!.Owner == target.Owner)
             {
                 Play(buildClip);
-                selection.GetComponent<UnitMover>()?.Build(hit);
+                OrderBuild(selection, hit);
                 dismissSelection();
             }
-            else if (target.Owner == 1 || selection == null) select(hit);
-            else if (target.team != 1 && current is { Owner: 1 } && (selection.Tag == "Knight" || selection.Tag == "Archer"))
+            else if (target.Owner == LocalPlayer || selection == null) select(hit);
+            else if (target.team != LocalTeam && ownSelection && (selection.Tag == "Knight" || selection.Tag == "Archer"))
             {
                 Play(attackClip);
-                selection.GetComponent<UnitMover>()?.Attack(hit);
+                OrderAttack(selection, hit, target);
                 MoveMarker(!target.isUnit && hit.Transform.ChildCount > 0 ? hit.Transform.GetChild(0).Position : hit.Transform.Position);
                 dismissSelection();
             }
-            else if (target.team != 1 && (current == null || current.Owner != 1 || selection.Tag != "Villager")) select(hit);
+            else if (target.team != LocalTeam && (!ownSelection || selection.Tag != "Villager")) select(hit);
             // Otherwise an own villager stays selected over an enemy, and an ally's object changes nothing.
             return;
         }
-        if (ResourceTags.Contains(hit.Tag) && selection != null && selection.Tag == "Villager" && current is { Owner: 1 })
+        if (ResourceTags.Contains(hit.Tag) && selection != null && selection.Tag == "Villager" && ownSelection)
         {
             Play(resourcesClip);
-            selection.GetComponent<Villager>()?.GetResource(hit);
+            OrderGather(selection, hit);
             var at = hit.Transform.Position;
             MoveMarker(hit.Tag == "Sheep" ? at + new Vector3(0f, 0.3f, 0f) : at);
             dismissSelection();
@@ -149,18 +150,32 @@ public sealed partial class Select
         if (!SelectableTags.Contains(hit.Tag)) return;
         var target = hit.GetComponent<Unit>();
         if (target == null) return;
-        if (target.team == 1)
+        if (target.team == LocalTeam)
         {
             multiDeSelection();
             select(hit);
             return;
         }
-        foreach (var member in multiSelection)
-        {
-            try { member.GetComponent<UnitMover>()?.Attack(hit); }
-            catch (Exception) { /* passed over */ }
-        }
+        foreach (var member in multiSelection) GroupMemberAttack(member, hit, target);
         MarkOrder(hit.Transform.Position);
+    }
+
+    // ---- the orders: carried out at once, or sent to the host
+
+    /// <summary>An own villager is sent to build an own unfinished building.</summary>
+    protected abstract void OrderBuild(GameObject villager, GameObject site);
+
+    /// <summary>An own soldier is sent against an enemy unit or building.</summary>
+    protected abstract void OrderAttack(GameObject soldier, GameObject target, Unit targetRecord);
+
+    /// <summary>An own villager is sent to a tree, sheep or goblin cave.</summary>
+    protected abstract void OrderGather(GameObject villager, GameObject resource);
+
+    /// <summary>One member of a group sent against an enemy; a member that cannot be ordered is passed over.</summary>
+    protected virtual void GroupMemberAttack(GameObject member, GameObject target, Unit targetRecord)
+    {
+        try { OrderAttack(member, target, targetRecord); }
+        catch (Exception) { /* passed over */ }
     }
 
     private void MoveMarker(Vector3 at)
@@ -173,13 +188,8 @@ public sealed partial class Select
         if (targetSelector != null) Instantiate(targetSelector, at);
     }
 
-    public void walkHere(GameObject _unit, Vector3 targetPos)
-    {
-        Play(walkClip);
-        var mover = _unit.GetComponent<UnitMover>() ?? throw new InvalidOperationException($"{_unit.Name} cannot walk");
-        mover.action = "walk";
-        if (!mover.UpdatePath(targetPos)) mover.UpdatePath(_unit.Transform.Position);
-    }
+    /// <summary>A unit is sent walking to a point.</summary>
+    public abstract void walkHere(GameObject _unit, Vector3 targetPos);
 
     public void SetFormation(int count)
     {
@@ -195,6 +205,7 @@ public sealed partial class Select
         building = true;
         ShowPlacementMap(true);
         selectedBuilding = index;
+        BuildingChosen(index);
         if (buildingPreview != null) Destroy(buildingPreview);
         buildingPreview = null;
         buildingCollider = null;
@@ -202,6 +213,9 @@ public sealed partial class Select
         buildingPreview = Instantiate(BuildingsPreviews[index], Vector3.Zero);
         buildingCollider = buildingPreview.GetComponent<BoxCollider2D>();
     }
+
+    /// <summary>Runs when a build button chose a building index.</summary>
+    protected virtual void BuildingChosen(int index) { }
 
     public void cancelBuild()
     {
@@ -220,10 +234,13 @@ public sealed partial class Select
     }
 
     /// <summary>The preview's cells, row by row, columns fastest.</summary>
-    private List<Vector3Int> PreviewCells()
+    private List<Vector3Int> PreviewCells() => CellsUnder(buildingCollider);
+
+    /// <summary>The placement cells a box covers, row by row, columns fastest.</summary>
+    private List<Vector3Int> CellsUnder(BoxCollider2D? box)
     {
-        if (buildingCollider == null || placementGrid == null) return new List<Vector3Int>();
-        return Footprint.Cells(placementGrid, buildingCollider.Bounds).OrderBy(c => c.Y).ThenBy(c => c.X).ToList();
+        if (box == null || placementGrid == null) return new List<Vector3Int>();
+        return Footprint.Cells(placementGrid, box.Bounds).OrderBy(c => c.Y).ThenBy(c => c.X).ToList();
     }
 
     public bool validPos()
@@ -237,47 +254,49 @@ public sealed partial class Select
             {
                 var at = placementGrid.WorldToCell(actor.Transform.Position);
                 if (at.X != cell.X || at.Y != cell.Y) continue;
-                Log.Info(actor.GameObject.Name);
+                if (LogsBlockingActor) Log.Info(actor.GameObject.Name);
                 return false;
             }
         }
         return true;
     }
 
+    /// <summary>Whether a placement refused for an actor in the way names it in the log.</summary>
+    protected virtual bool LogsBlockingActor => true;
+
     public bool checkCost(int[] cost) =>
         resources != null && Resources.Pay(resources.resources, cost, resources.UpdateResources);
 
+    /// <summary>The placement button: the preview's cells must be free, then the chosen building is paid and placed.</summary>
     public void place()
     {
         if (!validPos())
         {
-            Play(cancelClip);
-            showInfoExt(language == 1 ? "El edificio no se puede colocar aquí" : "Not a valid position");
+            Refuse(Say("Not a valid position", "El edificio no se puede colocar aquí"));
             return;
         }
-        if (selectedBuilding < 0 || selectedBuilding >= BuildingPrefabs.Count) return;
-        if (!checkCost(buildingCost[selectedBuilding]))
-        {
-            Play(cancelClip);
-            showInfoExt(language == 1 ? "No tienes suficientes recursos" : "Not enough resources");
-            return;
-        }
-        Play(buildClip);
-        var preview = buildingPreview!.Transform;
-        var placed = Instantiate(BuildingPrefabs[selectedBuilding], preview.Position, preview.RotationZ);
-        setPos();
-        var obstacle = placed.GetComponent<Obstacle>();
-        if (obstacle != null)
-        {
-            if (selection != null) obstacle.startBuilding(selection);
-            else obstacle.startBuildingFlag = true;
-        }
-        dismissSelection();
+        PlaceChosen();
     }
 
-    public void setPos()
+    /// <summary>Pays and places the chosen building, or refuses it; the preview's cells are free.</summary>
+    protected abstract void PlaceChosen();
+
+    /// <summary>A text in the player's language.</summary>
+    protected abstract string Say(string english, string spanish);
+
+    /// <summary>A refused placement: the refusal sound and the text in the info box; placement mode stays.</summary>
+    protected void Refuse(string text)
+    {
+        Play(cancelClip);
+        showInfoExt(text);
+    }
+
+    public void setPos() => BlockCellsUnder(buildingCollider);
+
+    /// <summary>Writes the block tile over the placement cells a box covers.</summary>
+    protected void BlockCellsUnder(BoxCollider2D? box)
     {
         if (placementTilemap == null) return;
-        foreach (var cell in PreviewCells()) placementTilemap.SetTile(cell, blockTile);
+        foreach (var cell in CellsUnder(box)) placementTilemap.SetTile(cell, blockTile);
     }
 }
