@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
+using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Tests.Menu;
+using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 using Hearthgold.Platform.Services;
 
@@ -179,6 +181,15 @@ public sealed class LobbyTests : IAsyncLifetime
         Assert.Equal((1, 2), (host.Config.ownership, member.Config.ownership));
         Assert.Equal(new[] { 0, 1 }, host.Config.multiplayerTeams[..2]);
         Assert.Equal(new[] { 0, 1 }, member.Config.multiplayerTeams[..2]);
+
+        // The match starts: each player's start building on every peer, on the lobby's team, each camera at its own.
+        static Unit? Hall(MenuScene peer, int player) => peer.Engine.Objects.FindAll<Unit>().FirstOrDefault(u => u.GameObject.Name == $"Building_{player}_1");
+        Assert.True(Until(() => new[] { host, member }.All(p => Hall(p, 1) != null && Hall(p, 2) != null), host, member), "both starts arrive on both peers");
+        foreach (var (peer, own) in new[] { (host, 1), (member, 2) })
+        {
+            Assert.Equal((0, 1), (Hall(peer, 1)!.team, Hall(peer, 2)!.team));
+            Assert.Equal(Hall(peer, own)!.Transform.Position + Configuration.CameraBeside, peer.Engine.FindWithTag("cameraPivot")!.Transform.Position);
+        }
         Assert.Empty(host.Errors);
         Assert.Empty(member.Errors);
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hearthgold.Game.Content;
 using Hearthgold.Game.Tests.Menu;
 using Hearthgold.Platform;
 using Hearthgold.Platform.Services;
@@ -36,18 +37,25 @@ public sealed class OnlineMenus : IAsyncLifetime
 
     /// <summary>A new player's main menu on its multiplayer screen, once the menu has signed it in and handed the
     /// lobby its name.</summary>
-    /// <param name="matchScene">Whether this build has a scene named "5BridgesMultiplayer" (an empty one here).</param>
+    /// <param name="matchScene">Whether this build has the match scene "5BridgesMultiplayer".</param>
     public MenuScene Player(bool matchScene = true)
     {
-        var menu = new MenuScene(services: Host.Address, beforeBoot: engine =>
-        {
-            if (matchScene && engine.Scenes.IndexOf(Relay.MatchScene) < 0) engine.Scenes.Register(60, Relay.MatchScene, _ => { });
-        });
+        var menu = new MenuScene(services: Host.Address, scenes: matchScene ? null : WithoutMatch);
         _menus.Add(menu);
         menu.Menu.Multiplayer();
         var relay = menu.Menu.relay!;
         Assert.True(Until(() => relay.playerId.Length > 0 && relay.playerName.Length > 0, menu), "the player signs in");
         return menu;
+    }
+
+    /// <summary>The game's scenes but the match, so that the lobby screens stay to be looked at after a start.</summary>
+    private static void WithoutMatch(SceneRegistry scenes)
+    {
+        var all = new SceneRegistry();
+        SceneList.RegisterAll(all);
+        foreach (var (index, name) in all.List())
+            if (name != Relay.MatchScene && all.TryGet(index, out _, out var build)) scenes.Register(index, name, build);
+        scenes.Fallback = all.Fallback;
     }
 
     /// <summary>Another player, through the game's service client alone.</summary>

@@ -15,7 +15,7 @@ namespace Hearthgold.Game.Multiplayer;
 /// </remarks>
 public sealed class Relay : Behaviour
 {
-    public const string MatchScene = "5BridgesMultiplayer";
+    public const string MatchScene = OnlineMatch.SceneName;
     public const string StartKey = "key_start_game";
     public const string NotStarted = "0";
     public const string ConnectionType = "dtls";
@@ -81,6 +81,7 @@ public sealed class Relay : Behaviour
     private int _abandoned; // of those, the ones started before the last press of leave
     private Task _playerUpdates = Task.CompletedTask;
     private Action?[] _joinActions = Array.Empty<Action?>();
+    private Guid? _allocation; // the relay allocation this peer hosts, once it has started as host
 
     private LobbyClient Lobbies => Engine.Services.Lobbies;
 
@@ -417,13 +418,14 @@ public sealed class Relay : Behaviour
             yield break;
         }
         joinedLobby = update.Result;
-        LoadMatch();
+        LoadMatch(update.Result);
     }
 
     /// <summary>Creates the allocation, reads its join code, starts the network as its host and hands the code on;
     /// a refusal of the relay service hands on "0".</summary>
     public IEnumerator CreateRelay(Action<string> result)
     {
+        _allocation = null;
         var relay = Engine.Services.Relay;
         var allocation = relay.CreateAllocationAsync(RelayConnections);
         yield return new WaitTask(allocation);
@@ -439,7 +441,8 @@ public sealed class Relay : Behaviour
             result(NotStarted);
             yield break;
         }
-        result(StartNetwork(Engine, allocation.Result, host: true) ? joinCode.Result : NotStarted);
+        _allocation = StartNetwork(Engine, allocation.Result, host: true) ? allocation.Result.AllocationId : null;
+        result(_allocation != null ? joinCode.Result : NotStarted);
     }
 
     /// <summary>Joins the allocation by its code and starts the network as a client. It is not a routine of the
@@ -479,14 +482,19 @@ public sealed class Relay : Behaviour
         }
     }
 
-    private void LoadMatch()
+    /// <summary>Loads the match; the host hands on who is who in the lobby, so that it can tell which player
+    /// holds each seat of its allocation.</summary>
+    private void LoadMatch(Lobby lobby)
     {
         if (Engine.Scenes.IndexOf(MatchScene) < 0)
         {
             Log.Info($"No scene named \"{MatchScene}\" in this build");
             return;
         }
-        Engine.LoadScene(MatchScene);
+        var seats = Engine.Network.IsHost && _allocation is Guid allocation
+            ? new LobbySeats(Engine, Engine.Services.Relay, allocation, lobby.Players.Select(p => p.Id).ToList())
+            : null;
+        OnlineMatch.Load(Engine, seats);
     }
 
     // ---------------------------------------------------------------- heartbeat and poll
@@ -535,7 +543,7 @@ public sealed class Relay : Behaviour
         if (!isHost())
         {
             JoinRelay(code);
-            LoadMatch();
+            LoadMatch(lobby);
         }
         joinedLobby = null;
     }
