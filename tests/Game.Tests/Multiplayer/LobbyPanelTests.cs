@@ -28,11 +28,6 @@ public class LobbyPanelTests
         return relay;
     }
 
-    private static string TeamText(Relay relay, int slot) => relay.Team[slot]!.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!.Text;
-
-    private static Sprite? ReadyPicture(Relay relay, int slot) =>
-        relay.readyBtn[slot]!.Transform.GetChild(0).GameObject.GetComponentInChildren<UIImage>(includeInactive: true)!.Sprite;
-
     [Theory]
     [InlineData(4, 1, 4)]
     [InlineData(2, -1, 2)]
@@ -93,8 +88,8 @@ public class LobbyPanelTests
         Assert.Equal(new[] { 3, 1, 0, 3 }, s.Config.multiplayerTeams);
         Assert.Equal(new[] { "Name a", "Name b", "Name c", "-" }, relay.PlayersLabels.Select(l => l!.Text));
         // The others' teams and ready flags as the lobby has them; the player's own slot only by its own buttons.
-        Assert.Equal(("4", "2", "1"), (TeamText(relay, 0), TeamText(relay, 1), TeamText(relay, 2)));
-        Assert.Equal((relay.ready[1], relay.ready[0]), (ReadyPicture(relay, 0), ReadyPicture(relay, 2)));
+        Assert.Equal(("4", "2", "1"), (LobbyLooks.TeamText(relay, 0), LobbyLooks.TeamText(relay, 1), LobbyLooks.TeamText(relay, 2)));
+        Assert.Equal((relay.ready[1], relay.ready[0]), (LobbyLooks.ReadyPicture(relay, 0), LobbyLooks.ReadyPicture(relay, 2)));
         Assert.Equal(new[] { false, true, false, false }, relay.Team.Select(b => b!.Interactable));
         Assert.Equal(new[] { false, true, false, false }, relay.readyBtn.Select(b => b!.Interactable));
         Assert.Equal(("Code:", "KQ7M2X"), (relay.CodeLabel!.Text, relay.CodeLabel.Transform.GetChild(0).GameObject.GetComponent<UIText>()!.Text));
@@ -108,9 +103,9 @@ public class LobbyPanelTests
         relay.joinedLobby = null; // nothing to send here
         relay.changeTeam();
         Assert.Equal(0, s.Config.multiplayerTeams[1]);
-        Assert.Equal("1", TeamText(relay, 1));
+        Assert.Equal("1", LobbyLooks.TeamText(relay, 1));
         relay.changeTeam();
-        Assert.Equal((1, "2"), (s.Config.multiplayerTeams[1], TeamText(relay, 1)));
+        Assert.Equal((1, "2"), (s.Config.multiplayerTeams[1], LobbyLooks.TeamText(relay, 1)));
     }
 
     [Fact]

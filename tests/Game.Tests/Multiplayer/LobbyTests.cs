@@ -27,11 +27,6 @@ public sealed class LobbyTests : IAsyncLifetime
 
     private static (string, string, string) Row(Relay relay, int row) => (RowText(relay, row, 0), RowText(relay, row, 1), RowText(relay, row, 2));
 
-    private static string TeamText(Relay relay, int slot) => relay.Team[slot]!.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!.Text;
-
-    private static Sprite? ReadyPicture(Relay relay, int slot) =>
-        relay.readyBtn[slot]!.Transform.GetChild(0).GameObject.GetComponentInChildren<UIImage>(includeInactive: true)!.Sprite;
-
     /// <summary>Creates a lobby with the screen's own buttons and runs until the service has answered.</summary>
     private static Relay Create(MenuScene host, string name, bool isPrivate, int players = 4)
     {
@@ -127,18 +122,18 @@ public sealed class LobbyTests : IAsyncLifetime
         Assert.True(Until(() => created.joinedLobby!.Players.Count == 2 && created.joinedLobby.Players[1].Data["Team"].Value == "2", host, member),
             "the host's poll sees the member on team 2");
         Assert.Equal("true", created.joinedLobby!.Players[1].Data["Ready"].Value);
-        Assert.Equal(("3", created.ready[1]), (TeamText(created, 1), ReadyPicture(created, 1)));
+        Assert.Equal(("3", created.ready[1]), (LobbyLooks.TeamText(created, 1), LobbyLooks.ReadyPicture(created, 1)));
 
         relay.exitRoom();
         Assert.False(relay.RoomReady!.ActiveSelf);
         Assert.True(Until(() => relay.joinedLobby == null, member), "the member leaves");
-        Assert.Equal(new[] { "1", "2", "3", "4" }, Enumerable.Range(0, 4).Select(i => TeamText(relay, i)));
-        Assert.All(Enumerable.Range(0, 4), i => Assert.Same(relay.ready[0], ReadyPicture(relay, i)));
+        Assert.Equal(new[] { "1", "2", "3", "4" }, Enumerable.Range(0, 4).Select(i => LobbyLooks.TeamText(relay, i)));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Same(relay.ready[0], LobbyLooks.ReadyPicture(relay, i)));
         Assert.All(relay.readyBtn, b => Assert.False(b!.Interactable));
         Assert.Equal(new[] { 0, 1, 2, 3 }, member.Config.multiplayerTeams);
         relay.UpdateReadyState(0);
         Assert.True(relay.PlayersReady);
-        Assert.Same(relay.ready[1], ReadyPicture(relay, 0));
+        Assert.Same(relay.ready[1], LobbyLooks.ReadyPicture(relay, 0));
 
         // The host's panel loses the member; a host that leaves its own lobby stops its heartbeat.
         Assert.True(Until(() => created.joinedLobby!.Players.Count == 1, host), "the host sees the member gone");

@@ -90,3 +90,12 @@ public sealed class OnlineMenus : IAsyncLifetime
         try { Directory.Delete(Folder, true); } catch (IOException) { }
     }
 }
+
+/// <summary>What the lobby panel shows in a player slot, read as a player sees it.</summary>
+public static class LobbyLooks
+{
+    public static string TeamText(Relay relay, int slot) => relay.Team[slot]!.GameObject.GetComponentInChildren<UIText>(includeInactive: true)!.Text;
+
+    public static Sprite? ReadyPicture(Relay relay, int slot) =>
+        relay.readyBtn[slot]!.Transform.GetChild(0).GameObject.GetComponentInChildren<UIImage>(includeInactive: true)!.Sprite;
+}
