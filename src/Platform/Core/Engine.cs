@@ -446,8 +446,10 @@ public sealed class EngineOptions
 
     public bool EchoLog { get; init; } = true;
 
-    /// <summary>Runs the game services in this process when no address is set; null: the game cannot.</summary>
-    public ILocalServices? LocalServices { get; init; }
+    /// <summary>Runs the game services in this process when no address is set. By default none ever come up, so a
+    /// headless engine (a test, a benchmark) stays off the network and its menu's sign-in simply waits; null: no
+    /// services can be run, and asking for them fails.</summary>
+    public ILocalServices? LocalServices { get; init; } = new OfflineServices();
 
     /// <summary>The game services' address; null reads the environment variable HEARTHGOLD_SERVICES_URL.</summary>
     public string? ServicesAddress { get; init; }
