@@ -46,7 +46,9 @@ public static class BattleBench
         opening.Report(table, name, "opening");
         table.Add(name, "steady: after warm-up frames (allocation level)", $"{levelFrames} more ({levelBytes / 1024.0:F0} KB allocated in them)");
         steady.Report(table, name, "steady");
-        if (units == 400) table.Add(name, "goal: 0 B per frame (steady)", steady.Bytes == 0 ? "met" : $"NOT met: {steady.BytesPerFrame:F1} B");
+        if (units == 400)
+            table.Add(name, "goal: 0 B per frame (steady)", steady.Bytes == 0 ? "met"
+                : $"NOT met: {steady.BytesPerFrame:F1} B, of which about {steady.CounterTextBytes / (double)Measured:F1} B the stock counters' new texts (a string per delivery of the local side)");
         if (units == 1600) table.Add(name, "goal: Engine.Step median ≤ 4 ms (opening)", opening.Median <= 4 ? "met" : $"NOT met: {opening.Median:F2} ms");
     }
 
@@ -81,6 +83,10 @@ public static class BattleBench
         private List<double> _steps = new(), _updates = new();
 
         public long Bytes => _chunkBytes.Sum();
+
+        /// <summary>The size of the counter texts the local stock wrote in the window (a string of n letters takes
+        /// 22 + 2n bytes, rounded up to 8).</summary>
+        public long CounterTextBytes { get; private set; }
         public double BytesPerFrame => Bytes / (double)Measured;
         public double Median => Stats.Median(_frames.ToList());
 
@@ -92,6 +98,9 @@ public static class BattleBench
             battle.End.Steps.EnsureCapacity(Measured);
             battle.End.Updates.EnsureCapacity(Measured);
             var sw = new Stopwatch();
+            var stock = battle.Engine.Objects.FindFirst<Game.GameControllers.Resources>();
+            var counters = new[] { stock?.food, stock?.wood, stock?.gold };
+            var shown = counters.Select(c => c?.Text).ToArray();
             var gen0Before = GC.CollectionCount(0);
             for (var c = 0; c < Chunks; c++)
             {
@@ -102,6 +111,13 @@ public static class BattleBench
                     sw.Restart();
                     battle.Engine.Step(GameTime.FixedStep);
                     w._frames[i] = sw.Elapsed.TotalMilliseconds;
+                    for (var k = 0; k < counters.Length; k++)
+                    {
+                        var text = counters[k]?.Text;
+                        if (ReferenceEquals(text, shown[k]) || text == null) continue;
+                        shown[k] = text;
+                        w.CounterTextBytes += (22 + 2 * text.Length + 7) / 8 * 8;
+                    }
                 }
                 w._chunkBytes[c] = GC.GetAllocatedBytesForCurrentThread() - before;
             }
