@@ -337,10 +337,7 @@ public sealed class MainMenuScene
     private GameObject MultiplayerScreen(Transform frame)
     {
         var screen = Screen(frame, "multiplayerContent");
-        _kit.Image("Icon", screen, At(0.5f, 0f, 0f, 70f, 128f, 128f), "menu_icon_people");
-        _kit.Label("Unavailable", screen, At(0.5f, 0f, 0f, 226f, 900f, 48f), "multiplayer.unavailable", 30f, color: Gold, bold: true, shadow: true);
-        _kit.Label("Meanwhile", screen, At(0.5f, 0f, 0f, 286f, 800f, 80f), "multiplayer.meanwhile", 21f, TextAlignment.TopCenter, Ink);
-        _kit.Button("Play Computer", screen, At(0.5f, 0f, 0f, 380f, 320f, 56f), "menu.newGame", _menu.NewGame, "menu_icon_swords", primary: true, fontSize: 24f);
+        LobbyScreen.Build(_kit, screen, _menu);
         return screen.GameObject;
     }
 }
