@@ -124,7 +124,7 @@ public sealed class MainMenuScene
         var column = _kit.Node("Column", home, r => r.Place(new Vector2(0f, 0.5f), new Vector2(60f, -24f), new Vector2(380f, 600f)));
         _kit.Image("Crest", column, At(0.5f, 0f, 0f, 4f, 88f, 108f), "menu_crest");
         _kit.Label("Title", column, At(0.5f, 0f, 0f, 110f, 380f, 60f), null, 56f, color: Gold, bold: true, shadow: true, text: "Hearthgold");
-        _kit.Label("Tagline", column, At(0.5f, 0f, 0f, 172f, 500f, 22f), "menu.tagline", 16f, color: Ink, shadow: true);
+        _kit.Label("Tagline", column, At(0.5f, 0f, 0f, 172f, 560f, 22f), "menu.tagline", 16f, color: Ink, shadow: true);
 
         var panel = _kit.Panel("Buttons", column, At(0.5f, 0f, 0f, 206f, 360f, 392f));
         (string Key, string Icon, Action Click, bool Primary)[] buttons =
