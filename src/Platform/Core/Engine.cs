@@ -61,6 +61,7 @@ public sealed class Engine
     public ObjectRegistry Objects { get; } = new();
     public RoutineRunner Routines { get; }
     public Physics2D Physics { get; }
+    public AudioMix Audio { get; } = new();
     public LayerNames Layers { get; } = new();
     public NetworkLayer Network { get; }
     public Localization Localization { get; } = new();
@@ -396,6 +397,8 @@ public sealed class Engine
         ClearScene();
         // A sped-up battle does not carry its speed into the next scene.
         Time.TimeScale = 1f;
+        // The effects volume is a battle's setting; the menus' own sounds play at their own level.
+        Audio.Effects = 1f;
         ActiveScene = new Scene(index, name);
         try
         {

@@ -70,7 +70,7 @@ public sealed class MainMenuScene
         var backdrop = MenuBackdrop.Build(_kit, night: false, walkers: true);
         _menu.GameObject.AddComponent(new BackdropMood { menu = _menu, night = backdrop.Night });
         var canvas = _kit.Canvas("Menu Canvas", 0);
-        var music = canvas.GameObject.AddComponent(new AudioSource { Clip = _content.Sound.Get("music_menu"), Loop = true, Volume = 0.6f });
+        var music = canvas.GameObject.AddComponent(new AudioSource { Clip = _content.Sound.Get("music_menu"), Loop = true, Volume = 0.6f, FollowsEffects = false });
         music.Play();
 
         var (home, homeGroup) = _kit.Group("Home", canvas, r => r.Stretch());
