@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthgold.Game.Buildings;
 using Hearthgold.Game.Diagnostics;
 using Hearthgold.Game.Tests.Battle;
 using Hearthgold.Game.Tests.Computer;
@@ -45,6 +46,58 @@ public class StalledOrderTests
         var villager = f.AI.Villagers[0].GetComponent<Villager>()!;
         Assert.Same(far, villager.TargetAction);
         Assert.Equal(0, stuck.Total);
+    }
+
+    [Fact]
+    public void A_tree_one_villager_cannot_reach_is_still_tried_by_the_others()
+    {
+        GameObject? near = null;
+        using var f = new ComputerFixture(40, 30, c =>
+        {
+            c.Building(P(5, 5), type: 0);
+            near = c.Thing("Tree", P(12.5f, 10.5f));
+            c.Thing("Tree", P(30.5f, 10.5f));
+            c.Villager(P(20.5f, 20.5f)); // walled in: it reaches no tree at all
+            WallIn(c.Map, 20, 20);
+        });
+        f.Map.Run(1);
+        f.AI.resources = new[] { 999, 0, 999 }; // only wood is needed
+        f.AI.decisionMakingLag = 1f;
+        f.Map.RunSeconds(6f); // the walled-in villager has failed to reach both trees
+        var newcomer = f.Villager(P(8.5f, 8.5f)); // a new villager out in the open, nearest to the first tree
+        f.Map.RunSeconds(2.5f);
+
+        Assert.Same(near, newcomer.GetComponent<Villager>()!.TargetAction);
+    }
+
+    [Fact]
+    public void A_site_its_builder_cannot_reach_leaves_the_map_and_the_counts()
+    {
+        GameObject? site = null, builder = null;
+        using var f = new ComputerFixture(40, 30, c =>
+        {
+            c.Building(P(5, 5), type: 0);
+            // A tower site on an island of its own: water all round it.
+            for (var x = 16; x <= 25; x++)
+                for (var y = 11; y <= 20; y++)
+                    if (x is 16 or 25 || y is 11 or 20) c.Map.Navigation.SetTile(new Vector3Int(x, y), MiniMap.Forbidden);
+            site = c.Building(P(20.5f, 15.5f), type: 1, built: false, tag: "Tower");
+            builder = c.Villager(P(8.5f, 8.5f));
+        });
+        f.Map.Run(1);
+        f.AI.resources = new[] { 999, 999, 999 };
+        f.AI.decisionMakingLag = 1f;
+        f.FirstDecision();
+        // As the placement hands a site over: pending, with its builder.
+        f.AI.pendingBuildings.Add(site!);
+        site!.GetComponent<Obstacle>()!.startBuilding(builder!);
+        f.Map.RunSeconds(3f);
+
+        Assert.False(site.Exists);
+        Assert.Empty(f.AI.pendingBuildings);
+        Assert.Empty(f.AI.Towers);
+        Assert.All(new[] { (19, 14), (20, 14), (19, 15), (20, 15) }, c => Assert.Equal(MiniMap.Free, f.Map.Placement.GetTile(new Vector3Int(c.Item1, c.Item2))));
+        Assert.Equal(0, f.Map.Penalty(20, 15));
     }
 
     [Theory]
