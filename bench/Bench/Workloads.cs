@@ -1,7 +1,7 @@
 namespace Hearthgold.Bench;
 
-/// <summary>A named benchmark that adds its figures to the table.</summary>
-public sealed record Workload(string Name, Action<ResultTable> Run);
+/// <summary>A named benchmark that adds its figures to the table; a long one runs only when named.</summary>
+public sealed record Workload(string Name, Action<ResultTable> Run, bool OnlyWhenNamed = false);
 
 /// <summary>The list of benchmarks; each file under bench/Bench adds its own entry here.</summary>
 public static class Workloads
@@ -13,6 +13,7 @@ public static class Workloads
         new("battle", BattleBench.Run),
         new("scenes", SceneBench.Run),
         new("window", WindowBench.Run),
+        new("ladder", LadderBench.Run, OnlyWhenNamed: true),
     };
 }
 
