@@ -109,11 +109,12 @@ public static class LadderBench
             var levelOf = SetUp(config, game);
             engine.Boot(SceneList.NewBattleScene(game.Map));
 
+            // 60 frames a second, as the window and the soak run step the game.
             var outcome = new BattleOutcome();
             var frames = (long)(MaxMinutes * 60 * 60);
             for (long f = 0; f < frames && !outcome.Ended; f++)
             {
-                engine.Step(GameTime.FixedStep);
+                engine.Step(1f / 60f);
                 if (f % 30 == 0) outcome.Sample(engine, engine.Time.Time);
             }
             int? winner = outcome.Ended && outcome.Winners.Count > 0 ? levelOf[outcome.Winners[0]] : null;

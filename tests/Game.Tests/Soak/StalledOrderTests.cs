@@ -70,17 +70,19 @@ public class StalledOrderTests
         Assert.Same(near, newcomer.GetComponent<Villager>()!.TargetAction);
     }
 
-    [Fact]
-    public void A_site_its_builder_cannot_reach_leaves_the_map_and_the_counts()
+    [Theory]
+    [InlineData(false)] // the site stands on an island of its own: the builder's search fails
+    [InlineData(true)]  // the site stands where no one may walk: the build order is refused
+    public void A_site_its_builder_cannot_reach_leaves_the_map_and_the_counts(bool refused)
     {
         GameObject? site = null, builder = null;
         using var f = new ComputerFixture(40, 30, c =>
         {
             c.Building(P(5, 5), type: 0);
-            // A tower site on an island of its own: water all round it.
             for (var x = 16; x <= 25; x++)
                 for (var y = 11; y <= 20; y++)
-                    if (x is 16 or 25 || y is 11 or 20) c.Map.Navigation.SetTile(new Vector3Int(x, y), MiniMap.Forbidden);
+                    if (refused ? x is >= 19 and <= 22 && y is >= 14 and <= 16 : x is 16 or 25 || y is 11 or 20)
+                        c.Map.Navigation.SetTile(new Vector3Int(x, y), MiniMap.Forbidden);
             site = c.Building(P(20.5f, 15.5f), type: 1, built: false, tag: "Tower");
             builder = c.Villager(P(8.5f, 8.5f));
         });

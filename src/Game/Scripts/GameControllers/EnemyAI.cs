@@ -402,7 +402,9 @@ public sealed class EnemyAI : Behaviour
         {
             var site = pendingBuildings[0];
             if (!site.Exists || site.GetComponent<Unit>() is { isBuilt: true }) pendingBuildings.RemoveAt(0);
-            else Villagers[0].GetComponent<UnitMover>()?.Build(site);
+            // A refused order (the site stands where no one walks) is refused for good.
+            else if (Villagers[0].GetComponent<UnitMover>() is { } builder && !builder.Build(site) && site.GetComponent<Unit>() is { } record)
+                TakeDownSite(record);
         }
         else timerB += dt;
     }
