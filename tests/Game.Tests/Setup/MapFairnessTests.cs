@@ -104,6 +104,21 @@ public class MapFairnessTests
 
     [Theory]
     [MemberData(nameof(MapNumbers))]
+    public void No_land_lies_out_of_reach_of_the_spawn_points(int map)
+    {
+        // A computer player places its buildings on any free land near its town: land no one can walk to would
+        // take sites that are never built.
+        using var scene = new MapScene(map);
+        var land = scene.LandJoinedTo(scene.Spawns[0]);
+        var apart = new List<string>();
+        for (var x = 0; x < scene.Finder.Width; x++)
+            for (var y = 0; y < scene.Finder.Height; y++)
+                if (scene.Finder.GetNode(x, y) is { Blocked: false } && !land.Contains((x, y))) apart.Add($"({x}, {y})");
+        Assert.Empty(apart);
+    }
+
+    [Theory]
+    [MemberData(nameof(MapNumbers))]
     public void Goblin_caves_keep_a_fair_distance_from_every_spawn_point(int map)
     {
         using var scene = new MapScene(map);

@@ -87,9 +87,9 @@ public class StalledOrderTests
             builder = c.Villager(P(8.5f, 8.5f));
         });
         f.Map.Run(1);
-        f.AI.resources = new[] { 999, 999, 999 };
         f.AI.decisionMakingLag = 1f;
         f.FirstDecision();
+        f.AI.resources = new[] { 500, 500, 500 };
         // As the placement hands a site over: pending, with its builder.
         f.AI.pendingBuildings.Add(site!);
         site!.GetComponent<Obstacle>()!.startBuilding(builder!);
@@ -98,6 +98,7 @@ public class StalledOrderTests
         Assert.False(site.Exists);
         Assert.Empty(f.AI.pendingBuildings);
         Assert.Empty(f.AI.Towers);
+        Assert.Equal(new[] { 500, 560, 530 }, f.AI.resources); // the tower's price is back
         Assert.All(new[] { (19, 14), (20, 14), (19, 15), (20, 15) }, c => Assert.Equal(MiniMap.Free, f.Map.Placement.GetTile(new Vector3Int(c.Item1, c.Item2))));
         Assert.Equal(0, f.Map.Penalty(20, 15));
     }

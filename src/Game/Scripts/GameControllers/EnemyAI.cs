@@ -319,11 +319,15 @@ public sealed class EnemyAI : Behaviour
     }
 
     /// <summary>An unfinished site of this player that cannot be reached would stand for good, counting as a
-    /// building and holding its cells: it goes, and gives its cells and path penalties back.</summary>
+    /// building and holding its cells: it goes, gives its cells and path penalties back, and its price is
+    /// returned, so a town whose placements keep landing out of reach is not drained by them.</summary>
     private void TakeDownSite(Unit site)
     {
         if (!site.Exists || site.Owner != owner || site.isBuilt) return;
         var obj = site.GameObject;
+        var costs = select?.buildingCost;
+        if (costs != null && site.type >= 0 && site.type < costs.Count)
+            for (var k = 0; k < resources.Length && k < costs[site.type].Length; k++) resources[k] += costs[site.type][k];
         pendingBuildings.Remove(obj);
         foreach (var list in new[] { Houses, Towers, Castles, TownHalls }) list.Remove(obj);
         if (newBuilding == obj) newBuilding = null;
