@@ -70,6 +70,30 @@ public class StalledOrderTests
         Assert.Same(near, newcomer.GetComponent<Villager>()!.TargetAction);
     }
 
+    [Fact]
+    public void A_villager_refused_the_way_to_a_sheep_in_the_water_goes_for_the_next_one()
+    {
+        GameObject? dry = null;
+        Agent? villager = null;
+        using var f = new ComputerFixture(40, 30, c =>
+        {
+            c.Building(P(10, 10), type: 0);
+            c.Thing("Sheep", P(11.5f, 12.5f)); // the nearest, standing in water: no way to either side of it
+            for (var x = 9; x <= 13; x++) c.Map.Navigation.SetTile(new Vector3Int(x, 12), MiniMap.Forbidden);
+            dry = c.Thing("Sheep", P(6.5f, 6.5f));
+            villager = c.Villager(P(11.5f, 10.5f)).GetComponent<Agent>();
+        });
+        f.Map.Run(1);
+        f.AI.resources = new[] { 0, 999, 999 }; // only food is needed
+        f.AI.decisionMakingLag = 1f;
+        f.FirstDecision();
+        Assert.Equal("stop", villager!.action); // the first send is refused
+
+        f.Map.RunSeconds(1.5f); // the next decision
+        Assert.Same(dry, villager.GetComponent<Villager>()!.TargetAction);
+        Assert.Equal("goResource", villager.action);
+    }
+
     [Theory]
     [InlineData(false)] // the site stands on an island of its own: the builder's search fails
     [InlineData(true)]  // the site stands where no one may walk: the build order is refused

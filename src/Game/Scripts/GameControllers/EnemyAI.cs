@@ -369,7 +369,12 @@ public sealed class EnemyAI : Behaviour
             var k = (kind + step) % 3;
             var candidate = NearestResource(villager.GameObject, k);
             if (candidate == null) continue;
-            if (k != villager.resourceType || ActionOf(villager.GameObject) == "stop") villager.GetResource(candidate);
+            if (k != villager.resourceType || ActionOf(villager.GameObject) == "stop")
+            {
+                villager.GetResource(candidate);
+                // A refused approach (a sheep that strayed into the water) is refused for good: next time, the next one.
+                if (ActionOf(villager.GameObject) == "stop") UnreachableFor(villager.GameObject).Add(candidate);
+            }
             return;
         }
     }
