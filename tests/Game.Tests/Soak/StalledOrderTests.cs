@@ -187,4 +187,33 @@ public class UnreachableEnemyTests
         Assert.Equal("goAttack", knight!.action);
         Assert.False(knight.IsGoingNowhere);
     }
+
+    [Fact]
+    public void An_attack_wave_soldier_whose_last_target_was_a_conquered_cave_moves_on_past_fallen_entries()
+    {
+        Agent? knight = null, next = null;
+        Unit? cave = null;
+        AttackAI? sight = null;
+        GameObject? fallen = null;
+        using var map = new MiniMap(30, 20, m =>
+        {
+            cave = m.Building(new Vector3(10f, 10f, 0f), maxLife: 200, life: 200, team: 9, tag: "GoblinCave");
+            cave.type = Unit.CaveType;
+            fallen = m.Soldier(new Vector3(20.5f, 5.5f, 0f), team: 1).GameObject;
+            next = m.Soldier(new Vector3(20.5f, 15.5f, 0f), team: 1);
+            knight = m.Soldier(new Vector3(5.5f, 5.5f, 0f), team: 2, attack: 300);
+            var area = m.Engine.CreateObject("sight", knight.Transform);
+            area.AddComponent(new BoxCollider2D { Size = new Vector2(3f, 3f), IsTrigger = true });
+            sight = area.AddComponent(new AttackAI { unit = knight.GetComponent<Unit>(), agent = knight });
+        });
+        map.Run(2);
+        sight!.attackAllEnemies(); // the cave first, then the two soldiers
+        map.Engine.Destroy(fallen); // one of them falls elsewhere meanwhile
+        map.RunSeconds(6f); // the knight conquers the cave: it stays on the map at life 0
+
+        Assert.True(cave!.Exists);
+        Assert.Equal(0, cave.life);
+        Assert.Same(next!.GameObject, sight.currentTarget);
+        Assert.Equal("goAttack", knight!.action);
+    }
 }
