@@ -7,8 +7,8 @@ namespace Hearthgold.Bench;
 public static class BattleBench
 {
     private static readonly int[] Sizes = { 100, 400, 1600 };
-    private const int WarmUp = 120;
     private const int Measured = 1500;
+    private const int Chunks = 5; // the measured frames in runs of 300, for the spread of each figure
 
     public static void Run(ResultTable table)
     {
@@ -19,20 +19,37 @@ public static class BattleBench
     {
         var battle = BenchBattle.Create(units, Path.Combine(Path.GetTempPath(), "hg-bench-battle"));
         var engine = battle.Engine;
-        for (var i = 0; i < WarmUp; i++) engine.Step(GameTime.FixedStep);
+        var sw = new Stopwatch();
+        var warmUp = Repeats.WarmUp(() =>
+        {
+            sw.Restart();
+            for (var i = 0; i < 30; i++) engine.Step(GameTime.FixedStep);
+            return sw.Elapsed.TotalMilliseconds;
+        }, minSeconds: 2, maxPasses: 40, tolerance: 0.15);
         battle.End.Steps.Clear();
         battle.End.Updates.Clear();
         var ordersBefore = battle.Orders.orders;
         var frames = new List<double>();
+        var chunkMedians = new List<double>();
+        var chunkBytes = new List<double>();
+        var gen0Before = GC.CollectionCount(0);
         var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var sw = new Stopwatch();
-        for (var i = 0; i < Measured; i++)
+        for (var c = 0; c < Chunks; c++)
         {
-            sw.Restart();
-            engine.Step(GameTime.FixedStep);
-            frames.Add(sw.Elapsed.TotalMilliseconds);
+            var chunk = new List<double>(Measured / Chunks);
+            var chunkBefore = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < Measured / Chunks; i++)
+            {
+                sw.Restart();
+                engine.Step(GameTime.FixedStep);
+                chunk.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            chunkBytes.Add((GC.GetAllocatedBytesForCurrentThread() - chunkBefore) / (double)chunk.Count);
+            chunkMedians.Add(Stats.Median(chunk));
+            frames.AddRange(chunk);
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        var collections = GC.CollectionCount(0) - gen0Before;
         var steps = battle.End.Steps;
         var name = $"battle {units}";
         var fighting = engine.Objects.FindAll<Game.Units.UnitMover>().Count(m => m.action is "Attack" or "goAttack");
@@ -43,9 +60,14 @@ public static class BattleBench
         var updates = battle.End.Updates;
         table.Add(name, "physics step, behaviours: median / p99", $"{Stats.Median(steps):F3} / {Stats.P99(steps):F3} ms");
         table.Add(name, "frame update, behaviours: median / p99", $"{Stats.Median(updates):F3} / {Stats.P99(updates):F3} ms");
+        table.Add(name, "warm-up frames until level", (warmUp * 30).ToString());
         table.Add(name, "Engine.Step (+ triggers, routines): median / p99", $"{Stats.Median(frames):F3} / {Stats.P99(frames):F3} ms");
+        table.Add(name, $"Engine.Step median of each run of {Measured / Chunks}: median (min – max)", Repeats.Spread(chunkMedians, "F3") + " ms");
         table.Add(name, "frame worst", $"{frames.Max():F3} ms (budget at 60 fps: 16.7 ms)");
-        table.Add(name, "allocated per frame", $"{bytes / (double)Measured / 1024:F1} KB");
+        table.Add(name, "allocated per frame", $"{bytes / (double)Measured:F0} B; by run {Repeats.Spread(chunkBytes, "F0")} B");
+        table.Add(name, "collections while measured (gen 0)", collections.ToString());
+        if (units == 400) table.Add(name, "goal: 0 B per frame", bytes == 0 ? "met" : $"NOT met: {bytes / (double)Measured:F0} B");
+        if (units == 1600) table.Add(name, "goal: Engine.Step median ≤ 4 ms", Stats.Median(frames) <= 4 ? "met" : $"NOT met: {Stats.Median(frames):F2} ms");
     }
 }
 

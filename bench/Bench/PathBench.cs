@@ -7,22 +7,25 @@ namespace Hearthgold.Bench;
 /// <summary>Grid A* through the real path finder on the shared path-finding workload (seeded maps and query pairs).</summary>
 public static class PathBench
 {
-    private const int Runs = 3;
+    private const int Runs = 7;
 
     private sealed record Case(string Name, int Width, int Height, bool Unreachable, int Queries, int ExpectedBlocked, long ExpectedChecksum);
 
     private readonly record struct Query(int Sx, int Sy, int Ex, int Ey);
 
-    private sealed record RunFigures(double QueriesPerSecond, double MeanMicros, double MedianMicros, double BytesPerQuery, double ExpandedPerSecond);
+    private sealed record RunFigures(double QueriesPerSecond, double MeanMicros, double MedianMicros, double BytesPerQuery,
+        double ExpandedPerQuery, double ExpandedPerSecond);
 
     public static void Run(ResultTable table)
     {
-        Measure(table, new Case("path 100x100", 100, 100, false, 1000, 2038, 483464346), 54.7735);
-        Measure(table, new Case("path 256x256", 256, 256, false, 1000, 13185, 669367115), 140.1874);
-        Measure(table, new Case("path 256x256 unreachable", 256, 256, true, 20, 13190, 212782711), null);
+        Measure(table, new Case("path 100x100", 100, 100, false, 1000, 2038, 483464346), 58.7106, 3100);
+        Measure(table, new Case("path 256x256", 256, 256, false, 1000, 13185, 669367115), 148.1510, 214);
+        Measure(table, new Case("path 256x256 unreachable", 256, 256, true, 20, 13190, 212782711), null, 18.5);
     }
 
-    private static void Measure(ResultTable table, Case c, double? optimalCost)
+    /// <param name="optimalCost">the workload's optimal mean cost without corner cutting</param>
+    /// <param name="reference">the reference library's searches per second on this machine (from the workload file)</param>
+    private static void Measure(ResultTable table, Case c, double? optimalCost, double reference)
     {
         var blocked = Blocked(c);
         var queries = Queries(c, blocked);
@@ -34,18 +37,24 @@ public static class PathBench
         var (engine, finder) = BuildScene(c, blocked);
         var path = finder.CreatePath();
         var times = new long[queries.Count];
-        RunOnce(engine, finder, path, queries, times, out var found, out var meanCost); // warm up
+        var found = 0;
+        var meanCost = 0.0;
+        var warmUp = Repeats.WarmUp(() => RunOnce(engine, finder, path, queries, times, out found, out meanCost).QueriesPerSecond);
         var runs = new List<RunFigures>();
         for (var r = 0; r < Runs; r++) runs.Add(RunOnce(engine, finder, path, queries, times, out found, out meanCost));
 
-        table.Add(c.Name, "queries/s", $"{Median(runs, f => f.QueriesPerSecond):F0}");
-        table.Add(c.Name, "mean µs/query", $"{Median(runs, f => f.MeanMicros):F1}");
-        table.Add(c.Name, "median µs/query", $"{Median(runs, f => f.MedianMicros):F1}");
+        table.Add(c.Name, "warm-up passes until level", warmUp.ToString());
+        table.Add(c.Name, $"queries/s: median (min – max) of {Runs}", Repeats.Spread(runs.Select(f => f.QueriesPerSecond), "F0"));
+        var ratio = Median(runs, f => f.QueriesPerSecond) / reference;
+        table.Add(c.Name, "goal: 10× the reference's queries/s", $"{(ratio >= 10 ? "met" : "NOT met")}: {ratio:F1}× of {reference} (figure from the workload file)");
+        table.Add(c.Name, "mean µs/query", Repeats.Spread(runs.Select(f => f.MeanMicros), "F2"));
+        table.Add(c.Name, "median µs/query", Repeats.Spread(runs.Select(f => f.MedianMicros), "F2"));
         table.Add(c.Name, "paths found", $"{found} of {queries.Count}");
-        var costNote = optimalCost is double o ? $" (optimal with corner cutting {o:F4})" : "";
+        var costNote = optimalCost is double o ? $" ({(Math.Abs(meanCost - o) < 5e-5 ? "optimal" : "NOT optimal")}: {o:F4} without corner cutting)" : "";
         table.Add(c.Name, "mean path cost", found == 0 ? "-" : $"{meanCost:F4}{costNote}");
-        table.Add(c.Name, "bytes/query (incl. frame)", $"{Median(runs, f => f.BytesPerQuery):F1}");
-        table.Add(c.Name, "expanded nodes/s", $"{Median(runs, f => f.ExpandedPerSecond):F0}");
+        table.Add(c.Name, "bytes/query (incl. frame)", Repeats.Spread(runs.Select(f => f.BytesPerQuery), "F1"));
+        table.Add(c.Name, "expanded nodes/query", $"{Median(runs, f => f.ExpandedPerQuery):F0}");
+        table.Add(c.Name, "expanded nodes/s", Repeats.Spread(runs.Select(f => f.ExpandedPerSecond), "F0"));
     }
 
     private static RunFigures RunOnce(Engine engine, PathFinder finder, PathSearch path, List<Query> queries,
@@ -80,6 +89,7 @@ public static class PathBench
             seconds * 1e6 / queries.Count,
             times[times.Length / 2] * micros,
             bytes / (double)queries.Count,
+            expanded / (double)queries.Count,
             expanded / seconds);
     }
 

@@ -1,12 +1,13 @@
 using Hearthgold.Bench;
 
-// Runs the benchmarks named on the command line (all but the long ones when none), printing one table.
+// Runs the benchmarks named on the command line (all when none), printing one table.
 if (args.Length == 1 && args[0] == WindowBench.ChildFlag) return WindowBench.RunChild();
+if (args.Length == 2 && args[0] == SaveKillTrials.ChildFlag) return SaveKillTrials.RunChild(args[1]);
 var all = Workloads.All();
-var chosen = args.Length == 0 ? all.Where(w => !w.OnlyWhenNamed).ToList() : all.Where(w => args.Contains(w.Name)).ToList();
+var chosen = args.Length == 0 ? all : all.Concat(Workloads.OnRequest()).Where(w => args.Contains(w.Name)).ToList();
 if (chosen.Count == 0)
 {
-    Console.Error.WriteLine("Benchmarks: " + string.Join(", ", all.Select(w => w.Name)));
+    Console.Error.WriteLine("Benchmarks: " + string.Join(", ", all.Concat(Workloads.OnRequest()).Select(w => w.Name)));
     return 2;
 }
 var table = new ResultTable();

@@ -1,7 +1,7 @@
 namespace Hearthgold.Bench;
 
-/// <summary>A named benchmark that adds its figures to the table; a long one runs only when named.</summary>
-public sealed record Workload(string Name, Action<ResultTable> Run, bool OnlyWhenNamed = false);
+/// <summary>A named benchmark that adds its figures to the table.</summary>
+public sealed record Workload(string Name, Action<ResultTable> Run);
 
 /// <summary>The list of benchmarks; each file under bench/Bench adds its own entry here.</summary>
 public static class Workloads
@@ -12,8 +12,24 @@ public static class Workloads
         new("path", PathBench.Run),
         new("battle", BattleBench.Run),
         new("scenes", SceneBench.Run),
+        new("save", SaveBench.Run),
+        new("save-fuzz", SaveFuzzBench.Run),
+        new("save-kill", SaveKillTrials.Run),
+        new("mapsize", MapSizeBench.Run),
+        new("mapsize-small", t => MapSizeBench.Run(t, new[] { 128, 256 })),
+        new("mapsize-512", t => MapSizeBench.Run(t, new[] { 512 })),
         new("window", WindowBench.Run),
-        new("ladder", LadderBench.Run, OnlyWhenNamed: true),
+        new("relay", RelayBench.Run),
+        new("services", ServicesBench.Run),
+        new("online", OnlineBench.Battle),
+        new("online-match", OnlineBench.ScriptedMatch),
+    };
+
+    /// <summary>Benchmarks that run only when named.</summary>
+    public static List<Workload> OnRequest() => new()
+    {
+        new("online-window", OnlineWindow.Run),
+        new("ladder", LadderBench.Run),
     };
 }
 

@@ -30,13 +30,16 @@ public sealed class FrameProbe
     public double WorstSearchMs { get; private set; }
     public int MostExpanded { get; private set; }
 
+    /// <summary>Time of the frame the last <see cref="Step"/> ran.</summary>
+    public double LastMs { get; private set; }
+
     public void Step()
     {
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var collections = GC.CollectionCount(0);
         var started = Stopwatch.GetTimestamp();
         _engine.Step(1f / 60f);
-        var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        var ms = LastMs = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         _minuteBytes += allocated;
         _minuteMs += ms;

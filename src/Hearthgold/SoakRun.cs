@@ -37,10 +37,15 @@ public static class SoakRun
         var outcome = new BattleOutcome();
         var war = engine.FindWithTag("warController")?.GetComponent<WarController>();
         double? warEnded = null;
+        var saves = engine.FindWithTag(SaveController.Tag)?.GetComponent<SaveController>();
+        var saveFrames = new List<double>();
         var clock = Stopwatch.StartNew();
-        for (long f = 0; f < frames; f++)
+        for (long f = 0; f < frames && !engine.QuitRequested; f++)
         {
+            var sinceSave = saves?.timer ?? 0f;
             probe.Step();
+            // The automatic save sets its timer back to 0: this frame ran one.
+            if (saves != null && saves.timer < sinceSave) saveFrames.Add(probe.LastMs);
             if (f % 30 != 0) continue;
             stuck.Sample(engine, engine.Time.Time);
             outcome.Sample(engine, engine.Time.Time);
@@ -61,6 +66,9 @@ public static class SoakRun
             : $"battle: did not end in {minutes} game minutes");
         Console.WriteLine($"sides: {outcome.Summary()}");
         Console.WriteLine(probe.WorstFrameLine());
+        Console.WriteLine(saveFrames.Count == 0
+            ? "automatic saves: none in this run"
+            : $"automatic saves: {saveFrames.Count}, worst frame with one {saveFrames.Max():F1} ms (mean {saveFrames.Average():F1} ms)");
         Console.WriteLine(probe.CostLine());
         Console.WriteLine(probe.AllocationLine());
         Console.WriteLine($"stuck units: {stuck.Summary()}");

@@ -7,12 +7,16 @@ namespace Hearthgold.Platform.Raylib;
 /// <summary>The desktop window: feeds input to the engine, runs its frames and draws what its state shows.</summary>
 public static class GameWindow
 {
-    /// <summary>Opens the window and runs the engine until the window closes, the game quits or the frame count is reached.</summary>
-    public static void Run(Engine engine, WindowOptions options)
+    public const int MinimumWidth = 800, MinimumHeight = 600;
+
+    /// <summary>Opens the window and runs the engine until the window closes, the game quits or the frame count is reached;
+    /// false when a screenshot was asked for and could not be saved.</summary>
+    public static bool Run(Engine engine, WindowOptions options)
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
+        RL.SetWindowMinSize(MinimumWidth, MinimumHeight); // the smallest window the game's screens are laid out for
         RL.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         RL.SetTargetFPS(options.TargetFps);
 
@@ -23,6 +27,7 @@ public static class GameWindow
         var world = new WorldRenderer(textures, tilemaps, lights);
         var ui = new UIRenderer(textures);
         var input = new RaylibInput();
+        var saved = true;
 
         try
         {
@@ -30,8 +35,13 @@ public static class GameWindow
             {
                 engine.Screen.Width = RL.GetScreenWidth();
                 engine.Screen.Height = RL.GetScreenHeight();
-                input.Feed(engine.Input, engine.Screen.Size);
-                engine.Step(RL.GetFrameTime());
+                // Fixed frames of 1/60 s whatever the drawing rate; the picture shows the last one.
+                input.Poll(engine.Input);
+                engine.RunFor(RL.GetFrameTime(), fresh =>
+                {
+                    input.Feed(engine.Input, engine.Screen.Size, fresh);
+                    options.BeforeFrame?.Invoke();
+                });
                 audio.Update(engine);
 
                 var last = options.Frames is int n && frame >= n;
@@ -39,7 +49,7 @@ public static class GameWindow
                 RL.ClearBackground(Color.Black);
                 world.Draw(engine);
                 ui.Draw(engine);
-                if (last && options.ScreenshotPath != null) Screenshot.Save(options.ScreenshotPath, engine.Log);
+                if (last && options.ScreenshotPath != null) saved = Screenshot.Save(options.ScreenshotPath, engine.Log);
                 RL.EndDrawing();
                 if (last) break;
             }
@@ -53,22 +63,34 @@ public static class GameWindow
             audio.Dispose();
             RL.CloseWindow();
         }
+        return saved;
     }
 }
 
 /// <summary>Saves the frame being drawn as a PNG at exactly the given path.</summary>
 internal static class Screenshot
 {
-    public static void Save(string path, Log log)
+    public static bool Save(string path, Log log)
     {
         // Read the back buffer before it is swapped; raylib's own screenshot call would put the file in its base folder.
         Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
-        var full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var ok = RL.ExportImage(image, full);
-        RL.UnloadImage(image);
-        if (ok && File.Exists(full)) log.Info($"Screenshot saved to {full}");
+        var ok = false;
+        string full = path;
+        try
+        {
+            full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            ok = RL.ExportImage(image, full) && File.Exists(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Could not save the screenshot to {full}: {e.Message}");
+            return false;
+        }
+        finally { RL.UnloadImage(image); }
+        if (ok) log.Info($"Screenshot saved to {full}");
         else log.Error($"Could not save the screenshot to {full}");
+        return ok;
     }
 }

@@ -13,12 +13,23 @@ internal sealed class RaylibInput
     private readonly PinchEmulator _pinch = new();
     private readonly Dictionary<int, Vector2> _fingers = new();
     private bool _focused = true;
+    private bool _clicked;
+    private float _wheel;
 
-    public void Feed(InputState input, Vector2 screen)
+    /// <summary>Every real frame, whether or not a simulation frame runs in it: key edges and typed characters go to the
+    /// engine's input (kept there until a frame takes them), and a click or wheel turn is kept for the next frame.</summary>
+    public void Poll(InputState input)
+    {
+        FeedKeys(input);
+        if (RL.IsMouseButtonPressed(MouseButton.Left)) _clicked = true;
+        _wheel += RL.GetMouseWheelMove();
+    }
+
+    /// <summary>Feeds the fingers of one simulation frame; a catch-up frame (not <paramref name="fresh"/>) sees them held still.</summary>
+    public void Feed(InputState input, Vector2 screen, bool fresh = true)
     {
         var mouse = RL.GetMousePosition();
         input.PointerPosition = mouse;
-        FeedKeys(input);
 
         if (!RL.IsWindowFocused())
         {
@@ -28,15 +39,19 @@ internal sealed class RaylibInput
             return;
         }
         _focused = true;
-        input.SetTouches(_tracker.Update(Fingers(mouse, screen)));
+        input.SetTouches(_tracker.Update(Fingers(mouse, screen, fresh)));
     }
 
-    private IReadOnlyDictionary<int, Vector2> Fingers(Vector2 mouse, Vector2 screen)
+    private IReadOnlyDictionary<int, Vector2> Fingers(Vector2 mouse, Vector2 screen, bool fresh)
     {
-        var left = RL.IsMouseButtonDown(MouseButton.Left);
+        // A click that went down and up between two frames still reaches the game as a tap.
+        var left = RL.IsMouseButtonDown(MouseButton.Left) || _clicked;
+        _clicked = false;
+        var wheel = fresh ? _wheel : 0f;
+        _wheel = 0f;
         // The wheel and the right button pinch only while the left button is up (or a pinch is under way).
         var pinchInput = !left || _pinch.Active;
-        var pinch = _pinch.Update(pinchInput ? RL.GetMouseWheelMove() : 0f,
+        var pinch = _pinch.Update(pinchInput ? wheel : 0f,
             pinchInput && RL.IsMouseButtonDown(MouseButton.Right), mouse, screen / 2f);
         if (pinch.Count > 0) return pinch;
 

@@ -10,6 +10,7 @@ internal sealed class UIRenderer
     private static readonly Color32 Outline = new(20, 16, 12, 200);
     private readonly TextureCache _textures;
     private readonly List<UIElement> _order = new();
+    private readonly List<float> _alphas = new();
     private readonly List<UIDropdown> _open = new();
 
     public UIRenderer(TextureCache textures) => _textures = textures;
@@ -17,17 +18,26 @@ internal sealed class UIRenderer
     public void Draw(Engine engine)
     {
         var screen = engine.Screen.Size;
-        UITree.Collect(engine, _order);
+        UITree.Collect(engine, _order, _alphas);
         _open.Clear();
-        foreach (var element in _order)
+        for (var i = 0; i < _order.Count; i++)
         {
+            var element = _order[i];
+            var alpha = _alphas[i];
+            if (alpha <= 0.004f) continue;
             var rect = element.ScreenRect(screen);
             var scale = element.Scale(screen);
             switch (element)
             {
-                case UIImage image: DrawImage(image, rect); break;
+                case UIImage image: DrawImage(image, rect, scale, alpha); break;
                 case UIText text:
-                    TextPainter.Draw(text.Text, rect, text.FontSize * scale, text.Color, text.HorizontalAlign, text.VerticalAlign, text.Bold, wrap: true);
+                    if (text.Shadow.A > 0)
+                    {
+                        var offset = MathF.Max(1f, MathF.Round(text.FontSize * scale / 12f));
+                        TextPainter.Draw(text.Text, new Rect(rect.X + offset, rect.Y + offset, rect.Width, rect.Height), text.FontSize * scale,
+                            Faded(text.Shadow, alpha), text.HorizontalAlign, text.VerticalAlign, text.Bold, wrap: true);
+                    }
+                    TextPainter.Draw(text.Text, rect, text.FontSize * scale, Faded(text.Color, alpha), text.HorizontalAlign, text.VerticalAlign, text.Bold, wrap: true);
                     break;
                 case UISlider slider: DrawSlider(slider, rect); break;
                 case UIDropdown dropdown:
@@ -40,16 +50,62 @@ internal sealed class UIRenderer
         foreach (var dropdown in _open) DrawDropdownList(dropdown, screen, dropdown.Scale(screen));
     }
 
-    private void DrawImage(UIImage image, Rect rect)
+    private static Color32 Faded(Color32 c, float alpha) => alpha >= 1f ? c : c.WithAlpha((byte)(c.A * alpha));
+
+    private void DrawImage(UIImage image, Rect rect, float scale, float alpha)
     {
-        var color = image.DrawColor.ToRaylib();
-        if (image.Sprite == null)
+        var color = Faded(image.DrawColor, alpha).ToRaylib();
+        if (image.Sprite == null) RL.DrawRectangleRec(rect.ToRaylib(), color);
+        else
         {
-            RL.DrawRectangleRec(rect.ToRaylib(), color);
-            return;
+            var texture = _textures.Get(image.Sprite);
+            switch (image.ScaleMode)
+            {
+                case ImageScaleMode.Sliced when image.SliceBorder > 0:
+                    DrawSliced(texture, image.SliceBorder, image.PixelSize * scale, rect, color);
+                    break;
+                case ImageScaleMode.Envelope:
+                    RL.DrawTexturePro(texture, EnvelopeSource(texture, rect), rect.ToRaylib(), Vector2.Zero, 0f, color);
+                    break;
+                default:
+                    RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect.ToRaylib(), Vector2.Zero, 0f, color);
+                    break;
+            }
         }
-        var texture = _textures.Get(image.Sprite);
-        RL.DrawTexturePro(texture, new Rectangle(0, 0, texture.Width, texture.Height), rect.ToRaylib(), Vector2.Zero, 0f, color);
+        var highlight = image.GetComponent<UIButton>() is { Enabled: true } button ? button.CurrentHighlight : Color32.Clear;
+        if (highlight.A > 0) RL.DrawRectangleRec(rect.ToRaylib(), Faded(highlight, alpha).ToRaylib());
+    }
+
+    /// <summary>The part of the texture that fills the rectangle at the texture's own proportions, centred.</summary>
+    private static Rectangle EnvelopeSource(Texture2D texture, Rect rect)
+    {
+        float tw = texture.Width, th = texture.Height;
+        if (rect.Width <= 0f || rect.Height <= 0f) return new Rectangle(0, 0, tw, th);
+        var want = rect.Width / rect.Height;
+        if (tw / th > want)
+        {
+            var w = th * want;
+            return new Rectangle((tw - w) / 2f, 0, w, th);
+        }
+        var h = tw / want;
+        return new Rectangle(0, (th - h) / 2f, tw, h);
+    }
+
+    /// <summary>Nine pieces: corners at the border's size on screen, edges stretched one way, the middle both.</summary>
+    private static void DrawSliced(Texture2D texture, int border, float pixel, Rect rect, Color tint)
+    {
+        float tw = texture.Width, th = texture.Height, b = border;
+        var e = MathF.Min(MathF.Round(b * pixel), MathF.Floor(MathF.Min(rect.Width, rect.Height) / 2f));
+        float[] sx = { 0, b, tw - b, tw }, sy = { 0, b, th - b, th };
+        float[] dx = { rect.X, rect.X + e, rect.XMax - e, rect.XMax }, dy = { rect.Y, rect.Y + e, rect.YMax - e, rect.YMax };
+        for (var j = 0; j < 3; j++)
+            for (var i = 0; i < 3; i++)
+            {
+                var source = new Rectangle(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
+                var dest = new Rectangle(dx[i], dy[j], dx[i + 1] - dx[i], dy[j + 1] - dy[j]);
+                if (dest.Width <= 0f || dest.Height <= 0f) continue;
+                RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+            }
     }
 
     private static Color32 Dim(Color32 c, bool interactable) => interactable ? c : Color32.Lerp(c, new Color32(110, 110, 110, c.A), 0.6f);
@@ -132,12 +188,12 @@ internal static class TextPainter
     private static float Spacing(float size) => MathF.Max(1f, size / 10f);
 
     public static float Measure(string text, float size) =>
-        RL.MeasureTextEx(RL.GetFontDefault(), text, size, Spacing(size)).X;
+        RL.MeasureTextEx(SmoothFont.Get(), text, size, Spacing(size)).X;
 
     public static void Draw(string text, Rect rect, float size, Color32 color, float hAlign, float vAlign, bool bold, bool wrap)
     {
         if (string.IsNullOrEmpty(text) || size <= 0f) return;
-        var font = RL.GetFontDefault();
+        var font = SmoothFont.Get();
         var lines = wrap ? TextLayout.Wrap(text, rect.Width, s => Measure(s, size)) : new List<string> { text.Replace("\n", " ") };
         var lineHeight = size * 1.2f;
         var total = lines.Count * lineHeight - (lineHeight - size);

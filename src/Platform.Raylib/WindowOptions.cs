@@ -11,6 +11,10 @@ public sealed class WindowOptions
     /// <summary>Close after this many frames (null: run until closed).</summary>
     public int? Frames { get; init; }
 
+    /// <summary>Runs before each of the engine's frames: a developer's view of one peer of a match made in this
+    /// process steps the other peers here.</summary>
+    public Action? BeforeFrame { get; init; }
+
     /// <summary>Where to save the last frame as a PNG (null: no screenshot).</summary>
     public string? ScreenshotPath { get; init; }
 }

@@ -31,6 +31,10 @@ internal sealed class WorldRenderer
         engine.Objects.FindAll(_maps);
         engine.Objects.FindAll(_sprites);
         _tilemaps.Prune();
+        // Maps are drawn into their pictures here, before any camera's scissor: inside one, a picture larger
+        // than the window would keep only the part that the window's rectangle covers.
+        foreach (var map in _maps)
+            if (map.Enabled) _tilemaps.Get(map);
         foreach (var camera in _cameras)
         {
             var r = camera.PixelRect(screen);

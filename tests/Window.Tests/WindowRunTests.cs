@@ -5,7 +5,7 @@ namespace Hearthgold.Window.Tests;
 public class WindowRunTests
 {
     /// <summary>The game's executable from the same build configuration as this test assembly.</summary>
-    private static string GameAssembly()
+    internal static string GameAssembly()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var framework = here.Name;            // net10.0

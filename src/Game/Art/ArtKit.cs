@@ -7,24 +7,36 @@ public sealed class ArtKit
 {
     private readonly Dictionary<string, Sprite> _sprites = new();
     private readonly List<string> _names = new();
+    private readonly Dictionary<string, DataFileException> _broken = new();
 
     public ArtKit(string shippedDataFolder)
     {
-        foreach (var s in PixelArtFile.LoadFolder(Path.Combine(shippedDataFolder, "Art"))) Add(s);
+        foreach (var s in PixelArtFile.LoadFolder(Path.Combine(shippedDataFolder, "Art"), "Art", Faults)) Add(s);
+        foreach (var fault in Faults) _broken[Path.GetFileNameWithoutExtension(fault.File)] = fault;
         TerrainArt.AddTo(this);
         UnitArt.AddTo(this);
         NatureArt.AddTo(this);
         BuildingArt.AddTo(this);
         EffectArt.AddTo(this);
         IconArt.AddTo(this);
+        MenuArt.AddTo(this);
+        MenuBackdropArt.AddTo(this);
+        SlideArt.AddTo(this);
     }
 
     public IEnumerable<string> Names => _names;
 
+    /// <summary>The text pictures that could not be read; each is left out, and asking for it gives its fault.</summary>
+    public List<DataFileException> Faults { get; } = new();
+
     public bool Has(string name) => _sprites.ContainsKey(name);
 
-    public Sprite Get(string name) =>
-        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"No sprite named '{name}'");
+    public Sprite Get(string name)
+    {
+        if (_sprites.TryGetValue(name, out var s)) return s;
+        if (_broken.TryGetValue(name, out var fault)) throw fault;
+        throw new KeyNotFoundException($"No sprite named '{name}'");
+    }
 
     /// <summary>The frames "prefix_0", "prefix_1", ... up to the first missing index.</summary>
     public Sprite[] Frames(string prefix)

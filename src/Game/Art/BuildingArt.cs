@@ -3,7 +3,8 @@ using static Hearthgold.Game.Art.BuildingParts;
 
 namespace Hearthgold.Game.Art;
 
-/// <summary>The buildings in every team colour, their construction sites, and the ruin, fire and smoke of a fall.</summary>
+/// <summary>The buildings in every team colour, their construction sites, the ruin of a fall, the goblins' bomb tower
+/// and the windmill that decorates the tutorial towns.</summary>
 public static class BuildingArt
 {
     public static readonly string[] Buildings = ["house", "tower", "university", "castle", "townhall", "market"];
@@ -31,6 +32,79 @@ public static class BuildingArt
             }
         }
         kit.Add("ruin", Ruin());
+        kit.Add("goblintower", GoblinTower());
+        kit.Add("windmill", Windmill());
+        kit.Add("windmill_sails", Sails(), 0.5f, 0.5f);
+    }
+
+    /// <summary>The goblins' lookout: a rough plank platform on four leaning stilts, a palisade of sharpened
+    /// stakes round it, a ladder and a hide banner. The bomber stands on the platform.</summary>
+    private static Canvas GoblinTower()
+    {
+        var body = new Canvas(32, 48);
+        var hide = Ramp.From(150, 120, 70);
+        // Stilts lean inwards as they rise, braced by a cross.
+        foreach (var (bottom, top) in new[] { (5, 8), (26, 23), (11, 12), (20, 19) })
+        {
+            body.Line(bottom, 46, top, 22, Materials.DarkWood.Dark);
+            body.Line(bottom + 1, 46, top + 1, 22, Materials.DarkWood.Mid);
+        }
+        body.Line(7, 44, 23, 27, Materials.DarkWood.Light);
+        body.Line(24, 44, 8, 27, Materials.DarkWood.Mid);
+        // Ladder up the middle.
+        body.Rect(14, 24, 1, 22, Materials.Wood.Dark);
+        body.Rect(17, 24, 1, 22, Materials.Wood.Dark);
+        for (int y = 26; y < 46; y += 3) body.Rect(14, y, 4, 1, Materials.Wood.Light);
+        // Platform and palisade.
+        body.Box(3, 20, 26, 4, Materials.Wood);
+        for (int x = 3; x < 29; x += 3)
+        {
+            int h = 5 + (int)(Noise.At(x, 0, 31) * 3);
+            body.Box(x, 20 - h, 2, h, Materials.DarkWood);
+            body.Put(x, 19 - h, Materials.DarkWood.Light);
+        }
+        body.Rect(3, 17, 26, 1, Materials.Leather.Dark);
+        // A hide banner with a daubed skull.
+        Banner(body, 22, 24, 5, 9, hide);
+        body.Rect(23, 27, 3, 2, Materials.Plaster.High);
+        body.Put(23, 29, Materials.Plaster.Mid);
+        body.Put(25, 29, Materials.Plaster.Mid);
+        return Grounded(body, 2, 41, 28, 6);
+    }
+
+    /// <summary>A stone windmill with a thatched cap; its sails are a picture of their own, which turns.</summary>
+    private static Canvas Windmill()
+    {
+        var body = new Canvas(24, 40);
+        StoneWall(body, 5, 14, 14, 24, Materials.Plaster, 5);
+        Roof(body, 3, 6, 18, 10, Ramp.From(190, 150, 80), 5);
+        Door(body, 10, 31, 4, 7);
+        Window(body, 11, 21, 2, 3);
+        body.Box(10, 9, 4, 4, Materials.DarkWood);
+        return Grounded(body, 3, 35, 18, 5);
+    }
+
+    /// <summary>Four lattice sails on a hub, drawn square so they turn about their centre.</summary>
+    private static Canvas Sails()
+    {
+        var c = new Canvas(33, 33);
+        var cloth = Materials.Plaster;
+        for (int k = 0; k < 4; k++)
+        {
+            float a = k * MathF.PI / 2 + 0.3f;
+            var d = new System.Numerics.Vector2(MathF.Cos(a), MathF.Sin(a));
+            var side = new System.Numerics.Vector2(-d.Y, d.X);
+            c.Line(16.5f, 16.5f, 16.5f + d.X * 15, 16.5f + d.Y * 15, Materials.DarkWood.Dark);
+            for (float along = 4; along <= 15; along += 1)
+                for (float across = 0.8f; across <= 4f; across += 0.6f)
+                {
+                    var p = new System.Numerics.Vector2(16.5f, 16.5f) + d * along + side * across;
+                    c.Set((int)p.X, (int)p.Y, (int)along % 3 == 0 ? Materials.Wood.Mid : cloth.Light);
+                }
+        }
+        c.Ball(16.5f, 16.5f, 2, 2, Materials.DarkWood);
+        c.Outline();
+        return c;
     }
 
     private static Canvas Finished(string building, Ramp team)
@@ -38,9 +112,15 @@ public static class BuildingArt
         var f = Frame(building);
         var body = new Canvas(f.W, f.H);
         Paint(body, building, team);
+        return Grounded(body, f.BaseX, f.BaseY + f.BaseH - 5, f.BaseW + 2, 6);
+    }
+
+    /// <summary>The outlined picture standing on a soft ground shadow (x, y, width, height of the shadow's box).</summary>
+    private static Canvas Grounded(Canvas body, int x, int y, int w, int h)
+    {
         body.Outline();
-        var c = new Canvas(f.W, f.H);
-        GroundShadow(c, f.BaseX, f.BaseY + f.BaseH - 5, f.BaseW + 2, 6);
+        var c = new Canvas(body.Width, body.Height);
+        GroundShadow(c, x, y, w, h);
         c.Blit(body, 0, 0);
         return c;
     }
@@ -224,11 +304,7 @@ public static class BuildingArt
         body.Box(bx + bw - 7, baseBottom - 2, 4, 3, Materials.Stone);
         body.Box(bx + bw - 5, baseBottom - 4, 3, 2, Materials.Stone);
         Flag(body, bx + bw / 2, poleTop - 6, 7, team);
-        body.Outline();
-        var c = new Canvas(f.W, f.H);
-        GroundShadow(c, f.BaseX, f.BaseY + f.BaseH - 5, f.BaseW + 2, 6);
-        c.Blit(body, 0, 0);
-        return c;
+        return Grounded(body, f.BaseX, f.BaseY + f.BaseH - 5, f.BaseW + 2, 6);
     }
 
     private static void DirtPatch(Canvas c, int x, int y, int w, int h)

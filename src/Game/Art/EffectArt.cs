@@ -2,7 +2,7 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Art;
 
-/// <summary>Fire, smoke, ground markers, the point-light glow, rain and lightning.</summary>
+/// <summary>Fire, smoke, dust, ground markers, the point-light glow, rain, lightning, the arrow, the bomb and its explosion.</summary>
 public static class EffectArt
 {
     public static void AddTo(ArtKit kit)
@@ -17,6 +17,77 @@ public static class EffectArt
         kit.Add("rain_drop", RainDrop());
         kit.Add("lightning", Lightning());
         kit.Add("arrow", FlyingArrow());
+        for (int i = 0; i < 2; i++) kit.Add($"bomb_{i}", Bomb(i));
+        for (int i = 0; i < ExplosionFrames; i++) kit.Add($"explosion_{i}", Explosion(i));
+        for (int i = 0; i < DustFrames; i++) kit.Add($"dust_{i}", Dust(i), 0.5f, 0.7f);
+    }
+
+    public const int ExplosionFrames = 6;
+    public const int DustFrames = 5;
+
+    /// <summary>A round iron bomb with a short fuse whose spark flickers between two frames.</summary>
+    private static Canvas Bomb(int frame)
+    {
+        var c = new Canvas(9, 9);
+        c.Ball(4f, 5f, 3.2f, 3.2f, Materials.Iron);
+        c.Put(3, 3, Materials.Steel.High);
+        c.Put(5, 1, Materials.Leather.Light);
+        c.Put(6, 0, Materials.Leather.Mid);
+        c.Outline();
+        var spark = frame == 0 ? Materials.Fire.High : Materials.Fire.Light;
+        c.Put(7, 0, spark);
+        if (frame == 0) c.Put(8, 1, Materials.Fire.Mid);
+        else c.Put(6, 0, Materials.Fire.High);
+        return c;
+    }
+
+    /// <summary>A flash, a fireball that swells and darkens into smoke, then thin smoke that fades; the last frame
+    /// is nearly empty, since the bomb is reset as it is entered.</summary>
+    private static Canvas Explosion(int frame)
+    {
+        var c = new Canvas(32, 32);
+        float t = frame / (float)(ExplosionFrames - 1);
+        float r = 4f + t * 11f;
+        if (frame == 0)
+        {
+            c.Ellipse(16, 16, 6, 6, new Color32(255, 250, 220));
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4;
+                c.Line(16, 16, 16 + MathF.Cos(a) * 10, 16 + MathF.Sin(a) * 10, Materials.Fire.High);
+            }
+            return c;
+        }
+        byte alpha = (byte)Math.Clamp(255 - t * 200, 40, 255);
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                float dx = x + 0.5f - 16, dy = y + 0.5f - 16;
+                float d = MathF.Sqrt(dx * dx + dy * dy) / r + (Noise.At(x, y + frame * 7, 71) - 0.5f) * 0.35f;
+                if (d > 1f) continue;
+                // The core burns out first: hot in the middle early on, smoke from the rim inwards later.
+                float heat = (1f - d) * (1.3f - t * 1.4f);
+                var col = heat > 0.75f ? Materials.Fire.High : heat > 0.45f ? Materials.Fire.Light : heat > 0.2f ? Materials.Fire.Mid
+                    : heat > 0.12f ? Materials.Fire.Dark : Color32.Lerp(new Color32(70, 64, 70), new Color32(150, 146, 150), d);
+                c.Set(x, y, col.WithAlpha(alpha));
+            }
+        return c;
+    }
+
+    /// <summary>A cloud of dust that billows out low and thins away (a building falling).</summary>
+    private static Canvas Dust(int frame)
+    {
+        var c = new Canvas(48, 24);
+        float t = frame / (float)(DustFrames - 1);
+        byte alpha = (byte)(200 - t * 160);
+        var dust = Ramp.From(176, 156, 120);
+        for (int k = 0; k < 5; k++)
+        {
+            float x = 24 + (k - 2) * (4.5f + t * 3f), y = 17 - MathF.Abs(k - 2) * 0.5f - t * 4;
+            float rx = 4.5f + t * 3f, ry = 3.5f + t * 2.5f;
+            c.Ball(x, y, rx, ry, new Ramp(dust.Dark.WithAlpha(alpha), dust.Mid.WithAlpha(alpha), dust.Light.WithAlpha(alpha), dust.High.WithAlpha(alpha)));
+        }
+        return c;
     }
 
     /// <summary>An arrow in flight, pointing right: iron head, wooden shaft, pale fletching.</summary>

@@ -7,7 +7,7 @@ namespace Hearthgold.Game.Art;
 public enum Headgear { Hair, Hood, Helmet, GoblinEars }
 
 /// <summary>What a person holds or carries.</summary>
-public enum Held { None, Sword, Axe, Pick, Hammer, Bow, Club, Logs, Meat, Sack }
+public enum Held { None, Sword, Axe, Pick, Hammer, Bow, Club, Logs, Meat, Sack, Bomb }
 
 /// <summary>The materials and kit of one kind of person in one team colour.</summary>
 public sealed record Look(Ramp Skin, Ramp Tunic, Ramp Legs, Ramp Boots, Headgear Head, Ramp HeadColour,
@@ -239,6 +239,11 @@ public static class Figure
             }
             case Held.Bow:
                 Bow(c, hand, draw);
+                break;
+            case Held.Bomb:
+                c.Ball(hand.X + 0.5f, hand.Y - 0.5f, 2f, 2f, Materials.Iron);
+                c.Put((int)hand.X + 1, (int)hand.Y - 3, Materials.Leather.Light);
+                c.Put((int)hand.X + 2, (int)hand.Y - 4, Materials.Fire.High);
                 break;
             case Held.Meat:
                 c.Ball(hand.X + 1, hand.Y + 0.5f, 2.5f, 2f, Materials.Meat);

@@ -56,7 +56,7 @@ public static class IconArt
     }
 
     /// <summary>Head and shoulders of a unit's first idle frame.</summary>
-    private static Canvas Bust(Sprite unit)
+    internal static Canvas Bust(Sprite unit)
     {
         var src = Canvas.FromSprite(unit);
         var b = src.OpaqueBounds();

@@ -31,6 +31,7 @@ public static class Materials
     public static readonly Ramp DarkWood = Ramp.From(100, 62, 38);
     public static readonly Ramp Leather = Ramp.From(128, 84, 50);
     public static readonly Ramp Steel = Ramp.From(160, 170, 186);
+    public static readonly Ramp Iron = Ramp.From(58, 56, 66);
     public static readonly Ramp Stone = Ramp.From(142, 136, 130);
     public static readonly Ramp DarkStone = Ramp.From(92, 88, 92);
     public static readonly Ramp Plaster = Ramp.From(226, 212, 178);

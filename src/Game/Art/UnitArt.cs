@@ -13,7 +13,18 @@ public static class UnitArt
             foreach (var kind in Kinds) AddPerson(kit, $"{kind}_{colour}", LookOf(kind, tunic), kind);
         }
         AddPerson(kit, "goblin", Goblin, "goblin");
+        Add(kit, "goblin_bomber_idle", Goblin, Idle(Held.Bomb));
+        Add(kit, "goblin_bomber_throw", Goblin, Throw());
     }
+
+    /// <summary>A bomb thrown overarm: wind up behind, over the head, release (empty hand), follow through.</summary>
+    private static Pose[] Throw() =>
+    [
+        new(FrontFoot: -1, BackFoot: -1, FrontArm: 210, BackArm: 20, Item: Held.Bomb),
+        new(Bob: -1, FrontFoot: 1, BackFoot: -2, FrontArm: 165, BackArm: -10, Item: Held.Bomb),
+        new(FrontFoot: 2, BackFoot: -2, FrontArm: 100, BackArm: -35),
+        new(Bob: 1, FrontFoot: 2, BackFoot: -2, FrontArm: 55, BackArm: -25),
+    ];
 
     private static readonly Ramp Trousers = Ramp.From(110, 84, 60);
     private static readonly Ramp Boots = Ramp.From(74, 50, 36);

@@ -30,16 +30,69 @@ public sealed class ActorTemplates
         Ruin = new Template("ruin", BuildRuin);
         NightLight = new Template("night light", BuildLight);
         Stump = new Template("tree stump", e => Picture(e, "tree stump", "tree_stump", 0));
+        EmptyCave = new Template("empty goblin cave", BuildEmptyCave);
         Goblin = new Template("goblin", e => BuildUnit(e, "goblin", null, _tuning.cave.team, 0));
+        GoblinTower = new Template("goblin tower", BuildGoblinTower);
+        Windmill = new Template("windmill", BuildWindmill);
     }
 
     public Template Ruin { get; }
     public Template NightLight { get; }
     public Template Stump { get; }
+    public Template EmptyCave { get; }
     public Template Goblin { get; }
+
+    /// <summary>The goblins' bomb tower: it guards the goblins' ground and belongs to no player.</summary>
+    public Template GoblinTower { get; }
+
+    /// <summary>A windmill whose sails turn: decoration only.</summary>
+    public Template Windmill { get; }
+
+    /// <summary>The goblins' own team, apart from the players'.</summary>
+    public int GoblinTeam => _tuning.cave.team;
 
     /// <summary>Colour name of a player number (1 blue, 2 red, 3 yellow, 4 purple).</summary>
     public static string ColourOf(int owner) => Colours[Math.Clamp(owner - 1, 0, Colours.Length - 1)];
+
+    /// <summary>The set of a colour in the save system's template arrays; colourless actors (goblins) use the first.</summary>
+    private static int ColourIndex(string? colour) => colour == null ? 0 : Math.Max(0, Array.IndexOf(Colours, colour));
+
+    // ------------------------------------------------------------ the save system's template arrays
+
+    /// <summary>Unit templates by <c>Unit.prefabType</c>: each colour's villager, archer, knight and the goblin.</summary>
+    public Template?[] UnitsByPrefabType()
+    {
+        var all = new Template?[TemplateIndex.UnitCount];
+        for (var c = 0; c < Colours.Length; c++)
+            foreach (var (kind, t) in _tuning.units)
+                all[Slot(TemplateIndex.Unit, t.prefabType, c, TemplateIndex.UnitsPerColour, kind)] =
+                    kind == "goblin" ? Goblin : UnitTemplate(kind, c + 1, c + 1);
+        return all;
+    }
+
+    /// <summary>Finished building templates by <c>Unit.prefabType</c>: each colour's buildings centred, then anchored at
+    /// their corner as the computer players place them, then the goblin cave. A site comes back from its finished
+    /// template, since a restored actor that is not built shows its site when it starts.</summary>
+    public Template?[] BuildingsByPrefabType(Func<Template, Template> cornerAnchored)
+    {
+        var all = new Template?[TemplateIndex.BuildingCount];
+        for (var c = 0; c < Colours.Length; c++)
+            for (var k = 0; k < BuildingKinds.Length; k++)
+            {
+                var at = Slot(TemplateIndex.Building, _tuning.buildings[BuildingKinds[k]].prefabType, c, TemplateIndex.BuildingsPerColour, BuildingKinds[k]);
+                all[at] = Building(k, c + 1, c + 1, built: true);
+                all[TemplateIndex.CornerAnchored(at)] = cornerAnchored(Building(k, c + 1, c + 1, built: true));
+            }
+        all[TemplateIndex.Cave] = Cave();
+        return all;
+    }
+
+    private static int Slot(Func<int, int, int> index, int prefabType, int colour, int perColour, string kind)
+    {
+        if (prefabType < 0 || prefabType >= perColour)
+            throw new FormatException($"{ActorTuning.FileName}: \"prefabType\" of {kind} is {prefabType}, outside 0 to {perColour - 1}");
+        return index(prefabType, colour);
+    }
 
     // ------------------------------------------------------------ units
 
@@ -63,14 +116,15 @@ public sealed class ActorTemplates
         obj.AddComponent(new AudioSource());
         obj.AddComponent(new Unit
         {
-            maxLife = t.maxLife, life = t.maxLife, team = team, Owner = owner, type = t.type, prefabType = t.prefabType,
-            isUnit = true, isBuilt = true, attack = t.attack, defence = t.defence, range = t.range,
+            maxLife = t.maxLife, life = t.maxLife, team = team, Owner = owner, type = t.type,
+            prefabType = TemplateIndex.Unit(t.prefabType, ColourIndex(colour)), isUnit = true, isBuilt = true, attack = t.attack, defence = t.defence, range = t.range,
         });
-        obj.AddComponent(new Agent
+        obj.AddComponent(new Agent { speed = t.speed, ChopTime = t.ChopTime, AttackTime = t.AttackTime, buildAmount = t.buildAmount });
+        // The clips' sound events go to the unit's sounds, not to the mover.
+        obj.AddComponent(new UnitSounds
         {
-            speed = t.speed, ChopTime = t.ChopTime, AttackTime = t.AttackTime, buildAmount = t.buildAmount,
             walkClip = _sound.Get("footstep"), chopClip = _sound.Get("chop"), buildClip = _sound.Get("hammer"),
-            attackClips = kind == "archer"
+            swordClip = kind == "archer"
                 ? new[] { _sound.Get("arrow") }
                 : new[] { _sound.Get("sword_1"), _sound.Get("sword_2"), _sound.Get("sword_3") },
         });
@@ -91,21 +145,21 @@ public sealed class ActorTemplates
             var clip = new AnimationClip(action, _art.Frames($"{prefix}_{action}"), FrameTime, loop);
             return soundEvent == null ? clip : clip.WithEvent(eventFrame, soundEvent);
         }
-        var attack = Clip("attack", "playAttackSound", 2);
+        var attack = Clip("attack", nameof(UnitSounds.playAttack), 2);
         if (shoots) attack.WithEvent(3, nameof(arrow.throwArrow));
         var controller = new AnimatorController(Clip("idle"))
             .When("dead", Clip("die", loop: false))
             .When("attack", attack);
         if (works)
             controller
-                .When("chop", Clip("chop", "playChopSound", 2))
-                .When("build", Clip("build", "playBuildSound", 2));
+                .When("chop", Clip("chop", nameof(UnitSounds.playChop), 2).WithEvent(3, nameof(UnitSounds.chopTree)))
+                .When("build", Clip("build", nameof(UnitSounds.playBuild), 2));
         if (carries)
             controller
-                .When("storeWood", Clip("carry_wood", "playWalkSound"))
-                .When("storeFood", Clip("carry_food", "playWalkSound"))
-                .When("storeGold", Clip("carry_gold", "playWalkSound"));
-        return controller.When("walk", Clip("walk", "playWalkSound"));
+                .When("storeWood", Clip("carry_wood", nameof(UnitSounds.playWalk)))
+                .When("storeFood", Clip("carry_food", nameof(UnitSounds.playWalk)))
+                .When("storeGold", Clip("carry_gold", nameof(UnitSounds.playWalk)));
+        return controller.When("walk", Clip("walk", nameof(UnitSounds.playWalk)));
     }
 
     // ------------------------------------------------------------ buildings
@@ -145,17 +199,12 @@ public sealed class ActorTemplates
             site.GetComponent<SpriteRenderer>()!.Color = new Color32(140, 255, 140, 150);
             building.SetActive(false);
         }
-        var animator = obj.AddComponent(new Animator
-        {
-            Controller = new AnimatorController(new AnimationClip("still", new[] { finished }, 1f))
-                .When("damage", new AnimationClip("damage", new[] { finished, finished }, 0.2f, loop: false).WithEvent(1, "stopDamage")),
-            Target = building.GetComponent<SpriteRenderer>(),
-        });
+        var animator = DamageAnimator(obj, finished, building);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
         var unit = obj.AddComponent(new Unit
         {
             maxLife = t.maxLife, life = built ? t.maxLife : t.startLife, team = team, Owner = owner, type = t.type,
-            prefabType = t.prefabType, isUnit = false, isBuilt = built, isReal = real,
+            prefabType = TemplateIndex.Building(t.prefabType, ColourIndex(colour)), isUnit = false, isBuilt = built, isReal = real,
             Phases = new GameObject?[] { site, building }, Fire = fire, Destroyed = Ruin,
             placementTile = _tiles.Placement, anim = animator,
         });
@@ -166,6 +215,16 @@ public sealed class ActorTemplates
         building.SetActive(built && real);
         return obj;
     }
+
+    /// <summary>A building's animation controller: the finished picture, with the short "damage" state that a hit
+    /// or a construction step raises.</summary>
+    private static Animator DamageAnimator(GameObject building, Sprite finished, GameObject picture) =>
+        building.AddComponent(new Animator
+        {
+            Controller = new AnimatorController(new AnimationClip("still", new[] { finished }, 1f))
+                .When("damage", new AnimationClip("damage", new[] { finished, finished }, 0.2f, loop: false).WithEvent(1, "stopDamage")),
+            Target = picture.GetComponent<SpriteRenderer>(),
+        });
 
     /// <summary>The archer on top and the guard area; both sit on the finished picture, so a site does not shoot.</summary>
     private void AddTowerGuard(Engine e, GameObject finished, Unit tower, string colour, BuildingTuning t)
@@ -195,6 +254,36 @@ public sealed class ActorTemplates
         area.AddComponent(new BoxCollider2D { Size = new Vector2(t.range, t.range), IsTrigger = true });
         area.AddComponent(new TowerAI { unit = figure, towerUnit = tower, attackUp = "attackUp" });
         AddArrow(e, figure, tower, new Vector3(0.2f, 0.1f, 0f));
+    }
+
+    private GameObject BuildGoblinTower(Engine e)
+    {
+        var t = _tuning.buildings["goblintower"];
+        var obj = e.CreateObject("goblin tower");
+        obj.Tag = "GoblinTower";
+        obj.Layer = BattleLayers.Buildings;
+        var picture = Picture(e, "building", "goblintower", 5, obj.Transform);
+        var animator = DamageAnimator(obj, _art.Get("goblintower"), picture);
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        var unit = obj.AddComponent(new Unit
+        {
+            maxLife = t.maxLife, life = t.maxLife, team = _tuning.cave.team, Owner = 0, type = t.type, prefabType = t.prefabType,
+            isUnit = false, isBuilt = true, isReal = true, attack = t.attack,
+            Phases = new GameObject?[] { null, picture }, Fire = FireObject(e, obj.Transform), Destroyed = Ruin,
+            placementTile = _tiles.Placement, anim = animator,
+        });
+        obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
+        BombTowerParts.AddBomber(e, _art, _sound, picture, unit, t);
+        return obj;
+    }
+
+    private GameObject BuildWindmill(Engine e)
+    {
+        var mill = Picture(e, "windmill", "windmill", 6);
+        var sails = Picture(e, "sails", "windmill_sails", 7, mill.Transform);
+        sails.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
+        sails.AddComponent(new spin { rotationSpeed = 45f });
+        return mill;
     }
 
     /// <summary>The arrow a shooter launches on its animation's release frame, resting at the bow.</summary>
@@ -229,6 +318,19 @@ public sealed class ActorTemplates
         var smoke = e.CreateObject("smoke", ruin.Transform);
         var renderer = smoke.AddComponent(new SpriteRenderer { Sprite = _art.Get("smoke_0"), SortingOrder = 8 });
         smoke.AddComponent(new Animator { Controller = new AnimatorController(new AnimationClip("smoke", _art.Frames("smoke"), 0.2f)), Target = renderer });
+        // The cloud of the collapse billows once; its last frame removes the cloud's holder and leaves the ruin.
+        var cloud = e.CreateObject("collapse dust", ruin.Transform);
+        cloud.Transform.LocalPosition = new Vector3(0f, -0.6f, 0f);
+        var dust = e.CreateObject("dust", cloud.Transform);
+        var dustRenderer = dust.AddComponent(new SpriteRenderer { Sprite = _art.Get("dust_0"), SortingOrder = 9 });
+        var frames = _art.Frames("dust");
+        dust.AddComponent(new Animator
+        {
+            Controller = new AnimatorController(new AnimationClip("collapse", frames, 0.16f, loop: false)
+                .WithEvent(frames.Length - 1, nameof(selfDestroy.autoDestruction))),
+            Target = dustRenderer,
+        });
+        dust.AddComponent(new selfDestroy());
         return ruin;
     }
 
@@ -243,30 +345,40 @@ public sealed class ActorTemplates
 
     public Template Tree(bool pine) => new("tree", e => BuildTree(e, pine));
 
-    private GameObject BuildTree(Engine e, bool pine)
+    /// <summary>A tree whose kind follows from where it stands, so the map and a restored battle agree on it.</summary>
+    public Template Tree() => new("tree", e => BuildTree(e, pine: null));
+
+    private GameObject BuildTree(Engine e, bool? pine)
     {
         var t = _tuning.tree;
         var obj = e.CreateObject("tree");
         obj.Tag = "Tree";
         obj.Layer = BattleLayers.Resources;
-        var still = _art.Get(pine ? "tree_pine" : "tree");
-        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = still, SortingOrder = 6 });
-        obj.AddComponent(new Animator
-        {
-            Controller = new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
-                .When("Mine", new AnimationClip("shake", _art.Frames("tree_shake"), 0.1f, loop: false).WithEvent(2, "stopAnim")),
-            Target = renderer,
-        });
+        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Get(pine == true ? "tree_pine" : "tree"), SortingOrder = 6 });
+        var animator = obj.AddComponent(new Animator { Controller = TreeController(pine == true), Target = renderer });
+        if (pine == null) obj.AddComponent(new TreeLook { renderer = renderer, animator = animator, pine = TreeController(true), pineSprite = _art.Get("tree_pine") });
         e.CreateObject("chips", obj.Transform).AddComponent(new Animator());
-        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height), Offset = new Vector2(0f, t.lift) });
         obj.AddComponent(new ResourceLife { life = t.wood, depleted = Stump });
         obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
         return obj;
     }
 
-    public Template Cave() => new("goblin cave", BuildCave);
+    private AnimatorController TreeController(bool pine)
+    {
+        var still = _art.Get(pine ? "tree_pine" : "tree");
+        return new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
+            // The axe's blow (the villager's "chopTree" cue) shakes the tree quicker than the gathering does.
+            .When("chop", new AnimationClip("hit", _art.Frames("tree_shake"), 0.06f, loop: false).WithEvent(2, "stopAnim"))
+            .When("Mine", new AnimationClip("shake", _art.Frames("tree_shake"), 0.1f, loop: false).WithEvent(2, "stopAnim"));
+    }
 
-    private GameObject BuildCave(Engine e)
+    public Template Cave() => new("goblin cave", e => BuildCave(e, Goblin));
+
+    /// <summary>A goblin cave whose goblins come from another template (online, a networked one).</summary>
+    public Template Cave(Template goblin) => new("goblin cave", e => BuildCave(e, goblin));
+
+    private GameObject BuildCave(Engine e, Template goblin)
     {
         var t = _tuning.cave;
         var obj = e.CreateObject("goblin cave");
@@ -285,17 +397,31 @@ public sealed class ActorTemplates
         spawn.AddComponent(new Animator());
         var fire = FireObject(e, obj.Transform);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
-        var cave = obj.AddComponent(new GoblinCave { goblin = Goblin, spawnTime = t.spawnTime, spawnTransform = spawn, emptyCave = _art.Get("goblincave_empty"), goblins = true,
+        var cave = obj.AddComponent(new GoblinCave { goblin = goblin, spawnTime = t.spawnTime, spawnTransform = spawn, emptyCave = _art.Get("goblincave_empty"), goblins = true,
             timer = t.spawnTime - t.firstGoblinAfter });
         obj.AddComponent(new Unit
         {
-            maxLife = t.maxLife, life = t.maxLife, team = t.team, Owner = 0, type = Unit.CaveType, isUnit = false,
+            maxLife = t.maxLife, life = t.maxLife, team = t.team, Owner = 0, type = Unit.CaveType, prefabType = TemplateIndex.Cave, isUnit = false,
             isBuilt = true, cave = cave, Fire = fire, anim = animator,
         });
-        obj.AddComponent(new ResourceLife { life = t.gold });
+        obj.AddComponent(new ResourceLife { life = t.gold, depleted = EmptyCave });
         obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
         return obj;
     }
+
+    /// <summary>What a cave leaves when its gold is used up: the empty cave, still in the way of buildings,
+    /// out of the way of taps (the ray tests' ignored layer) and tagged as nothing to gather.</summary>
+    private GameObject BuildEmptyCave(Engine e)
+    {
+        var t = _tuning.cave;
+        var obj = Picture(e, "empty goblin cave", "goblincave_empty", 5);
+        obj.Layer = IgnoreRaycastLayer;
+        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
+        return obj;
+    }
+
+    private const int IgnoreRaycastLayer = 2;
 
     public Template Sheep() => new("sheep", BuildSheep);
 

@@ -48,12 +48,16 @@ public sealed class CaveTuning
     public float height;
 }
 
-/// <summary>Tuning of trees.</summary>
+/// <summary>Tuning of trees: wood, and the box that is both the tap target and the footprint's source.</summary>
 public sealed class TreeTuning
 {
     public int wood;
     public float width;
     public float height;
+
+    /// <summary>How far the box's centre sits above the tree's position: with height 3 and lift 1 the box starts at
+    /// the bottom of the trunk's cell, so the footprint's placement row is the trunk's and the penalty row the crown's.</summary>
+    public float lift;
 }
 
 /// <summary>Tuning of sheep.</summary>
@@ -73,6 +77,5 @@ public sealed class ActorTuning
     public TreeTuning tree = new();
     public SheepTuning sheep = new();
 
-    public static ActorTuning Load(AppFiles files) =>
-        JsonRecords.FromJson<ActorTuning>(files.ReadAllText(files.Shipped(FileName)));
+    public static ActorTuning Load(ShippedData data) => data.ReadJson<ActorTuning>(FileName);
 }

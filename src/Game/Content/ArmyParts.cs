@@ -8,9 +8,6 @@ namespace Hearthgold.Game.Content;
 /// <summary>The army parts of the actor templates: soldiers' sight areas and the buildings' production and research controllers.</summary>
 public sealed class ArmyParts
 {
-    /// <summary>Taps pass through sight areas: they sit on the layer that ray casts ignore.</summary>
-    private const int IgnoreRaycastLayer = 2;
-
     private readonly ActorTemplates _actors;
     private readonly ProductionTuning _tuning;
     private readonly AudioClip? _ok, _ko;
@@ -28,7 +25,6 @@ public sealed class ArmyParts
     {
         if (side <= 0f) return;
         var sight = e.CreateObject("sight", unitObject.Transform);
-        sight.Layer = IgnoreRaycastLayer;
         sight.AddComponent(new BoxCollider2D { Size = new Vector2(side, side), IsTrigger = true });
         sight.AddComponent(new AttackAI { unit = unitObject.GetComponent<Unit>(), agent = unitObject.GetComponent<Agent>() });
     }

@@ -10,6 +10,9 @@ public sealed class BattleArt
 
     public BattleArt(string shippedDataFolder) => _kit = new ArtKit(shippedDataFolder);
 
+    /// <summary>The text pictures that could not be read.</summary>
+    public IReadOnlyList<DataFileException> Faults => _kit.Faults;
+
     public Sprite Get(string name) => _kit.Get(name);
 
     public Sprite[] Frames(string prefix)

@@ -6,9 +6,9 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content;
 
-/// <summary>Whether a battle scene opens a new battle (with the map's resources) or a saved one, whose
-/// resources and actors the restore adds.</summary>
-public enum BattleKind { New, Saved }
+/// <summary>Whether a battle scene opens a new battle (with the map's resources), a saved one, whose resources and
+/// actors the restore adds, or an online match (the map's resources in the container every peer names them by).</summary>
+public enum BattleKind { New, Saved, Online }
 
 /// <summary>Builds a battle scene from a text map: painted tile maps, navigation, obstacle and placement maps,
 /// the path finder, map resources, spawn points, the camera, the scene's light, the production router and the research flags.</summary>
@@ -33,11 +33,31 @@ public sealed class BattleScene
     public Tilemap Navigation { get; private set; } = null!;
     public PathFinder PathFinder { get; private set; } = null!;
 
-    /// <summary>Builds the scene of a map file from the shipped data ("Maps/...").</summary>
+    /// <summary>Builds the scene of a map file from the shipped data ("Maps/..."): the world, the HUD and the in-game menu.</summary>
     public static BattleScene Build(Engine engine, string mapFile, BattleKind kind = BattleKind.New)
     {
+        var scene = BuildWorld(engine, mapFile, kind);
         var content = GameContent.For(engine);
-        var map = MapFile.Parse(engine.Files.ReadLines(engine.Files.Shipped(mapFile)));
+        if (kind == BattleKind.Online)
+        {
+            var match = content.Match;
+            match.Register(engine.Network.Templates);
+            scene.PlaceOnlineResources(match);
+            var player = Configuration.instance(engine)?.ownership ?? 1;
+            Hud.BattleHud.BuildOnline(engine, content.Art, content.Sound, Hud.CommandTuning.Load(engine.Data), player);
+        }
+        else Hud.BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
+        InGameMenu.Add(engine, content.Art);
+        if (kind == BattleKind.Online) Online.MatchPanels.Add(engine);
+        return scene;
+    }
+
+    /// <summary>The world of a map file alone, without HUD or menu: the tutorials and the promotional scene add their own.</summary>
+    public static BattleScene BuildWorld(Engine engine, string mapFile, BattleKind kind = BattleKind.New, MapRules? rules = null)
+    {
+        var content = GameContent.For(engine);
+        _ = content.Starts; // the sides' start sets: a battle cannot begin (or be restored) without them
+        var map = MapFile.Parse(mapFile, engine.Data.ReadLines(mapFile), rules ?? MapRules.Battle);
         var scene = new BattleScene(engine, map, content.Tiles, content.Actors);
         BattleLayers.Define(engine);
         scene.BuildGrids();
@@ -45,9 +65,17 @@ public sealed class BattleScene
         scene.BuildLightAndRouter();
         scene.PlaceFixedObjects();
         if (kind == BattleKind.New) scene.PlaceResources();
-        Hud.BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
-        InGameMenu.Add(engine, content.Art);
         return scene;
+    }
+
+    /// <summary>The centres of the cells that hold the named object, bottom row first.</summary>
+    public IEnumerable<Vector3> Points(string thing) => _map.Cells(thing).Select(c => Centre(c.X, c.Y));
+
+    /// <summary>The save system: the battle scenes of the scene list have one, the developer's scenes do not.</summary>
+    public BattleScene AddSaveSystem()
+    {
+        SaveSystemContent.Add(_engine);
+        return this;
     }
 
     /// <summary>Places the developer's sample town at the map's town cells.</summary>
@@ -154,17 +182,55 @@ public sealed class BattleScene
             spawn.Tag = "AIPos";
             spawn.Transform.Position = Centre(x, y);
         }
+        foreach (var (x, y) in _map.Cells("mill"))
+            _engine.Instantiate(Templates.Windmill, Centre(x, y) + new Vector3(0f, 0.6f, 0f));
+    }
+
+    /// <summary>The online map's trees, cave shells (each with its cave as first child) and sheep, in this order, as
+    /// children of the container tagged "SceneResources"; every peer builds the same list. Caves get names of their
+    /// own, by which the messages of their life find them.</summary>
+    private void PlaceOnlineResources(Online.MatchTemplates match)
+    {
+        var container = _engine.CreateObject("SceneResources");
+        container.Tag = Multiplayer.SceneResources.Tag;
+        container.AddComponent<Multiplayer.SceneResources>();
+        foreach (var (x, y) in _map.Cells("tree"))
+            AsOnline(_engine.Instantiate(Templates.Tree(), Centre(x, y), 0f, container.Transform));
+        var cave = 0;
+        foreach (var (x, y) in _map.Cells("cave"))
+        {
+            var at = Centre(x, y) + new Vector3(0f, 0.5f, 0f);
+            var shell = _engine.CreateObject("GoblinCaveShell", container.Transform);
+            shell.Tag = Multiplayer.SceneResources.ShellTag;
+            shell.Transform.Position = at;
+            var goblins = AsOnline(_engine.Instantiate(match.Cave(), at, 0f, shell.Transform));
+            goblins.Name = $"GoblinCave_{++cave}";
+        }
+        foreach (var (x, y) in _map.Cells("sheep"))
+            AsOnline(_engine.Instantiate(Templates.Sheep(), Centre(x, y), 0f, container.Transform));
+        // Goblin towers are named too: the messages of their life find them by name.
+        var tower = 0;
+        foreach (var (x, y) in _map.Cells("goblintower"))
+            _engine.Instantiate(Templates.GoblinTower, new Vector3(x + 1f, y + 1f, 0f)).Name = $"GoblinTower_{++tower}";
+    }
+
+    private static GameObject AsOnline(GameObject resource)
+    {
+        if (resource.GetComponent<Buildings.ResourceLife>() is { } life) life.isMultiplayer = true;
+        return resource;
     }
 
     private void PlaceResources()
     {
         var resources = _engine.CreateObject("Resources");
-        var index = 0;
         foreach (var (x, y) in _map.Cells("tree"))
-            _engine.Instantiate(Templates.Tree(pine: index++ % 3 == 0), Centre(x, y), 0f, resources.Transform);
+            _engine.Instantiate(Templates.Tree(), Centre(x, y), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("cave"))
             _engine.Instantiate(Templates.Cave(), Centre(x, y) + new Vector3(0f, 0.5f, 0f), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("sheep"))
             _engine.Instantiate(Templates.Sheep(), Centre(x, y), 0f, resources.Transform);
+        // A goblin tower stands on the lower-left cell of its 2 by 2 footprint.
+        foreach (var (x, y) in _map.Cells("goblintower"))
+            _engine.Instantiate(Templates.GoblinTower, new Vector3(x + 1f, y + 1f, 0f));
     }
 }

@@ -22,6 +22,5 @@ public sealed class ProductionTuning
     public Dictionary<string, ProductionCost> house = new();
     public Dictionary<string, ProductionCost> university = new();
 
-    public static ProductionTuning Load(AppFiles files) =>
-        JsonRecords.FromJson<ProductionTuning>(files.ReadAllText(files.Shipped(FileName)));
+    public static ProductionTuning Load(ShippedData data) => data.ReadJson<ProductionTuning>(FileName);
 }

@@ -23,10 +23,66 @@ public static class SoundEffects
         yield return ("arrow", Arrow());
         yield return ("footstep", Footstep());
         yield return ("sheep", Sheep());
+        yield return ("bomb_throw", BombThrow());
+        yield return ("explosion", Explosion());
         yield return ("thunder", Thunder());
         yield return ("rain", Rain());
         yield return ("victory", Victory());
         yield return ("defeat", Defeat());
+        yield return ("menu_accept", MenuAccept());
+        yield return ("menu_tick", MenuTick());
+        yield return ("menu_locked", MenuLocked());
+        yield return ("page_turn", PageTurn());
+        yield return ("dialog_blip", DialogBlip());
+    }
+
+    /// <summary>A wooden knock with a bright bell note on top: a menu choice taken.</summary>
+    private static float[] MenuAccept()
+    {
+        var s = new Synth(0.32f, 21);
+        s.Tone(0, 0.07f, 320, 180, Wave.Sine, 0.7f, 0.001f, 0.025f);
+        s.Noise(0, 0.03f, 0.35f, 2400, 500, 0.0005f, 0.008f);
+        float f = Synth.Frequency(84);
+        s.Partials(0.012f, 0.3f, 0.3f, 0.09f, f, f * 2.76f);
+        return s.Normalised(0.55f);
+    }
+
+    /// <summary>A small dry tick: a set-up value stepped on.</summary>
+    private static float[] MenuTick()
+    {
+        var s = new Synth(0.06f, 22);
+        s.Tone(0, 0.05f, 1200, 900, Wave.Triangle, 0.5f, 0.0005f, 0.012f);
+        s.Noise(0, 0.015f, 0.3f, 5000, 1500, 0.0003f, 0.004f);
+        return s.Normalised(0.4f);
+    }
+
+    /// <summary>A dull double thud: something locked.</summary>
+    private static float[] MenuLocked()
+    {
+        var s = new Synth(0.26f, 23);
+        for (int i = 0; i < 2; i++)
+        {
+            s.Tone(i * 0.1f, 0.1f, 150, 110, Wave.Triangle, 0.8f, 0.001f, 0.03f, lowpass: 700);
+            s.Noise(i * 0.1f, 0.04f, 0.3f, 900, 100, 0.0005f, 0.01f);
+        }
+        return s.Normalised(0.5f);
+    }
+
+    /// <summary>Paper swept aside: the next slide.</summary>
+    private static float[] PageTurn()
+    {
+        var s = new Synth(0.28f, 24);
+        s.Noise(0, 0.26f, 0.6f, 1800, 400, 0.08f, 0.08f, lowpassEnd: 5200);
+        s.Noise(0.16f, 0.06f, 0.25f, 4000, 1200, 0.001f, 0.02f);
+        return s.Normalised(0.4f);
+    }
+
+    /// <summary>One short voice blip per typed letter; the dialog box sets its pitch per speaker.</summary>
+    private static float[] DialogBlip()
+    {
+        var s = new Synth(0.05f, 25);
+        s.Tone(0, 0.045f, 520, 500, Wave.Square, 0.5f, 0.002f, 0.02f, lowpass: 2200);
+        return s.Normalised(0.35f);
     }
 
     private static float[] Select()
@@ -163,6 +219,27 @@ public static class SoundEffects
             s.Samples[i] = low * tremolo * Synth.Envelope(t, 0.55f, 0.04f, 0.3f);
         }
         return s.Normalised(0.55f);
+    }
+
+    /// <summary>An arm's whoosh over the crackle of a burning fuse.</summary>
+    private static float[] BombThrow()
+    {
+        var s = new Synth(0.45f, 12);
+        s.Noise(0, 0.3f, 0.6f, 900, 150, 0.08f, 0.12f, lowpassEnd: 2600);
+        for (int i = 0; i < 9; i++) s.Noise(0.05f + i * 0.04f, 0.012f, 0.25f, 7000, 3000, 0.0005f, 0.004f);
+        return s.Normalised(0.55f);
+    }
+
+    /// <summary>A bang: a sharp crack, a low thump falling in pitch and a rumble of debris.</summary>
+    private static float[] Explosion()
+    {
+        var s = new Synth(1.2f, 13);
+        s.Noise(0, 0.08f, 1.0f, 6000, 400, 0.0005f, 0.03f);
+        s.Tone(0, 0.5f, 110, 38, Wave.Sine, 1.0f, 0.002f, 0.18f);
+        s.Noise(0.01f, 1.1f, 0.8f, 500, 0, 0.01f, 0.35f);
+        s.Noise(0.15f, 0.6f, 0.2f, 3000, 800, 0.02f, 0.15f);
+        s.LowPass(3500);
+        return s.Normalised(0.85f);
     }
 
     private static float[] Thunder()

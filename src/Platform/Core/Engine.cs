@@ -1,36 +1,50 @@
 using System.Numerics;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Platform;
 
 /// <summary>The engine: owns the objects and scenes, and runs the main loop one frame at a time.</summary>
 /// <remarks>
-/// One frame, top to bottom (see <see cref="Step"/>):
+/// The window runs fixed frames of 1/60 s as real time makes them due (see <see cref="RunFor"/>).
+/// One frame, top to bottom (see <see cref="RunFrame"/>):
 /// time → physics steps (starts, physics step, triggers) as often as scaled time requires →
-/// starts → frame update → timed routines → end of frame (due destroys, scene load).
+/// starts → frame update → service answers and timed routines → network (messages in, synchronisers, messages out) →
+/// end of frame (due destroys, scene load).
 /// </remarks>
 public sealed class Engine
 {
     private readonly List<Behaviour> _behaviours = new();
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _snapshot = new();
-    private readonly List<Component> _pendingCreated = new();
+    private readonly List<Component?> _pendingCreated = new();
+    private int _createdHead; // entries of _pendingCreated before it are handled
+    private int _flushDepth;
     private readonly List<(GameObject Target, float At)> _delayed = new();
     private readonly List<GameObject> _destroyQueue = new();
     private int _creationDepth;
     private int _nextId = 1;
-    private float _accumulator;
+    private readonly FrameClock _clock = new();
+    private long _physicsTicks;
     private int? _pendingScene;
     private bool _behavioursDirty;
+    private bool _quitRequested;
+    private readonly MainLoopContext _mainLoopContext;
 
     public Engine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
         Files = new AppFiles(options.DataFolder, options.ShippedFolder);
-        Settings = new StoredSettings(Files);
+        Files.RemoveLeftOverTemporaryFiles();
+        Settings = new StoredSettings(Files, Log);
+        Data = new ShippedData(Files, Log);
         Random = new RandomSource(options.Seed);
         Routines = new RoutineRunner(this);
         Physics = new Physics2D(this);
+        Network = new NetworkLayer(this);
+        Browser = new UrlOpener(Log);
         Log.EchoToConsole = options.EchoLog;
+        _mainLoopContext = new MainLoopContext(MainLoop);
+        Services = new GameServices(Files.DataPath, MainLoop.Post, options.LocalServices, options.ServicesAddress);
     }
 
     public GameTime Time { get; } = new();
@@ -40,11 +54,25 @@ public sealed class Engine
     public ScreenInfo Screen { get; } = new();
     public StoredSettings Settings { get; }
     public AppFiles Files { get; }
+
+    /// <summary>The shipped data files, each checked when read.</summary>
+    public ShippedData Data { get; }
     public SceneRegistry Scenes { get; } = new();
     public ObjectRegistry Objects { get; } = new();
     public RoutineRunner Routines { get; }
     public Physics2D Physics { get; }
     public LayerNames Layers { get; } = new();
+    public NetworkLayer Network { get; }
+    public Localization Localization { get; } = new();
+
+    /// <summary>Opens web pages in the system browser; tests put a recording one in its place.</summary>
+    public UrlOpener Browser { get; set; }
+
+    /// <summary>Work posted from other threads, run on the main loop before the timed routines.</summary>
+    public MainLoopQueue MainLoop { get; } = new();
+
+    /// <summary>The hosted game services; signed in once, they stay so for the whole run.</summary>
+    public GameServices Services { get; }
 
     /// <summary>The scene currently loaded (scene 0 "" before any load).</summary>
     public Scene ActiveScene { get; private set; } = new(-1, "");
@@ -53,26 +81,51 @@ public sealed class Engine
     public event Action<Scene>? SceneLoaded;
 
     /// <summary>Set by the window when asked to close, or by the game's exit button.</summary>
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Asks the loop to stop after this frame; safe from another thread (a signal handler).</summary>
+    public void Quit() => Volatile.Write(ref _quitRequested, true);
 
     // ---------------------------------------------------------------- the main loop
 
-    /// <summary>Runs one frame of the given real length in seconds.</summary>
+    /// <summary>Runs the fixed frames of <see cref="GameTime.FrameStep"/> that a real frame of this length makes due:
+    /// none, one, or a bounded catch-up after a slow frame. Before each, <paramref name="beforeFrame"/> feeds input,
+    /// told whether it is the first frame of this real frame. The same seed and the same input give the same battle
+    /// whatever the drawing rate.</summary>
+    public int RunFor(double realSeconds, Action<bool>? beforeFrame = null)
+    {
+        var due = _clock.FramesDue(realSeconds);
+        for (var i = 0; i < due && !QuitRequested; i++)
+        {
+            beforeFrame?.Invoke(i == 0);
+            Step(GameTime.FrameStep);
+        }
+        return due;
+    }
+
+    /// <summary>Runs one frame of the given real length in seconds (the game's loops give <see cref="GameTime.FrameStep"/>).</summary>
     public void Step(float realSeconds)
     {
-        // 1. Time.
-        var real = Math.Clamp(realSeconds, 0f, GameTime.MaxFrame);
-        Time.UnscaledDeltaTime = real;
-        Time.UnscaledTime += real;
-        var scaled = real * Time.TimeScale;
+        // An await inside the frame resumes on this loop, in phase 4 of a later frame.
+        var outerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_mainLoopContext);
+        try { RunFrame(realSeconds); }
+        finally { SynchronizationContext.SetSynchronizationContext(outerContext); }
+    }
+
+    private void RunFrame(float realSeconds)
+    {
+        // 1. Time, in whole ticks so that the clock never drifts.
+        var real = realSeconds > 0f ? GameTime.ToTicks(Math.Min(realSeconds, GameTime.MaxFrame)) : 0L;
+        var scaled = (long)Math.Round(real * (double)Time.TimeScale);
+        Time.UnscaledDeltaTime = (float)GameTime.Seconds(real);
+        Time.UnscaledTicks += real;
 
         // 2. Physics steps, as many as the scaled time requires.
-        _accumulator += scaled;
-        while (_accumulator >= GameTime.FixedStep - 1e-6f)
+        _physicsTicks += scaled;
+        while (_physicsTicks >= GameTime.StepTicks)
         {
-            _accumulator -= GameTime.FixedStep;
+            _physicsTicks -= GameTime.StepTicks;
             RunPendingStarts();
             Time.InPhysicsStep = true;
             Time.DeltaTime = GameTime.FixedStep;
@@ -84,16 +137,20 @@ public sealed class Engine
         }
 
         // 3. Frame update.
-        Time.DeltaTime = scaled;
-        Time.Time += scaled;
+        Time.DeltaTime = (float)GameTime.Seconds(scaled);
+        Time.Ticks += scaled;
         RunPendingStarts();
         foreach (var b in Snapshot())
             if (b.IsActiveAndEnabled) Call(b, Phase.Frame);
 
-        // 4. Timed routines.
+        // 4. Answers of the services posted since the last frame, then timed routines.
+        MainLoop.RunPending(Log);
         Routines.Tick();
 
-        // 5. End of frame: due destroys, then a requested scene load.
+        // 5. Network: received messages run on their components, synchronisers send and interpolate, sends go out.
+        Network.Update();
+
+        // 6. End of frame: due destroys, then a requested scene load.
         EndOfFrame();
         Input.EndFrame();
         Time.FrameCount++;
@@ -136,16 +193,18 @@ public sealed class Engine
 
     private void RunPendingStarts()
     {
-        // Starts may create objects whose components start in the same pass.
+        // Starts may create objects whose components start in the same pass. Those that wait (inactive) are
+        // packed to the front as the pass goes, so a scene of many thousand components starts in linear time.
+        var kept = 0;
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var b = _pendingStart[i];
-            if (b.Started || b.Removed || !b.GameObject.Exists) { _pendingStart.RemoveAt(i--); continue; }
-            if (!b.IsActiveAndEnabled || !b.CreatedCalled) continue;
+            if (b.Started || b.Removed || !b.GameObject.Exists) continue;
+            if (!b.IsActiveAndEnabled || !b.CreatedCalled) { _pendingStart[kept++] = b; continue; }
             b.Started = true;
-            _pendingStart.RemoveAt(i--);
             Call(b, Phase.Start);
         }
+        _pendingStart.RemoveRange(kept, _pendingStart.Count - kept);
     }
 
     private void EndOfFrame()
@@ -213,16 +272,33 @@ public sealed class Engine
 
     private void FlushCreated()
     {
-        for (var i = 0; i < _pendingCreated.Count; i++)
+        // A created call may register components and so flush again from inside this loop; the inner pass goes on
+        // from the first entry still pending, as this one does after it. Handled entries are blanked rather than
+        // removed one by one, which made a scene of many thousand components take quadratic time.
+        _flushDepth++;
+        try
         {
-            var c = _pendingCreated[i];
-            if (c.CreatedCalled || c.Removed || !c.GameObject.Exists) { _pendingCreated.RemoveAt(i--); continue; }
-            if (!c.GameObject.ActiveInHierarchy) continue; // waits for activation
-            c.CreatedCalled = true;
-            _pendingCreated.RemoveAt(i--);
-            try { c.OnCreated(); }
-            catch (Exception e) { Log.Error($"{e.GetType().Name} in {c.GetType().Name}.OnCreated on {c.GameObject.Name}: {e.Message}"); }
+            for (var i = _createdHead; i < _pendingCreated.Count; i++)
+            {
+                var c = _pendingCreated[i];
+                if (c == null) { if (i == _createdHead) _createdHead++; continue; }
+                if (!c.CreatedCalled && !c.Removed && c.GameObject.Exists)
+                {
+                    if (!c.GameObject.ActiveInHierarchy) continue; // waits for activation
+                    c.CreatedCalled = true;
+                }
+                else c = null;
+                _pendingCreated[i] = null;
+                if (i == _createdHead) _createdHead++;
+                if (c == null) continue;
+                try { c.OnCreated(); }
+                catch (Exception e) { Log.Error($"{e.GetType().Name} in {c.GetType().Name}.OnCreated on {c.GameObject.Name}: {e.Message}"); }
+            }
         }
+        finally { _flushDepth--; }
+        if (_flushDepth > 0) return;
+        _pendingCreated.RemoveAll(c => c == null);
+        _createdHead = 0;
     }
 
     internal void Registered(Component c)
@@ -317,12 +393,32 @@ public sealed class Engine
     private void LoadNow(int index)
     {
         if (!Scenes.TryGet(index, out var name, out var build)) throw new ArgumentException($"No scene with index {index}");
+        ClearScene();
+        // A sped-up battle does not carry its speed into the next scene.
+        Time.TimeScale = 1f;
+        ActiveScene = new Scene(index, name);
+        try
+        {
+            Creating(() => { build(this); return 0; });
+        }
+        catch (Exception e)
+        {
+            // A scene whose data cannot be read (or whose builder fails) stops only itself: the fallback opens instead.
+            var cause = e is DataFileException ? e.Message : $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}";
+            Log.Error($"Cannot open scene {ActiveScene}: {cause}");
+            ClearScene();
+            var fallback = Scenes.Fallback;
+            if (fallback is int f && f != index && Scenes.TryGet(f, out _, out _)) LoadNow(f);
+            return;
+        }
+        SceneLoaded?.Invoke(ActiveScene);
+    }
+
+    private void ClearScene()
+    {
         foreach (var obj in Objects.All.ToList())
             if (obj.Transform.Parent == null && !obj.KeptAcrossLoads) DestroyNow(obj);
         _delayed.RemoveAll(d => !d.Target.Exists);
-        ActiveScene = new Scene(index, name);
-        Creating(() => { build(this); return 0; });
-        SceneLoaded?.Invoke(ActiveScene);
     }
 }
 
@@ -338,6 +434,12 @@ public sealed class EngineOptions
     public string? ShippedFolder { get; init; }
 
     public bool EchoLog { get; init; } = true;
+
+    /// <summary>Runs the game services in this process when no address is set; null: the game cannot.</summary>
+    public ILocalServices? LocalServices { get; init; }
+
+    /// <summary>The game services' address; null reads the environment variable HEARTHGOLD_SERVICES_URL.</summary>
+    public string? ServicesAddress { get; init; }
 }
 
 /// <summary>The size in pixels of the screen the game is drawn on (the window, or 1280×720 headless).</summary>

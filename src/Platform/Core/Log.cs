@@ -1,42 +1,59 @@
 namespace Hearthgold.Platform;
 
-/// <summary>Kind of a log line: the game writes information and error lines only.</summary>
-public enum LogKind { Info, Error }
+/// <summary>Kind of a log line: information, a warning (something is off, the game goes on) or an error.</summary>
+public enum LogKind { Info, Warning, Error }
 
 /// <summary>One logged message with its kind and the stack where it was logged.</summary>
 public readonly record struct LogEntry(LogKind Kind, string Message, string StackTrace);
 
-/// <summary>The game's log: information and error lines, echoed to the console, handed to listeners.</summary>
+/// <summary>The game's log: every line goes to the log file and to the listeners of the log hook;
+/// the terminal shows warnings and errors, and information lines too when verbose.</summary>
 public sealed class Log
 {
-    /// <summary>Written to the console as well; tests turn this off.</summary>
+    /// <summary>Written to the terminal as well; tests turn this off.</summary>
     public bool EchoToConsole { get; set; } = true;
+
+    /// <summary>Information lines on the terminal too (the game's --verbose); warnings and errors always show.</summary>
+    public bool Verbose { get; set; }
 
     /// <summary>Information lines carry a stack trace too; a listener that wants errors only turns this off,
     /// since taking a stack costs tens of microseconds and the game logs thousands of lines in a busy battle.</summary>
     public bool InfoStackTraces { get; set; } = true;
 
+    /// <summary>Where every line is kept; none until the game opens one in its data folder.</summary>
+    public LogFile? File { get; set; }
+
     public int ErrorCount { get; private set; }
+    public int WarningCount { get; private set; }
     public int InfoCount { get; private set; }
 
-    /// <summary>Every message, with its kind and stack trace.</summary>
+    /// <summary>The log hook: every message, with its kind and stack trace (the on-screen console listens here).</summary>
     public event Action<LogEntry>? MessageLogged;
 
     public void Info(string message) => Write(LogKind.Info, message);
+
+    public void Warning(string message) => Write(LogKind.Warning, message);
 
     public void Error(string message) => Write(LogKind.Error, message);
 
     private void Write(LogKind kind, string message)
     {
-        if (kind == LogKind.Error) ErrorCount++; else InfoCount++;
+        switch (kind)
+        {
+            case LogKind.Error: ErrorCount++; break;
+            case LogKind.Warning: WarningCount++; break;
+            default: InfoCount++; break;
+        }
+        File?.Write(kind, message);
         if (EchoToConsole)
         {
             if (kind == LogKind.Error) Console.Error.WriteLine("ERROR " + message);
-            else Console.WriteLine(message);
+            else if (kind == LogKind.Warning) Console.Error.WriteLine("WARNING " + message);
+            else if (Verbose) Console.WriteLine(message);
         }
         var listeners = MessageLogged;
         if (listeners == null) return;
-        var stack = kind == LogKind.Error || InfoStackTraces ? Environment.StackTrace : "";
+        var stack = kind != LogKind.Info || InfoStackTraces ? Environment.StackTrace : "";
         listeners(new LogEntry(kind, message, stack));
     }
 }

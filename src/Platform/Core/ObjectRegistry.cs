@@ -19,15 +19,27 @@ public sealed class ObjectRegistry
 
     internal void Remove(GameObject obj)
     {
-        _all.Remove(obj);
-        TagList(obj.Tag).Remove(obj);
+        RemoveNewest(_all, obj);
+        RemoveNewest(TagList(obj.Tag), obj);
     }
 
     internal void Retag(GameObject obj, string oldTag)
     {
         if (!obj.Exists) return;
-        TagList(oldTag).Remove(obj);
+        RemoveNewest(TagList(oldTag), obj);
         InsertById(TagList(obj.Tag), obj);
+    }
+
+    /// <summary>Removes an item searching from the end: objects are mostly retagged or removed soon after they are
+    /// created, so a map of a hundred thousand trees is built in linear time.</summary>
+    private static void RemoveNewest<T>(List<T> list, T item) where T : class
+    {
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            if (!ReferenceEquals(list[i], item)) continue;
+            list.RemoveAt(i);
+            return;
+        }
     }
 
     internal void Reparented(GameObject obj) { }
@@ -68,7 +80,7 @@ public sealed class ObjectRegistry
     internal void RemoveComponent(Component c)
     {
         for (var t = c.GetType(); t != null && t != typeof(object); t = t.BaseType)
-            if (_byType.TryGetValue(t, out var list)) list.Remove(c);
+            if (_byType.TryGetValue(t, out var list)) RemoveNewest(list, c);
     }
 
     /// <summary>First active object with the tag, in creation order.</summary>
@@ -98,8 +110,8 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>Every live component of type T (exact or derived), in the order they were added.</summary>
-    public IReadOnlyList<Component> OfType<T>() where T : class =>
-        _byType.TryGetValue(typeof(T), out var list) ? list : Empty;
+    public ListView<Component> OfType<T>() where T : class =>
+        new(_byType.TryGetValue(typeof(T), out var list) ? list : Empty);
 
     /// <summary>Fills results with the components of type T, active ones only unless asked.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class

@@ -27,6 +27,9 @@ public sealed class SceneRegistry
 
     public int Count => _scenes.Count;
 
+    /// <summary>The scene opened in place of one that cannot be built (the game's main menu); none by default.</summary>
+    public int? Fallback { get; set; }
+
     public IEnumerable<(int Index, string Name)> List() => _scenes.Select(s => (s.Key, s.Value.Name));
 
     public bool TryGet(int index, out string name, out Action<Engine> build)

@@ -1,85 +1,95 @@
-using System.Runtime.InteropServices;
+using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Hearthgold.Platform;
 
-/// <summary>Array-based binary min-heap of node indices keyed by estimated total cost, with decrease-key.</summary>
-/// <remarks>Keys sit in the heap entries themselves, so sifting reads one contiguous array.</remarks>
+/// <summary>
+/// Radix heap of node indices keyed by estimated total cost: a search's keys never fall below the last one taken
+/// (the heuristic is consistent), so each key sits in the bucket of the highest bit where it differs from that
+/// last key, and a push is a bit scan and an append. Keys equal to the last one come out last in, first out:
+/// among equal totals the deepest node goes first.
+/// </summary>
+/// <remarks>A node whose cost falls is pushed again; the caller skips the stale copy when it comes out.
+/// Buckets grow to the largest search seen and are then reused, so a search allocates nothing.</remarks>
 internal sealed class OpenList
 {
-    [StructLayout(LayoutKind.Sequential)]
-    private struct Entry
+    private const int Buckets = 65;
+
+    private readonly ulong[][] _keys = new ulong[Buckets][];
+    private readonly int[][] _nodes = new int[Buckets][];
+    private readonly int[] _counts = new int[Buckets];
+    private ulong _last;
+
+    public OpenList()
     {
-        public float Total;  // f = g + h
-        public float Cost;   // g: equal totals prefer the deeper node
-        public int Node;
+        for (var b = 0; b < Buckets; b++)
+        {
+            _keys[b] = new ulong[16];
+            _nodes[b] = new int[16];
+        }
     }
 
-    private readonly Entry[] _heap;
-    private readonly int[] _position; // heap slot per node; valid only while the node is open
-    private int _count;
+    public int Count { get; private set; }
 
-    public OpenList(int nodeCount)
+    public void Clear()
     {
-        _heap = new Entry[nodeCount];
-        _position = new int[nodeCount];
+        Array.Clear(_counts);
+        Count = 0;
+        _last = 0;
     }
 
-    public int Count => _count;
-
-    public void Clear() => _count = 0;
-
-    public void Push(int node, float cost, float total)
+    // The search's inner loop calls these for every step; inlined, they keep its values in registers.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Push(long key, int node)
     {
-        Up(_count++, new Entry { Total = total, Cost = cost, Node = node });
+        // Rounding can never make a key fall here (costs are whole numbers); the guard keeps the heap sound anyway.
+        var k = Math.Max((ulong)key, _last);
+        Add(BucketOf(k), k, node);
+        Count++;
     }
 
-    /// <summary>Lowers the key of a node that is in the heap.</summary>
-    public void Decrease(int node, float cost, float total)
-    {
-        Up(_position[node], new Entry { Total = total, Cost = cost, Node = node });
-    }
-
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int Pop()
     {
-        var top = _heap[0].Node;
-        if (--_count > 0) Down(_heap[_count]);
-        return top;
+        if (_counts[0] == 0) Refill();
+        Count--;
+        return _nodes[0][--_counts[0]];
     }
 
-    private static bool Before(in Entry a, in Entry b) => a.Total < b.Total || (a.Total == b.Total && a.Cost > b.Cost);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int BucketOf(ulong key) => 64 - BitOperations.LeadingZeroCount(key ^ _last);
 
-    private void Up(int slot, Entry entry)
+    /// <summary>Takes the smallest key of the lowest non-empty bucket as the new last key and spreads that bucket
+    /// over the lower ones (its keys now differ from the last key in lower bits only).</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Refill()
     {
-        var heap = _heap;
-        while (slot > 0)
-        {
-            var parent = (slot - 1) >> 1;
-            if (!Before(entry, heap[parent])) break;
-            heap[slot] = heap[parent];
-            _position[heap[slot].Node] = slot;
-            slot = parent;
-        }
-        heap[slot] = entry;
-        _position[entry.Node] = slot;
+        var b = 1;
+        while (_counts[b] == 0) b++;
+        var keys = _keys[b];
+        var nodes = _nodes[b];
+        var count = _counts[b];
+        var min = ulong.MaxValue;
+        for (var i = 0; i < count; i++) min = Math.Min(min, keys[i]);
+        _last = min;
+        _counts[b] = 0;
+        for (var i = 0; i < count; i++) Add(BucketOf(keys[i]), keys[i], nodes[i]);
     }
 
-    /// <summary>Sifts the entry down from the root.</summary>
-    private void Down(Entry entry)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Add(int bucket, ulong key, int node)
     {
-        var heap = _heap;
-        var count = _count;
-        var slot = 0;
-        while (true)
-        {
-            var child = slot * 2 + 1;
-            if (child >= count) break;
-            if (child + 1 < count && Before(heap[child + 1], heap[child])) child++;
-            if (!Before(heap[child], entry)) break;
-            heap[slot] = heap[child];
-            _position[heap[slot].Node] = slot;
-            slot = child;
-        }
-        heap[slot] = entry;
-        _position[entry.Node] = slot;
+        var count = _counts[bucket];
+        if (count == _keys[bucket].Length) Grow(bucket);
+        _keys[bucket][count] = key;
+        _nodes[bucket][count] = node;
+        _counts[bucket] = count + 1;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void Grow(int bucket)
+    {
+        Array.Resize(ref _keys[bucket], _keys[bucket].Length * 2);
+        Array.Resize(ref _nodes[bucket], _nodes[bucket].Length * 2);
     }
 }

@@ -74,10 +74,11 @@ public sealed class PathFinder : Behaviour
     public PathNode? GetNode(int column, int row)
     {
         var nodes = Nodes;
-        return nodes != null && nodes.Contains(column, row) ? nodes.Nodes[nodes.IndexOf(column, row)] : null;
+        return nodes != null && nodes.Contains(column, row) ? nodes.Node(nodes.IndexOf(column, row)) : null;
     }
 
-    /// <summary>Re-reads the blocked flags from the blocking maps; penalties are kept.</summary>
+    /// <summary>Re-reads the blocked flags from the blocking maps and finds the connected areas again; penalties
+    /// are kept (they change what a path costs, never whether one exists).</summary>
     public void Rescan()
     {
         var nodes = Nodes;
@@ -85,6 +86,7 @@ public sealed class PathFinder : Behaviour
         for (var row = 0; row < nodes.Height; row++)
             for (var column = 0; column < nodes.Width; column++)
                 nodes.Blocked[nodes.IndexOf(column, row)] = HoldsBlockTile(new Vector3Int(_origin.X + column, _origin.Y + row));
+        nodes.TopologyChanged();
         _scanned = true;
     }
 
@@ -197,6 +199,12 @@ public sealed class PathFinder : Behaviour
         {
             Span<int> single = [goal];
             Finish(search, found: true, single);
+            return false;
+        }
+        if (!nodes.Connected(start, goal))
+        {
+            // No path joins the two areas (a target across water, say): refused without a search.
+            Finish(search, found: false, []);
             return false;
         }
         _astar!.Begin(start, goal);

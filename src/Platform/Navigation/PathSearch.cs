@@ -86,7 +86,7 @@ internal static class WaypointPath
         {
             int a = At(i - 1, path), b = At(i, path), c = At(i + 1, path);
             if (Straight(grid, a, b, c)) continue;
-            into.Add(grid.Nodes[b].WorldPosition);
+            into.Add(grid.Centre(b));
         }
         into.Add(target);
     }

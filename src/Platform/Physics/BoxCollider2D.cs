@@ -11,6 +11,16 @@ public sealed class BoxCollider2D : Component
 
     internal int PhysicsId { get; set; }
 
+    /// <summary>For a trigger area: the bodies it touched in the last physics step.</summary>
+    internal List<BoxCollider2D>? Touching { get; set; }
+
+    /// <summary>For a trigger area: the physics step in which it last looked for bodies.</summary>
+    internal int ScannedStep { get; set; }
+
+    /// <summary>For a body: the mark of the last area comparison that found it touching before, and now.</summary>
+    internal int TouchedBefore { get; set; }
+    internal int TouchedNow { get; set; }
+
     /// <summary>The world box: offset and size follow the object's position and scale.</summary>
     public Bounds Bounds
     {

@@ -4,7 +4,8 @@ using System.Runtime.InteropServices;
 namespace Hearthgold.Platform;
 
 /// <summary>Point ray tests on layer masks, and the solid colliders entering and leaving trigger areas.</summary>
-/// <remarks>Two trigger areas do not report each other: the game's areas (sight ranges, tower ranges) look for
+/// <remarks>Trigger areas only watch: they never answer a point test (a tap inside a tower's range must reach what
+/// lies under it), and two areas do not report each other: the game's areas (sight ranges, tower ranges) look for
 /// actors' bodies, and skipping area-against-area pairs keeps a crowded battle's step cheap.</remarks>
 public sealed class Physics2D
 {
@@ -13,14 +14,16 @@ public sealed class Physics2D
 
     private readonly Engine _engine;
     private readonly List<BoxCollider2D> _colliders = new();
-    private readonly Dictionary<long, List<int>> _cells = new(MixedKey.Instance);
+    private readonly Dictionary<long, List<int>> _cells = new();
     private readonly Stack<List<int>> _spareLists = new();
     private Entry[] _entries = Array.Empty<Entry>();
     private readonly List<Transform?> _roots = new();
-    /// <summary>Every touching pair, with the step in which it was last seen touching.</summary>
-    private readonly Dictionary<long, Contact> _contacts = new(MixedKey.Instance);
     private int _step;
-    private readonly List<long> _ended = new();
+    private int _compareMark;
+    private List<BoxCollider2D> _touching = new();       // trigger areas that touch a body
+    private List<BoxCollider2D> _stillTouching = new();  // the same, being found again in this step
+    private List<BoxCollider2D> _found = new();          // a spare list for the next trigger's bodies
+    private readonly List<(BoxCollider2D Trigger, BoxCollider2D Body)> _ended = new();
     private int _nextId = 1;
 
     internal Physics2D(Engine engine) => _engine = engine;
@@ -43,33 +46,48 @@ public sealed class Physics2D
 
     private static bool Usable(BoxCollider2D c) => c.Enabled && c.Exists && c.GameObject.ActiveInHierarchy;
 
-    /// <summary>The first collider (in creation order) on the mask that contains the point.</summary>
+    /// <summary>The first body (in creation order) on the mask that contains the point; trigger areas are passed over.</summary>
     public BoxCollider2D? RaycastPoint(Vector2 point, int layerMask)
     {
         foreach (var c in _colliders)
-            if (Usable(c) && (layerMask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(point)) return c;
+            if (AnswersPoint(c, point, layerMask)) return c;
         return null;
     }
 
-    /// <summary>Every collider on the mask that contains the point, in creation order.</summary>
+    /// <summary>Every body on the mask that contains the point, in creation order; trigger areas are passed over.</summary>
     public List<BoxCollider2D> OverlapPointAll(Vector2 point, int layerMask)
     {
         var hits = new List<BoxCollider2D>();
         foreach (var c in _colliders)
-            if (Usable(c) && (layerMask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(point)) hits.Add(c);
+            if (AnswersPoint(c, point, layerMask)) hits.Add(c);
         return hits;
     }
 
-    /// <summary>Compares this step's overlaps involving a trigger with the last step's, and reports the changes.</summary>
+    private static bool AnswersPoint(BoxCollider2D c, Vector2 point, int layerMask) =>
+        !c.IsTrigger && Usable(c) && (layerMask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(point);
+
+    /// <summary>Compares this step's overlaps involving a trigger with the last step's, and reports the changes:
+    /// entries as they are found, then every exit.</summary>
+    /// <remarks>Each trigger keeps its own list of the bodies it touches, and a comparison marks the bodies of the
+    /// old and the new list: no table of every touching pair (a crowded battle has tens of thousands) is looked up.</remarks>
     internal void StepTriggers()
     {
         BuildBroadPhase();
         _step++;
         var entries = _entries;
-        for (var i = 0; i < _colliders.Count; i++)
+        var count = _colliders.Count;
+        _ended.Clear();
+        _stillTouching.Clear();
+        for (var i = 0; i < count; i++)
         {
             ref readonly var e = ref entries[i];
             if (!e.Live || !e.Trigger) continue;
+            var trigger = e.Collider;
+            var before = trigger.Touching ??= new List<BoxCollider2D>();
+            var mark = ++_compareMark;
+            foreach (var body in before) body.TouchedBefore = mark;
+            var now = _found;
+            now.Clear();
             for (var x = e.X0; x <= e.X1; x++)
                 for (var y = e.Y0; y <= e.Y1; y++)
                 {
@@ -82,39 +100,30 @@ public sealed class Physics2D
                         if (Math.Max(e.X0, o.X0) != x || Math.Max(e.Y0, o.Y0) != y) continue;
                         if (MathF.Abs(e.Cx - o.Cx) > e.Ex + o.Ex || MathF.Abs(e.Cy - o.Cy) > e.Ey + o.Ey) continue;
                         if (_roots[i] == _roots[j]) continue;
-                        Touching(_colliders[i], _colliders[j]);
+                        now.Add(o.Collider);
+                        o.Collider.TouchedNow = mark;
                     }
                 }
+            foreach (var body in before)
+                if (body.TouchedNow != mark) _ended.Add((trigger, body));
+            trigger.Touching = now;
+            trigger.ScannedStep = _step;
+            _found = before;
+            if (now.Count > 0) _stillTouching.Add(trigger);
+            foreach (var body in now)
+                if (body.TouchedBefore != mark) Send(trigger, body, entered: true);
         }
-        _ended.Clear();
-        foreach (var (key, contact) in _contacts)
-            if (contact.Step != _step) _ended.Add(key);
-        foreach (var key in _ended)
+        // Areas that touched bodies but were not looked at now (switched off, inactive or gone) touch nothing.
+        foreach (var trigger in _touching)
         {
-            if (_contacts.Remove(key, out var pair)) Send(pair.A, pair.B, entered: false);
+            if (trigger.ScannedStep == _step) continue;
+            foreach (var body in trigger.Touching!) _ended.Add((trigger, body));
+            trigger.Touching!.Clear();
         }
+        (_touching, _stillTouching) = (_stillTouching, _touching);
+        foreach (var (trigger, body) in _ended) Send(trigger, body, entered: false);
         ReleaseCells();
     }
-
-    private struct Contact
-    {
-        public BoxCollider2D A, B;
-        public int Step;
-    }
-
-    private void Touching(BoxCollider2D a, BoxCollider2D b)
-    {
-        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, Key(a.PhysicsId, b.PhysicsId), out var known);
-        if (known)
-        {
-            contact.Step = _step;
-            return;
-        }
-        contact = new Contact { A = a, B = b, Step = _step };
-        Send(a, b, entered: true);
-    }
-
-    private static long Key(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     private void Send(BoxCollider2D a, BoxCollider2D b, bool entered)
     {
@@ -143,6 +152,7 @@ public sealed class Physics2D
     /// <summary>What the pair tests read of a collider in this step.</summary>
     private struct Entry
     {
+        public BoxCollider2D Collider;  // the list may change while a step reports its contacts
         public bool Live, Trigger;
         public float Cx, Cy, Ex, Ey;
         public int X0, Y0, X1, Y1;
@@ -156,6 +166,7 @@ public sealed class Physics2D
         {
             var c = _colliders[i];
             ref var e = ref _entries[i];
+            e.Collider = c;
             e.Live = Usable(c);
             _roots.Add(e.Live ? c.GameObject.Transform.Root : null);
             if (!e.Live) continue;
@@ -186,20 +197,25 @@ public sealed class Physics2D
         _cells.Clear();
     }
 
-    private static long CellKey(int x, int y) => ((long)x << 32) | (uint)y;
+    private static long CellKey(int x, int y) => MixedKey.Mix(((long)x << 32) | (uint)y);
 }
 
-/// <summary>Hashes a pair of 32-bit numbers packed in a long so that nearby pairs spread out.</summary>
-/// <remarks>long's own hash is high ^ low, under which every pair of small ids with the same xor collides.</remarks>
+/// <summary>Spreads pairs of 32-bit numbers packed in a long so that nearby pairs get distinct hashes.</summary>
+/// <remarks>long's own hash is high ^ low, under which every pair of small ids with the same xor collides. Keys that
+/// are never unpacked are mixed themselves (<see cref="Mix"/>, one to one), which keeps the dictionary's own fast
+/// comparer; the others use this comparer.</remarks>
 internal sealed class MixedKey : IEqualityComparer<long>
 {
     public static readonly MixedKey Instance = new();
+
+    /// <summary>Multiplying by an odd number is one to one on 64 bits, so distinct keys stay distinct.</summary>
+    public static long Mix(long key) => (long)((ulong)key * 0x9E3779B97F4A7C15UL);
 
     public bool Equals(long a, long b) => a == b;
 
     public int GetHashCode(long key)
     {
-        var h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        var h = (ulong)Mix(key);
         return (int)(h >> 32) ^ (int)h;
     }
 }

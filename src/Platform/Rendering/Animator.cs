@@ -35,11 +35,21 @@ public sealed class AnimatorController
 
     public AnimationClip Idle { get; }
 
-    public AnimatorController When(string flag, AnimationClip clip) => When(a => a.GetBool(flag), clip);
+    /// <summary>Every state tests flags only, so the choice can change only when a flag does.</summary>
+    internal bool ChoosesByFlags { get; private set; } = true;
+
+    internal int StateCount => _states.Count;
+
+    public AnimatorController When(string flag, AnimationClip clip)
+    {
+        _states.Add((a => a.GetBool(flag), clip));
+        return this;
+    }
 
     public AnimatorController When(Func<Animator, bool> condition, AnimationClip clip)
     {
         _states.Add((condition, clip));
+        ChoosesByFlags = false;
         return this;
     }
 
@@ -59,6 +69,10 @@ public sealed class Animator : Behaviour
     private AnimationClip? _clip;
     private float _clipTime;
     private int _frame = -1;
+    private int _flagChanges;
+    private int _chosenAt = -1;      // _flagChanges when the clip was chosen
+    private AnimatorController? _chosenBy;
+    private int _chosenFrom;         // the controller's state count then
 
     public AnimatorController? Controller { get; set; }
 
@@ -72,7 +86,12 @@ public sealed class Animator : Behaviour
 
     public bool GetBool(string flag) => _flags.TryGetValue(flag, out var v) && v;
 
-    public void SetBool(string flag, bool value) => _flags[flag] = value;
+    public void SetBool(string flag, bool value)
+    {
+        if (_flags.TryGetValue(flag, out var old) && old == value) return;
+        _flags[flag] = value;
+        _flagChanges++;
+    }
 
     public IReadOnlyDictionary<string, bool> Flags => _flags;
 
@@ -81,7 +100,14 @@ public sealed class Animator : Behaviour
     protected internal override void OnFrame()
     {
         if (Controller == null) return;
-        var clip = Controller.Choose(this);
+        // Thousands of animators in a battle: the states are tested again only after a flag changed.
+        var clip = _clip != null && _chosenBy == Controller && _chosenAt == _flagChanges
+            && _chosenFrom == Controller.StateCount && Controller.ChoosesByFlags
+            ? _clip
+            : Controller.Choose(this);
+        _chosenBy = Controller;
+        _chosenAt = _flagChanges;
+        _chosenFrom = Controller.StateCount;
         if (clip != _clip)
         {
             _clip = clip;

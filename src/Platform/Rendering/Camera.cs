@@ -23,9 +23,20 @@ public sealed class Camera : Component
     /// <summary>Layers this camera draws.</summary>
     public int CullingMask { get; set; } = ~0;
 
+    /// <summary>When set, the viewport is a share of this canvas's reference layout, which sits scaled on the
+    /// screen's bottom-left corner, instead of a share of the screen: a picture framed by a panel anchored there
+    /// stays in its frame at any window size.</summary>
+    public Canvas? ViewportLayout { get; set; }
+
     /// <summary>The viewport in screen pixels for a screen of the given size.</summary>
-    public Rect PixelRect(Vector2 screen) =>
-        new(Viewport.X * screen.X, Viewport.Y * screen.Y, Viewport.Width * screen.X, Viewport.Height * screen.Y);
+    public Rect PixelRect(Vector2 screen)
+    {
+        if (ViewportLayout is not { } canvas)
+            return new(Viewport.X * screen.X, Viewport.Y * screen.Y, Viewport.Width * screen.X, Viewport.Height * screen.Y);
+        var area = canvas.ReferenceResolution * canvas.ScaleFor(screen);
+        var top = screen.Y - area.Y;
+        return new(Viewport.X * area.X, top + Viewport.Y * area.Y, Viewport.Width * area.X, Viewport.Height * area.Y);
+    }
 
     /// <summary>World units per screen pixel.</summary>
     public float UnitsPerPixel(Vector2 screen) => 2f * OrthographicSize / MathF.Max(1f, PixelRect(screen).Height);

@@ -39,7 +39,7 @@ public sealed class Grid : Component
 /// <summary>Tiles on the cells of the grid above it in the hierarchy.</summary>
 public sealed class Tilemap : Component
 {
-    private readonly Dictionary<long, Tile> _tiles = new();
+    private readonly Dictionary<long, Tile> _tiles = new(MixedKey.Instance); // plain long hashes collide on a grid
     private Grid? _grid;
 
     public int SortingOrder { get; set; }
@@ -55,6 +55,8 @@ public sealed class Tilemap : Component
         ?? throw new InvalidOperationException($"Tile map {GameObject.Name} has no grid above it");
 
     private static long Key(int x, int y) => ((long)x << 32) | (uint)y;
+
+    private static Vector3Int CellOf(long key) => new((int)(key >> 32), (int)(uint)key, 0);
 
     public Tile? GetTile(Vector3Int cell) => _tiles.TryGetValue(Key(cell.X, cell.Y), out var t) ? t : null;
 
@@ -87,7 +89,7 @@ public sealed class Tilemap : Component
     public IEnumerable<(Vector3Int Cell, Tile Tile)> AllTiles()
     {
         foreach (var (key, tile) in _tiles)
-            yield return (new Vector3Int((int)(key >> 32), (int)(uint)key, 0), tile);
+            yield return (CellOf(key), tile);
     }
 
     /// <summary>The smallest cell rectangle holding every tile: min inclusive, max exclusive.</summary>
@@ -99,7 +101,8 @@ public sealed class Tilemap : Component
             int x0 = int.MaxValue, y0 = int.MaxValue, x1 = int.MinValue, y1 = int.MinValue;
             foreach (var key in _tiles.Keys)
             {
-                int x = (int)(key >> 32), y = (int)(uint)key;
+                var cell = CellOf(key);
+                int x = cell.X, y = cell.Y;
                 x0 = Math.Min(x0, x); y0 = Math.Min(y0, y); x1 = Math.Max(x1, x); y1 = Math.Max(y1, y);
             }
             return (new Vector3Int(x0, y0), new Vector3Int(x1 + 1, y1 + 1));

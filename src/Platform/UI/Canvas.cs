@@ -11,11 +11,18 @@ public sealed class Canvas : Component
     /// <summary>The screen size the UI was laid out for; the scale follows the screen height.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
 
-    /// <summary>Screen pixels per reference pixel on the current screen.</summary>
-    public float ScaleFactor => ScaleFor(Engine.Screen.Size);
+    /// <summary>The narrowest width, in reference pixels, that the layout needs side by side; on a screen narrower
+    /// than that at the height's scale, the scale follows the width instead. 0: the height alone decides.</summary>
+    public float MinimumWidth { get; set; }
 
-    public float ScaleFor(Vector2 screenSize) =>
-        ReferenceResolution.Y > 0f ? screenSize.Y / ReferenceResolution.Y : 1f;
+    /// <summary>Screen pixels per reference pixel on the current screen.</summary>
+    public float ScaleFor(Vector2 screenSize)
+    {
+        var scale = ReferenceResolution.Y > 0f ? screenSize.Y / ReferenceResolution.Y : 1f;
+        return MinimumWidth > 0f ? MathF.Min(scale, screenSize.X / MinimumWidth) : scale;
+    }
+
+    public float ScaleFactor => ScaleFor(Engine.Screen.Size);
 
     protected internal override void OnCreated()
     {

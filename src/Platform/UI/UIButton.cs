@@ -13,6 +13,12 @@ public sealed class UIButton : UISelectable
     public Color32 PressedTint { get; set; } = new(190, 190, 190);
     public Color32 DisabledTint { get; set; } = new(140, 140, 140, 200);
 
+    /// <summary>Drawn over the button's picture while the pointer hovers over it; clear for none.</summary>
+    public Color32 HoverHighlight { get; set; } = new(255, 250, 230, 40);
+
+    /// <summary>The highlight to draw now: only over a usable button that is not held down.</summary>
+    public Color32 CurrentHighlight => Interactable && Hovered && !Pressed ? HoverHighlight : Color32.Clear;
+
     public Color32 CurrentTint => !Interactable ? DisabledTint : Pressed ? PressedTint : NormalTint;
 
     /// <summary>Runs the listeners as a click does (only while interactable).</summary>

@@ -31,6 +31,9 @@ public abstract class UISelectable : UIElement
     /// <summary>A finger went down on the element and has not been lifted.</summary>
     public bool Pressed { get; internal set; }
 
+    /// <summary>The mouse pointer rests over the element (and no other control lies above it there).</summary>
+    public bool Hovered { get; internal set; }
+
     internal virtual void PointerDown(Vector2 point, Vector2 screenSize) { }
 
     internal virtual void PointerDrag(Vector2 point, Vector2 screenSize) { }

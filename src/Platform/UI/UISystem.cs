@@ -10,6 +10,7 @@ public sealed class UISystem : Behaviour
     private readonly List<UIElement> _order = new();
     private readonly Dictionary<int, UISelectable> _pressed = new();
     private Func<Vector2, bool>? _pointerTest;
+    private UISelectable? _hovered;
 
     /// <summary>The text input that takes the typing, if any.</summary>
     public UIInputField? Focused { get; private set; }
@@ -38,7 +39,7 @@ public sealed class UISystem : Behaviour
             OpenDropdown = null;
         }
         var screen = Engine.Screen.Size;
-        UITree.Collect(Engine, _order);
+        UITree.CollectForInput(Engine, _order);
         for (var i = _order.Count - 1; i >= 0; i--)
             if (_order[i].RaycastTarget && _order[i].Hits(screenPoint, screen)) return _order[i];
         return null;
@@ -73,6 +74,17 @@ public sealed class UISystem : Behaviour
             }
         }
         TakeTyping();
+        Hover(ControlAt(Input.PointerPosition));
+    }
+
+    /// <summary>Marks the control under the pointer as hovered, and only that one.</summary>
+    private void Hover(UISelectable? control)
+    {
+        if (control != null && !control.Interactable) control = null;
+        if (control == _hovered) return;
+        if (_hovered != null) _hovered.Hovered = false;
+        _hovered = control;
+        if (control != null) control.Hovered = true;
     }
 
     private void Begin(Touch touch, Vector2 screen)

@@ -18,6 +18,9 @@ public sealed class UIText : UIElement
 
     public Color32 Color { get; set; } = Color32.White;
     public bool Bold { get; set; }
+
+    /// <summary>A drop shadow drawn below and right of the letters; clear for none.</summary>
+    public Color32 Shadow { get; set; } = Color32.Clear;
     public TextAlignment Alignment { get; set; } = TextAlignment.TopLeft;
 
     /// <summary>0 left, 0.5 centre, 1 right.</summary>

@@ -4,21 +4,40 @@ namespace Hearthgold.Platform;
 public static class UITree
 {
     /// <summary>Fills the list with the active, enabled elements, first drawn first.</summary>
-    public static void Collect(Engine engine, List<UIElement> into)
+    public static void Collect(Engine engine, List<UIElement> into) => Collect(engine, into, null, forInput: false);
+
+    /// <summary>The elements and, in a parallel list, the alpha their groups give them.</summary>
+    public static void Collect(Engine engine, List<UIElement> into, List<float> alphas) => Collect(engine, into, alphas, forInput: false);
+
+    /// <summary>The elements that answer touches: those of groups switched out of touch handling are left out.</summary>
+    public static void CollectForInput(Engine engine, List<UIElement> into) => Collect(engine, into, null, forInput: true);
+
+    private static void Collect(Engine engine, List<UIElement> into, List<float>? alphas, bool forInput)
     {
         into.Clear();
+        alphas?.Clear();
         var canvases = engine.Objects.FindAll<Canvas>()
             .Where(c => c.Enabled && c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null)
             .OrderBy(c => c.SortOrder)
             .ThenBy(c => c.GameObject.Id);
-        foreach (var canvas in canvases) Visit(canvas.GameObject, into);
+        foreach (var canvas in canvases) Visit(canvas.GameObject, into, alphas, 1f, forInput);
     }
 
-    private static void Visit(GameObject obj, List<UIElement> into)
+    private static void Visit(GameObject obj, List<UIElement> into, List<float>? alphas, float alpha, bool forInput)
     {
         if (!obj.ActiveSelf) return;
+        var group = obj.GetComponent<UIGroup>();
+        if (group != null)
+        {
+            if (forInput && !group.Interactable) return;
+            alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        }
         foreach (var c in obj.Components)
-            if (c is UIElement e && e.Enabled && e.Exists) into.Add(e);
-        foreach (var child in obj.Transform.Children) Visit(child.GameObject, into);
+            if (c is UIElement e && e.Enabled && e.Exists)
+            {
+                into.Add(e);
+                alphas?.Add(alpha);
+            }
+        foreach (var child in obj.Transform.Children) Visit(child.GameObject, into, alphas, alpha, forInput);
     }
 }

@@ -154,7 +154,7 @@ public class ProductionTests
         Assert.True(hall.creatingSheep && house.creatingSheep);
     }
 
-    /// <summary>Offsets of what a building makes: right from its x, and down from its y.</summary>
+    /// <summary>Offsets of what a building makes, from the lower-left corner of its footprint: right, and down.</summary>
     [Theory]
     [InlineData("house sheep", 0.5f, 1f, 0.3f, 0.5f)]
     [InlineData("town hall sheep", 1f, 2.5f, 0.3f, 0.5f)]
@@ -198,10 +198,11 @@ public class ProductionTests
         }, 200);
 
         Assert.Equal(5, made.Count);
+        var box = s.Engine.Objects.FindAll<Unit>().Single(u => !u.isUnit && u.Transform.Position == CastleAt).GetComponent<BoxCollider2D>()!.Bounds;
         foreach (var p in made.Values)
         {
-            Assert.InRange(p.X - CastleAt.X, minRight, maxRight);
-            Assert.InRange(CastleAt.Y - p.Y, minDown, maxDown);
+            Assert.InRange(p.X - box.Min.X, minRight - 0.001f, maxRight + 0.001f);
+            Assert.InRange(box.Min.Y - p.Y, minDown - 0.001f, maxDown + 0.001f);
         }
     }
 }

@@ -72,6 +72,23 @@ public class ResearchTests
         Assert.True(university.creatingArcher);
     }
 
+    [Fact]
+    public void A_refusal_clears_after_two_seconds_even_when_the_university_falls_first()
+    {
+        using var s = new ArmyScene();
+        var university = s.Building<UniversityController>(2, BuildingAt);
+        s.SetStock(1000, 1000, 1000);
+        university.upgradeArcher();
+        university.upgradeKnight();
+        Assert.True(s.Select.info!.ActiveSelf);
+
+        university.GetComponent<Unit>()!.takeDamage(10000, university.GameObject);
+        s.Step(50);
+        Assert.False(university.GameObject.Exists);
+        s.Step(60);
+        Assert.False(s.Select.info.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, "The knights are already upgraded")]
     [InlineData(1, "Los caballeros ya están mejorados")]

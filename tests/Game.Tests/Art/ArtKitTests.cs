@@ -52,7 +52,7 @@ public class ArtKitTests : IClassFixture<ArtKitFixture>
         names.AddRange(new[]
         {
             "food", "wood", "gold", "villager", "archer", "knight", "sheep", "house", "tower", "university", "castle", "market",
-            "townhall", "attack", "defence", "life", "pause", "box_select", "cancel", "research",
+            "townhall", "attack", "defence", "life", "menu", "box_select", "cancel", "research",
         }.Select(i => $"icon_{i}"));
         foreach (var b in new[] { "house", "tower", "university", "castle", "townhall", "market" })
             foreach (var colour in Colours) { names.Add($"{b}_{colour}"); names.Add($"{b}_{colour}_site"); }

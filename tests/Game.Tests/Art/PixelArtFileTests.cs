@@ -22,7 +22,7 @@ public class PixelArtFileTests
     [InlineData("kk = #000000\n---\n.\n", "kk")]
     public void Bad_files_are_refused_naming_the_fault(string text, string mentioned)
     {
-        var e = Assert.Throws<FormatException>(() => PixelArtFile.Parse("bad", text));
+        var e = Assert.Throws<DataFileException>(() => PixelArtFile.Parse("bad", text));
         Assert.Contains(mentioned, e.Message);
     }
 

@@ -17,7 +17,7 @@ public class SoundKitTests : IClassFixture<SoundKitFixture>
     public static TheoryData<string> Names() => new(
         "select", "attack", "resources", "build", "walk", "building", "cancel", "ok", "ko", "chop", "mine", "hammer",
         "sword_1", "sword_2", "sword_3", "arrow", "footstep", "sheep", "thunder", "rain", "victory", "defeat",
-        "music_battle", "music_menu");
+        "music_battle", "music_menu", "menu_accept", "menu_tick", "menu_locked", "page_turn", "dialog_blip");
 
     [Theory]
     [MemberData(nameof(Names))]

@@ -48,6 +48,18 @@ public class FootprintTests
     }
 
     [Fact]
+    public void A_tree_on_the_left_edge_of_the_grid_keeps_its_footprint()
+    {
+        using var map = new MiniMap();
+        // Box from (-1, 5) to (2, 8): the column outside the grid is the one the narrowing gives up.
+        Armed(map, "Tree", new Vector3(0.5f, 6.5f, 0f), new Vector2(3f, 3f));
+        map.Run(1);
+        Assert.Equal(50, map.Penalty(0, 6));
+        Assert.Equal(0, map.Penalty(1, 6));
+        Assert.Equal(new[] { new Vector3Int(0, 5), new Vector3Int(1, 5), new Vector3Int(2, 5) }, Taken(map));
+    }
+
+    [Fact]
     public void A_goblin_cave_rectangle_is_one_row_shorter_than_its_box()
     {
         using var map = new MiniMap();
@@ -56,6 +68,21 @@ public class FootprintTests
         Assert.Equal(new[] { new Vector3Int(4, 4), new Vector3Int(5, 4) }, Taken(map));
         Assert.Equal(50, map.Penalty(4, 5));
         Assert.Equal(50, map.Penalty(5, 5));
+    }
+
+    [Fact]
+    public void A_used_up_tree_gives_back_only_ground_it_took_and_leaves_its_neighbours_cells_taken()
+    {
+        using var map = new MiniMap();
+        // Cell (6, 5) was never buildable ground (water, say); the two trees' rectangles share (7, 5) and (8, 5).
+        map.Placement.SetTile(new Vector3Int(6, 5), null);
+        var first = Armed(map, "Tree", new Vector3(6.5f, 6.5f, 0f), new Vector2(3f, 3f));
+        Armed(map, "Tree", new Vector3(7.5f, 6.5f, 0f), new Vector2(3f, 3f));
+        map.Run(1);
+        first.freeObstacle();
+        map.Run(1);
+        Assert.NotEqual("PlacementTile", map.Placement.GetTile(new Vector3Int(6, 5))?.Name);
+        Assert.Equal(new[] { new Vector3Int(7, 5), new Vector3Int(8, 5), new Vector3Int(9, 5) }, Taken(map).Where(c => c.X > 6));
     }
 
     [Fact]

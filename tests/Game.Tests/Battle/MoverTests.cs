@@ -78,19 +78,20 @@ public class MoverTests
         Assert.Equal(blockedColumns.Length >= 3 ? 4 : blockedColumns.Length, map.Logged.Count(l => l == "block tile"));
     }
 
+    /// <summary>The site's 2 × 2 footprint spans (4.5, 4.5) to (6.5, 6.5): the builder works at its front, not on its roof.</summary>
     [Theory]
-    [InlineData(new int[0], 5.5f)]
-    [InlineData(new[] { 5 }, 6.5f)]
-    public void A_build_order_tries_the_site_then_one_to_its_right(int[] blockedColumns, float approachX)
+    [InlineData(new int[0], 4.5f)]
+    [InlineData(new[] { 4 }, 5.5f)]
+    public void A_build_order_tries_the_sites_front_corner_then_one_to_its_right(int[] blockedColumns, float approachX)
     {
         using var map = new MiniMap();
         var builder = map.Soldier(P(12.5f, 5.5f));
         var site = map.Building(P(5.5f, 5.5f), life: 10, built: false);
         map.Run(2);
-        foreach (var c in blockedColumns) map.Obstacles.SetTile(new Vector3Int(c, 5), MiniMap.Block);
+        foreach (var c in blockedColumns) map.Obstacles.SetTile(new Vector3Int(c, 4), MiniMap.Block);
         Assert.True(builder.Build(site.GameObject));
         Assert.Equal("goBuild", builder.action);
-        Assert.Equal(6f, builder.destination.X, 3);
+        Assert.Equal(5f, builder.destination.X, 3);
         map.Run(2);
         Assert.Equal(approachX, builder.path!.Waypoints[^1].X, 3);
     }
@@ -102,8 +103,8 @@ public class MoverTests
         var builder = map.Soldier(P(12.5f, 5.5f));
         var site = map.Building(P(5.5f, 5.5f), life: 10, built: false);
         map.Run(2);
-        map.Obstacles.SetTile(new Vector3Int(5, 5), MiniMap.Block);
-        map.Obstacles.SetTile(new Vector3Int(6, 5), MiniMap.Block);
+        map.Obstacles.SetTile(new Vector3Int(4, 4), MiniMap.Block);
+        map.Obstacles.SetTile(new Vector3Int(5, 4), MiniMap.Block);
         Assert.False(builder.Build(site.GameObject));
         Assert.Equal("stop", builder.action);
     }
@@ -169,6 +170,49 @@ public class MoverTests
         Assert.Equal(P(3.5f, 3.5f), agent.Transform.Position);
         map.RunSeconds(0.2f);
         Assert.False(agent.GameObject.Exists);
+    }
+
+    [Fact]
+    public void A_dead_unit_takes_no_further_order()
+    {
+        using var map = new MiniMap();
+        var agent = map.Soldier(P(3.5f, 3.5f));
+        var enemy = map.Soldier(P(6.5f, 3.5f), team: 2);
+        var site = map.Building(P(8f, 8f), life: 10, built: false);
+        map.Run(2);
+        agent.Die();
+
+        Assert.False(agent.Attack(enemy.GameObject));
+        Assert.False(agent.Build(site.GameObject));
+        agent.action = "walk";
+        Assert.False(agent.UpdatePath(P(5.5f, 5.5f)));
+        map.Run(5);
+        Assert.Equal("die", agent.action);
+        Assert.Equal(P(3.5f, 3.5f), agent.Transform.Position);
+    }
+
+    /// <summary>What is left of the target when the order comes.</summary>
+    [Theory]
+    [InlineData("dead unit")]
+    [InlineData("destroyed")]
+    [InlineData("fallen building")]
+    public void An_attack_on_a_target_that_is_gone_but_not_yet_removed_is_refused(string left)
+    {
+        using var map = new MiniMap();
+        var knight = map.Soldier(P(3.5f, 3.5f));
+        var target = left == "fallen building"
+            ? map.Building(P(8f, 8f), team: 2).GameObject
+            : map.Soldier(P(6.5f, 3.5f), team: 2).GameObject;
+        map.Run(2);
+        switch (left)
+        {
+            case "dead unit": target.GetComponent<Agent>()!.Die(); break;
+            case "destroyed": map.Engine.Destroy(target); break;
+            default: target.GetComponent<Unit>()!.takeDamage(500, knight.GameObject); break;
+        }
+
+        Assert.False(knight.Attack(target));
+        Assert.Equal("stop", knight.action);
     }
 
     [Fact]

@@ -109,6 +109,9 @@ public class UnitRecordTests
             Assert.Same(MiniMap.Free, map.Placement.GetTile(cell));
         map.RunSeconds(0.1f);
         Assert.True(building.GameObject.Exists);
+        // Hit again while it falls: it falls once, with one ruin.
+        Assert.Equal(0, building.takeDamage(10, building.GameObject));
+        Assert.Single(map.Engine.Objects.All, o => o.Name == "ruin");
         map.RunSeconds(0.2f);
         Assert.False(building.GameObject.Exists);
         Assert.Equal(50, map.Penalty(5, 6)); // the footprint's penalties stay

@@ -41,16 +41,19 @@ public sealed class InGameMenuTests : IDisposable
             .First();
 
     [Fact]
-    public void The_pause_button_opens_the_menu_over_the_running_battle_and_resume_closes_it()
+    public void The_menu_button_opens_the_menu_over_the_running_battle_and_resume_closes_it()
     {
         var menu = _war.PauseScr!.Transform.Parent!.GameObject;
         Frames(1);
         Assert.False(menu.ActiveSelf);
-        Button("Pause Button").Click();
+        Button("Menu Button").Click();
         Frames(1);
         Assert.True(menu.ActiveSelf);
         Assert.True(_war.PauseScr.ActiveSelf);
         Assert.Equal(1f, _engine.Time.TimeScale);
+        // The battle goes on behind the menu, and its title says nothing else.
+        Assert.Equal("Battle menu", _war.Victory!.Text);
+        Assert.DoesNotContain("paus", _war.Victory.Text, StringComparison.OrdinalIgnoreCase);
         Button("Statistics").Click();
         Assert.True(_war.InfoScr!.ActiveSelf);
         Button("Resume").Click();
@@ -90,7 +93,7 @@ public sealed class TowerTemplateTests
     {
         using var map = new Battle.MiniMap();
         var art = new BattleArt(map.Engine.Files.ShippedPath);
-        var templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(map.Engine.Files), new BattleTiles(art), ProductionTuning.Load(map.Engine.Files));
+        var templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(map.Engine.Data), new BattleTiles(art), ProductionTuning.Load(map.Engine.Data));
         var tower = map.Engine.Instantiate(templates.Building(1, owner: 1, team: 1), new Vector3(10f, 6f, 0f)).GetComponent<Unit>()!;
         var enemy = map.Soldier(new Vector3(11f, 6f, 0f), team: 2);
         enemy.GameObject.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.8f) });

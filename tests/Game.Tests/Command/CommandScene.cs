@@ -26,7 +26,8 @@ public sealed class CommandScene : IDisposable
     public static readonly Vector3 CaveAt = new(20f, 9f, 0f);
     public static readonly Vector3 GroundAt = new(15.3f, 12.6f, 0f);
 
-    public CommandScene(Action<Engine>? beforeStart = null, bool cast = true)
+    /// <param name="beforeCast">runs once the templates exist and before the cast is placed, so what it creates comes first</param>
+    public CommandScene(Action<Engine>? beforeStart = null, bool cast = true, Action<Engine, ActorTemplates>? beforeCast = null)
     {
         Map = new MiniMap(30, 20, m =>
         {
@@ -41,7 +42,8 @@ public sealed class CommandScene : IDisposable
             Camera = camera.AddComponent(new Camera { OrthographicSize = 5f });
             var art = new BattleArt(e.Files.ShippedPath);
             var tiles = new BattleTiles(art);
-            Templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(e.Files), tiles, ProductionTuning.Load(e.Files));
+            Templates = new ActorTemplates(art, new SoundKit(), ActorTuning.Load(e.Data), tiles, ProductionTuning.Load(e.Data));
+            beforeCast?.Invoke(e, Templates);
             if (cast) PlaceCast(e);
             Select = BattleHud.Build(e, art, Templates, tiles);
         });

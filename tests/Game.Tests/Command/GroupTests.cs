@@ -42,6 +42,9 @@ public class GroupTests
         }
         Assert.Same(expected[0], s.selection);
         Assert.Equal($"Army ({expected.Count})", s.UnitName!.Text);
+        // The fighting figures are the first member's, the one the panel's picture shows.
+        var first = expected[0].GetComponent<Unit>()!;
+        Assert.Equal(($"{first.attack}", $"{first.defence}"), (s.AttackStats!.Text, s.DefenseStats!.Text));
         Assert.True(s.multiSelectUI!.ActiveSelf);
         Assert.All(expected, m => Assert.Equal("walk", m.GetComponent<UnitMover>()!.action));
     }

@@ -76,14 +76,19 @@ public class InfoAndHudTests
     }
 
     [Fact]
-    public void Key_a_released_sets_the_time_scale_to_five()
+    public void Key_a_released_sets_the_time_scale_to_five_and_the_hud_says_so()
     {
         using var scene = new CommandScene(cast: false);
+        var badge = scene.Engine.Objects.FindAll<UIText>(includeInactive: true).Single(t => t.GameObject.Name == "SpeedText");
+        scene.Run();
+        Assert.False(badge.GameObject.ActiveInHierarchy);
         scene.Engine.Input.PressKey(Key.A);
         scene.Run();
         scene.Engine.Input.ReleaseKey(Key.A);
-        scene.Run();
+        scene.Run(2);
         Assert.Equal(5f, scene.Engine.Time.TimeScale);
+        Assert.True(badge.GameObject.ActiveInHierarchy);
+        Assert.Equal("Speed ×5", badge.Text);
     }
 }
 

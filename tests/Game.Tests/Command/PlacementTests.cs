@@ -99,6 +99,31 @@ public class PlacementTests
         Assert.False(s.validPos());
     }
 
+    /// <summary>Building index, and the footprint side in cells.</summary>
+    [Theory]
+    [InlineData(0, 2)]
+    [InlineData(3, 3)]
+    public void A_placed_building_covers_whole_cells_around_the_tapped_one(int index, int side)
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        s.resources!.resources = new[] { 999, 999, 999 };
+        s.select(scene.Villager);
+        s.build(index);
+        var tapped = new Vector3Int(6, 12);
+        scene.Tap(new Vector3(tapped.X + 0.5f, tapped.Y + 0.5f, 0f));
+        s.place();
+
+        var placed = scene.Engine.Objects.FindAll<Unit>().Single(u => u.isReal && !u.isUnit && !u.isBuilt && u.GameObject != scene.Site);
+        var box = placed.GetComponent<BoxCollider2D>()!.Bounds;
+        var blocked = scene.Map.Placement.AllTiles().Where(t => t.Tile == s.blockTile).Select(t => t.Cell).ToList();
+        Assert.Equal(side * side, blocked.Count);
+        Assert.Contains(tapped, blocked);
+        // Every blocked cell lies inside the building's box, so no neighbour can overlap it by a part of a cell.
+        Assert.All(blocked, c => Assert.True(c.X >= box.Min.X - 0.001f && c.X + 1 <= box.Max.X + 0.001f
+                                             && c.Y >= box.Min.Y - 0.001f && c.Y + 1 <= box.Max.Y + 0.001f, $"{c} outside {box.Min}..{box.Max}"));
+    }
+
     [Fact]
     public void Placement_ends_with_any_new_selection_and_place_without_a_building_does_nothing()
     {

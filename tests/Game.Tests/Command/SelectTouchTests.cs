@@ -29,6 +29,29 @@ public class SelectTouchTests
     public void A_tap_selects_or_orders_by_what_is_selected_and_what_is_hit(string before, string tapped, string after, string sound, string order)
     {
         using var scene = new CommandScene();
+        TapAndCheck(scene, before, tapped, after, sound, order);
+    }
+
+    /// <summary>A finished tower whose guard area covers the whole cast, created before it: the area only watches.</summary>
+    [Theory]
+    [InlineData("knight", "ground", "none", "walk", "walks")]
+    [InlineData("", "knight", "knight", "select", "")]
+    [InlineData("knight", "enemy", "none", "attack", "attacks")]
+    [InlineData("villager", "site", "none", "build", "builds")]
+    [InlineData("villager", "cave", "none", "resources", "gathers")]
+    [InlineData("enemy", "ground", "none", "", "")]
+    public void Taps_around_a_finished_tower_reach_what_lies_under_them(string before, string tapped, string after, string sound, string order)
+    {
+        using var scene = new CommandScene(beforeCast: (e, templates) =>
+            e.Instantiate(templates.Building(1, owner: 1, team: 1, built: true), new Vector3(16f, 9f, 0f)));
+        var guard = scene.Engine.Objects.FindAll<BoxCollider2D>().Single(c => c.IsTrigger && c.GameObject.Name == "guard area");
+        guard.Size = new Vector2(24f, 24f); // whatever the tuned reach, the area covers the whole cast
+        Assert.True(guard.OverlapPoint(new Vector2(scene.Where(tapped).X, scene.Where(tapped).Y)));
+        TapAndCheck(scene, before, tapped, after, sound, order);
+    }
+
+    private static void TapAndCheck(CommandScene scene, string before, string tapped, string after, string sound, string order)
+    {
         var s = scene.Select;
         var actor = scene.Named(before);
         if (actor != null) s.select(actor);
@@ -105,5 +128,27 @@ public class SelectTouchTests
         Assert.Equal(name, scene.Select.UnitName!.Text);
         Assert.Same(scene.Knight.Transform, scene.Select.SelectionUI!.Transform.Parent);
         Assert.False(scene.Select.SelectionUI.GetComponentInChildren<Animator>()!.GetBool("select"));
+    }
+}
+
+public class SelectionLifetimeTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_selected_building_that_falls_is_no_longer_selected(bool waitForRemoval)
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        s.select(scene.House);
+        scene.Run();
+        Assert.True(s.HouseUI!.ActiveSelf);
+
+        scene.House.GetComponent<Unit>()!.takeDamage(10000, scene.Enemy);
+        scene.Run(waitForRemoval ? 30 : 1);
+
+        Assert.Null(s.selection);
+        Assert.False(s.StatsUI!.ActiveSelf);
+        Assert.False(s.HouseUI.ActiveSelf);
     }
 }

@@ -195,7 +195,8 @@ public class GatheringTests
         map.Building(P(15f, 5f), tag: "House");
         var v = Villager(map, P(10f, 5f));
         map.Run(2);
-        Assert.Equal(P(5.5f, 5f), v.NearestWarehouse());
+        // Half a cell right of the lower-left corner of the 2 × 2 footprint: at its front, not on its roof.
+        Assert.Equal(P(4.5f, 4f), v.NearestWarehouse());
     }
 
     [Theory]

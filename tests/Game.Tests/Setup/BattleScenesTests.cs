@@ -2,6 +2,7 @@ using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Game.Tests.Setup;
 
@@ -13,12 +14,14 @@ public class BattleScenesTests
     private static (Engine Engine, List<string> Errors, string Folder) Start(Action<Configuration> setUp, int scene)
     {
         var folder = Directory.CreateTempSubdirectory("hearthgold-scenes-").FullName;
-        var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = 5 });
+        var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = 5, LocalServices = new OfflineServices() });
         var errors = new List<string>();
         engine.Log.MessageLogged += e => { if (e.Kind == LogKind.Error) errors.Add(e.Message); };
         SceneList.RegisterAll(engine);
         engine.Boot(0);
         engine.Boot(1);
+        // The menu starts first (it sets daytime), then the player's choices are written.
+        engine.Step(1f / 60f);
         setUp(Configuration.instance(engine)!);
         engine.LoadScene(scene);
         for (var i = 0; i < 240; i++) engine.Step(1f / 60f);
@@ -56,7 +59,8 @@ public class BattleScenesTests
     {
         var (engine, errors, folder) = Start(c => c.IAs = new[] { false, false, false }, SceneList.SavedBattleScene(map));
 
-        Assert.Empty(errors);
+        // With no saved game to open, the save system says so once and the scene runs with its own content.
+        Assert.Contains(SaveSlots.Units + ".json is missing", Assert.Single(errors));
         Assert.Empty(engine.FindAllWithTag("Tree"));
         Assert.Empty(engine.Objects.FindAll<Unit>());
         Assert.True(engine.FindWithTag("grid")!.GetComponent<PathFinder>()!.IsReady);

@@ -135,6 +135,19 @@ public class ConfigurationTests : IDisposable
         Assert.Equal(2, Config.GameId);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue, 1)]
+    [InlineData(-7, 1)]
+    [InlineData(41, 42)]
+    public void The_game_id_starts_again_at_one_rather_than_overflow(int stored, int expected)
+    {
+        _engine.Settings.SetInt("GameId", stored);
+        _engine.Boot(1);
+        Load(2);
+        Assert.Equal(expected, Config.GameId);
+        Assert.Equal(expected, _engine.Settings.GetInt("GameId"));
+    }
+
     [Fact]
     public void Two_active_slots_take_three_distinct_spawn_points()
     {

@@ -155,7 +155,7 @@ public class LifecycleTests
 
         t.Frames(59); // 0.983 real s = 1.967 game s
         Assert.Equal(new[] { "begin" }, log);
-        t.Frames(2);
+        t.Frames(1); // exactly 2 game seconds: the clock counts whole ticks
         Assert.Equal(new[] { "begin", "after 2 s" }, log);
         t.Frames(1);
         Assert.Equal(new[] { "begin", "after 2 s", "next frame" }, log);
@@ -222,6 +222,80 @@ public class LifecycleTests
         Assert.Equal(new[] { "enter walker", "exit walker" }, area!.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")));
         Assert.Equal(new[] { "enter area", "enter other area", "exit area", "exit other area" },
             walker.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")));
+    }
+
+    [Fact]
+    public void Every_scene_starts_at_normal_speed_whatever_the_last_one_left()
+    {
+        using var t = new TestEngine();
+        t.Engine.Scenes.Register(1, "Next", _ => { });
+        t.Boot(_ => { });
+        t.Engine.Time.TimeScale = 5f;
+        t.Frames(1);
+        t.Engine.LoadScene(1);
+        t.Frames(1);
+        Assert.Equal(1f, t.Engine.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_point_test_finds_bodies_under_a_trigger_area_and_never_the_area()
+    {
+        using var t = new TestEngine();
+        GameObject? body = null;
+        t.Boot(e =>
+        {
+            // The watching area comes first in creation order, as a tower's guard does before later units.
+            e.CreateObject("area").AddComponent(new BoxCollider2D { Size = new Vector2(9, 9), IsTrigger = true });
+            body = e.CreateObject("body");
+            body.Transform.Position = new Vector3(2, 0, 0);
+            body.AddComponent(new BoxCollider2D());
+        });
+
+        Assert.Same(body, t.Engine.Physics.RaycastPoint(new Vector2(2, 0), ~0)?.GameObject);
+        Assert.Null(t.Engine.Physics.RaycastPoint(new Vector2(-2, 0), ~0));
+        Assert.Equal(new[] { body }, t.Engine.Physics.OverlapPointAll(new Vector2(2, 0), ~0).Select(c => c.GameObject));
+    }
+
+    [Theory]
+    // The side that went (switched off or destroyed) hears nothing; the other hears the exit.
+    [InlineData("area switched off", "", "exit area")]
+    [InlineData("area destroyed", "", "exit area")]
+    [InlineData("walker switched off", "exit walker", "")]
+    [InlineData("walker destroyed", "exit walker", "")]
+    public void A_contact_ends_when_either_side_goes(string change, string areaHears, string walkerHears)
+    {
+        using var t = new TestEngine();
+        Probe? area = null, walker = null, bystander = null;
+        t.Boot(e =>
+        {
+            var a = e.CreateObject("area");
+            a.AddComponent(new BoxCollider2D { Size = new Vector2(4, 4), IsTrigger = true });
+            area = a.AddComponent<Probe>();
+            var w = e.CreateObject("walker");
+            w.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
+            walker = w.AddComponent<Probe>();
+            var b = e.CreateObject("bystander");
+            b.Transform.Position = new Vector3(1, 1, 0);
+            b.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
+            bystander = b.AddComponent<Probe>();
+        });
+        t.Frames(2);
+        Assert.Equal(new[] { "enter walker", "enter bystander" }, area!.Calls.Where(c => c.StartsWith("enter")));
+        area.Calls.Clear();
+        walker!.Calls.Clear();
+
+        switch (change)
+        {
+            case "area switched off": area.GameObject.SetActive(false); break;
+            case "area destroyed": t.Engine.Destroy(area.GameObject); break;
+            case "walker switched off": walker.GameObject.SetActive(false); break;
+            default: t.Engine.Destroy(walker.GameObject); break;
+        }
+        t.Frames(3);
+
+        Assert.Equal(areaHears == "" ? [] : new[] { areaHears }, area.Calls.Where(c => c.StartsWith("exit")));
+        Assert.Equal(walkerHears == "" ? [] : new[] { walkerHears }, walker.Calls.Where(c => c.StartsWith("exit")));
+        Assert.Equal(change.StartsWith("area") ? ["exit area"] : Array.Empty<string>(), bystander!.Calls.Where(c => c.StartsWith("exit")));
     }
 
     /// <summary>Runs an action on its first frame and records created/start into a shared list.</summary>

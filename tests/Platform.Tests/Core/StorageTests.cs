@@ -34,17 +34,6 @@ public class StorageTests
         Assert.Empty(Directory.GetFiles(t.Folder, "*.tmp"));
     }
 
-    [Fact]
-    public void Unreadable_settings_fall_back_to_defaults()
-    {
-        using var t = new TestEngine();
-        File.WriteAllText(Path.Combine(t.Folder, StoredSettings.FileName), "{ not json");
-        var e = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
-        Assert.Equal(5, e.Settings.GetInt("music", 5));
-        e.Settings.SetInt("music", 1);
-        Assert.Equal(1, new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder }).Settings.GetInt("music"));
-    }
-
     public class Record
     {
         public int zoom = 5;

@@ -1,7 +1,7 @@
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Menu;
 using Hearthgold.Platform;
-using static Hearthgold.Game.Content.UiWidgets;
+using static Hearthgold.Game.Content.Front.MenuKit;
 
 namespace Hearthgold.Game.Content.Front;
 
@@ -11,45 +11,32 @@ public static class FrontScenes
     public static void Opening(Engine engine)
     {
         AddSetup(engine);
-        Backdrop(engine, new Color32(26, 30, 40));
-        var ui = new UiWidgets(engine);
-        var canvas = ui.Canvas("Opening Canvas");
-        var art = GameContent.For(engine).Art;
-        ui.Box("Crest", canvas, At(0.5f, 0.5f, 0f, -150f, 96f, 96f), Color32.White, art.Get("castle_blue"));
-        ui.Label("Title", canvas, At(0.5f, 0.5f, 0f, -30f, 800f, 90f), "Hearthgold", 72f, color: Gold).Bold = true;
-        ui.Label("Subtitle", canvas, At(0.5f, 0.5f, 0f, 40f, 800f, 40f), "Found a town. Raise an army. Hold the river.", 22f);
-        var hint = ui.Label("Hint", canvas, At(0.5f, 1f, 0f, -60f, 600f, 30f), "Tap to continue", 18f);
-        engine.CreateObject("Opening").AddComponent(new Opening { hint = hint });
+        Backdrop(engine);
+        var kit = new MenuKit(engine);
+        var backdrop = MenuBackdrop.Build(kit, night: true, walkers: false);
+        backdrop.Dim.Color = Color32.Black;
+        var canvas = kit.Canvas("Opening Canvas", 0);
+        var glow = kit.Image("Glow", canvas, At(0.5f, 0.5f, 0f, -110f, 420f, 420f), "light_glow", new Color32(255, 214, 140, 0));
+        var (crestNode, crest) = kit.Group("Crest", canvas, At(0.5f, 0.5f, 0f, -110f, 176f, 216f), alpha: 0f);
+        kit.Image("Picture", crestNode, r => r.Stretch(), "menu_crest");
+        var (titleNode, title) = kit.Group("Title", canvas, At(0.5f, 0.5f, 0f, 70f, 900f, 110f), alpha: 0f);
+        kit.Label("Text", titleNode, r => r.Stretch(), null, 80f, color: Gold, bold: true, shadow: true, text: "Hearthgold");
+
+        var obj = engine.CreateObject("Opening");
+        var events = obj.AddComponent(new Animator());
+        obj.AddComponent(new Opening());
+        obj.AddComponent(new OpeningAnimation
+        {
+            events = events, veil = backdrop.Dim, crest = crest, crestRect = crestNode.GameObject.GetComponent<UIRect>(),
+            title = title, glow = glow,
+        });
     }
 
     public static void MainMenu(Engine engine)
     {
         AddSetup(engine);
-        Backdrop(engine, new Color32(34, 46, 38));
-        var ui = new UiWidgets(engine);
-        var canvas = ui.Canvas("Menu Canvas");
-        var menu = engine.CreateObject("Menu").AddComponent(new BattleSetupMenu());
-        ui.Label("Title", canvas, At(0.5f, 0f, 0f, 40f, 800f, 70f), "Hearthgold", 56f, color: Gold).Bold = true;
-        var panel = ui.Box("New Battle", canvas, At(0.5f, 0.5f, 0f, 30f, 760f, 470f), Panel);
-        ui.Label("Heading", panel, At(0.5f, 0f, 0f, 14f, 700f, 34f), "New battle", 26f, color: Gold).Bold = true;
-
-        ui.Label("Map Caption", panel, At(0f, 0f, 30f, 70f, 160f, 44f), "Map", 20f, TextAlignment.MiddleLeft);
-        menu.mapLabel = LabelOf(ui.Button("Map", panel, At(0f, 0f, 200f, 70f, 300f, 44f), "", menu.NextMap));
-        ui.Label("Time Caption", panel, At(0f, 0f, 30f, 126f, 160f, 44f), "Time of day", 20f, TextAlignment.MiddleLeft);
-        menu.dayLabel = LabelOf(ui.Button("Day", panel, At(0f, 0f, 200f, 126f, 300f, 44f), "", menu.ToggleDay));
-
-        for (var i = 0; i < 3; i++)
-        {
-            var slot = i;
-            var y = 192f + i * 58f;
-            menu.slotLabels[i] = LabelOf(ui.Button($"Slot {i + 1}", panel, At(0f, 0f, 30f, y, 160f, 44f), "", () => menu.ToggleSlot(slot)));
-            menu.teamLabels[i] = LabelOf(ui.Button($"Team {i + 1}", panel, At(0f, 0f, 200f, y, 240f, 44f), "", () => menu.CycleTeam(slot)));
-            menu.levelLabels[i] = LabelOf(ui.Button($"Level {i + 1}", panel, At(0f, 0f, 450f, y, 170f, 44f), "", () => menu.CycleLevel(slot)));
-            foreach (var label in new[] { menu.slotLabels[i], menu.teamLabels[i], menu.levelLabels[i] }) label.FontSize = 18f;
-        }
-        menu.message = ui.Label("Message", panel, At(0.5f, 1f, 0f, -86f, 700f, 28f), "", 18f, color: new Color32(255, 170, 140));
-        LabelOf(ui.Button("Play", panel, At(0.5f, 1f, -90f, -20f, 220f, 56f), "Play", menu.Play, new Color32(70, 130, 60))).FontSize = 24f;
-        ui.Button("Quit", panel, At(0.5f, 1f, 150f, -20f, 160f, 56f), "Quit", menu.Quit, new Color32(110, 60, 50));
+        Backdrop(engine);
+        MainMenuScene.Build(engine);
     }
 
     /// <summary>The game-setup object with the start templates and the storm of the battle content.</summary>
@@ -58,15 +45,32 @@ public static class FrontScenes
         var content = GameContent.For(engine);
         var obj = engine.CreateObject("Game Setup");
         obj.Tag = "config";
+        // Every peer of an online match makes this object itself: it carries an identity agreed in advance.
+        obj.AddComponent(new NetworkObject { FixedId = Configuration.NetworkId });
         var config = new Configuration { stormGeneration = content.Storm };
-        var starts = content.Starts.All();
+        Template[] starts;
+        try
+        {
+            starts = content.Starts.All();
+            var match = content.Match;
+            match.Register(engine.Network.Templates);
+            config.EnemyMultiplayer = match.Starts;
+            config.selectionControllerMultiplayer = match.Controller;
+        }
+        catch (DataFileException e)
+        {
+            // The menus still open; the battles that need these templates refuse to open, naming the same fault.
+            engine.Log.Error(e.Message);
+            starts = Array.Empty<Template>();
+        }
         for (var i = 0; i < starts.Length; i++) config.EnemyAI[i] = starts[i];
         obj.AddComponent(config);
     }
 
-    private static void Backdrop(Engine engine, Color32 colour)
+    /// <summary>A camera for the world layer, which the front end leaves empty: the landscape is drawn on a canvas.</summary>
+    public static void Backdrop(Engine engine)
     {
         var camera = engine.CreateObject("Camera");
-        camera.AddComponent(new Camera { Background = colour });
+        camera.AddComponent(new Camera { Background = new Color32(12, 10, 18) });
     }
 }

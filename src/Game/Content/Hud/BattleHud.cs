@@ -6,9 +6,10 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.Content.Hud;
 
 /// <summary>Builds the single-player battle HUD on the canvas tagged "GameCanvas" (counters, stats panel,
-/// command panels, info box, box-select and cancel buttons, group rectangle), the world-space selection
+/// command panels, info box, speed badge, box-select and cancel buttons, group rectangle), the world-space selection
 /// markers, the battle music, the stock and the command controller that ties them together.</summary>
-/// <remarks>Laid out for 1280×720; every piece hangs from an edge or a corner, so other sizes keep it usable.</remarks>
+/// <remarks>Laid out for 1280×720; every piece hangs from an edge or a corner and the scale keeps the bottom row
+/// side by side, so any window from 800×600 up shows it whole.</remarks>
 public static class BattleHud
 {
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
@@ -16,36 +17,21 @@ public static class BattleHud
     public static readonly Vector2 BottomLeft = new(0f, 1f);
     public static readonly Vector2 BottomRight = new(1f, 1f);
 
+    /// <summary>The bottom row's width in reference pixels: stats panel and command panel side by side with their
+    /// margins; narrower windows scale the HUD by their width so that the two never overlap.</summary>
+    public const float MinimumWidth = 1000f;
+
     /// <summary>The UI camera's picture: its size as a share of the screen.</summary>
     public static readonly Vector2 PictureSize = new(0.1f, 0.2f);
 
     public static Select Build(Engine engine, BattleArt art, ActorTemplates templates, BattleTiles tiles) =>
-        Build(engine, art, templates, tiles, new SoundKit(), CommandTuning.Load(engine.Files));
+        Build(engine, art, templates, tiles, new SoundKit(), CommandTuning.Load(engine.Data));
 
     public static Select Build(Engine engine, BattleArt art, ActorTemplates templates, BattleTiles tiles, SoundKit sound, CommandTuning tuning)
     {
-        var kit = new HudKit(engine, art);
-        var canvas = GameCanvas(engine, sound);
-        var select = Controller(engine, sound, tuning);
-        var stock = Stock(engine, kit, canvas.Transform, tuning);
+        Select select = null!;
+        var stock = Build(engine, art, sound, tuning, () => HudOwner.SinglePlayer(engine, select = Controller(engine, sound, tuning)));
         select.resources = stock;
-
-        var info = kit.Panel("infoUI", canvas.Transform, TopCentre, new Vector2(0f, 62f), new Vector2(560f, 40f));
-        info.Tag = "infoUI";
-        info.GetComponent<UIImage>()!.RaycastTarget = false;
-        kit.Text("infoUITxt", info.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 36f), "", 18f,
-            TextAlignment.MiddleCenter, bold: true).GameObject.Tag = "infoUITxt";
-
-        new StatsPanel(kit).Build(engine, canvas.Transform, select);
-        new CommandPanels(kit).Build(canvas.Transform, select, stock, tuning);
-        new ProductionPanels(kit, engine).Build(select);
-
-        kit.Button("BoxSelect", canvas.Transform, BottomRight, new Vector2(-16f, -196f), new Vector2(56f, 56f), select.enableMultiselect, "icon_box_select");
-        kit.Button("Cancel", canvas.Transform, BottomRight, new Vector2(-80f, -196f), new Vector2(56f, 56f), select.cancelSelection, "icon_cancel");
-
-        var box = kit.Image("Multiselection", canvas.Transform, TopLeft, Vector2.Zero, Vector2.Zero, color: new Color32(150, 210, 255, 70));
-        select.Multiselection = box.GameObject.GetComponent<UIRect>();
-
         WorldMarkers.Build(engine, art, select);
         Placement(engine, templates, tiles, select);
         select.MainCamera = engine.FindWithTag("MainCamera")?.GetComponent<Camera>();
@@ -53,35 +39,84 @@ public static class BattleHud
         return select;
     }
 
+    /// <summary>The online HUD of a player: every piece by the tag its networked controller finds it by, that
+    /// controller being spawned once the match starts.</summary>
+    public static void BuildOnline(Engine engine, BattleArt art, SoundKit sound, CommandTuning tuning, int player)
+    {
+        Build(engine, art, sound, tuning, () => HudOwner.Online(engine, player));
+        WorldMarkers.Build(engine, art, select: null);
+    }
+
+    /// <summary>What both HUDs have: canvas, stock, info box, stats and command panels, production, buttons, speed badge.</summary>
+    /// <remarks>The owner is made once the canvas stands (the single-player controller's object comes after it).</remarks>
+    private static Resources Build(Engine engine, BattleArt art, SoundKit sound, CommandTuning tuning, Func<HudOwner> makeOwner)
+    {
+        var kit = new HudKit(engine, art);
+        var canvas = GameCanvas(engine, sound);
+        var owner = makeOwner();
+        var stock = Stock(engine, kit, canvas.Transform, tuning);
+
+        var info = kit.Panel("infoUI", canvas.Transform, TopCentre, new Vector2(0f, 62f), new Vector2(560f, 40f));
+        info.Tag = "infoUI";
+        info.GetComponent<UIImage>()!.RaycastTarget = false;
+        kit.Text("infoUITxt", info.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 36f), "", 18f,
+            TextAlignment.MiddleCenter, bold: true).GameObject.Tag = "infoUITxt";
+
+        new StatsPanel(kit).Build(engine, canvas.Transform, owner);
+        var panels = new CommandPanels(kit);
+        panels.Build(canvas.Transform, owner, stock, tuning);
+        new ProductionPanels(kit, engine).Build(panels, owner);
+
+        kit.Button("BoxSelect", canvas.Transform, BottomRight, new Vector2(-16f, -196f), new Vector2(56f, 56f),
+            owner.Bind(s => s.enableMultiselect()), "icon_box_select").GameObject.Tag = "multiselectUIBtn";
+        kit.Button("Cancel", canvas.Transform, BottomRight, new Vector2(-80f, -196f), new Vector2(56f, 56f),
+            owner.Bind(s => s.cancelSelection()), "icon_cancel").GameObject.Tag = "dismissUI";
+
+        var speed = kit.Panel("SpeedUI", canvas.Transform, TopLeft, new Vector2(16f, 12f), new Vector2(150f, 40f));
+        speed.GetComponent<UIImage>()!.RaycastTarget = false;
+        var speedText = kit.Text("SpeedText", speed.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 36f), "", 20f,
+            TextAlignment.MiddleCenter, HudKit.Trim, bold: true);
+        speed.SetActive(false);
+        canvas.AddComponent(new SpeedBadge { badge = speed, text = speedText });
+
+        var box = kit.Image("Multiselection", canvas.Transform, TopLeft, Vector2.Zero, Vector2.Zero, color: new Color32(150, 210, 255, 70));
+        box.GameObject.Tag = "multiselectUIBox";
+        if (owner.Select is { } select) select.Multiselection = box.GameObject.GetComponent<UIRect>();
+        return stock;
+    }
+
     private static GameObject GameCanvas(Engine engine, SoundKit sound)
     {
         var canvas = engine.CreateObject("GameCanvas");
         canvas.Tag = "GameCanvas";
         canvas.Layer = 5;
-        canvas.AddComponent(new Platform.Canvas());
+        canvas.AddComponent(new Platform.Canvas { MinimumWidth = MinimumWidth });
         canvas.AddComponent(new AudioSource { Clip = sound.Get("music_battle"), Loop = true });
         canvas.AddComponent(new Animator());
         return canvas;
     }
 
-    private static Select Controller(Engine engine, SoundKit sound, CommandTuning tuning)
+    private static Select Controller(Engine engine, SoundKit sound, CommandTuning tuning) =>
+        ControllerObject(engine, new Select(), sound, tuning);
+
+    /// <summary>A command controller's object (tag "SelectionController", its sound source and formation) with the
+    /// controller's sounds and tuning; the networked controller's template makes the same.</summary>
+    public static T ControllerObject<T>(Engine engine, T controller, SoundKit sound, CommandTuning tuning) where T : CommandController
     {
         var obj = engine.CreateObject("SelectionController");
-        obj.Tag = "SelectionController";
+        obj.Tag = CommandControllers.Tag;
         obj.AddComponent(new AudioSource());
         obj.AddComponent(new Formation());
-        return obj.AddComponent(new Select
-        {
-            selectClip = sound.Get("select"), attackClip = sound.Get("attack"), resourcesClip = sound.Get("resources"),
-            buildClip = sound.Get("build"), walkClip = sound.Get("walk"), buildingClip = sound.Get("building"),
-            cancelClip = sound.Get("cancel"),
-            CameraSpeed = tuning.CameraSpeed, ZoomSpeed = tuning.ZoomSpeed, minZoom = tuning.minZoom, maxZoom = tuning.maxZoom,
-            CameraLimitsX = tuning.CameraLimitsX, CameraLimitsY = tuning.CameraLimitsY,
-            multiselectLimit = tuning.multiselectLimit, moveThreshold = tuning.moveThreshold,
-            houseCost = tuning.houseCost, towerCost = tuning.towerCost, universityCost = tuning.universityCost,
-            castleCost = tuning.castleCost, marketCost = tuning.marketCost,
-            UnitLayermask = 1 << BattleLayers.Units,
-        });
+        (controller.selectClip, controller.attackClip, controller.resourcesClip) = (sound.Get("select"), sound.Get("attack"), sound.Get("resources"));
+        (controller.buildClip, controller.walkClip, controller.buildingClip) = (sound.Get("build"), sound.Get("walk"), sound.Get("building"));
+        controller.cancelClip = sound.Get("cancel");
+        (controller.CameraSpeed, controller.ZoomSpeed, controller.minZoom, controller.maxZoom) = (tuning.CameraSpeed, tuning.ZoomSpeed, tuning.minZoom, tuning.maxZoom);
+        (controller.CameraLimitsX, controller.CameraLimitsY) = (tuning.CameraLimitsX, tuning.CameraLimitsY);
+        (controller.multiselectLimit, controller.moveThreshold) = (tuning.multiselectLimit, tuning.moveThreshold);
+        (controller.houseCost, controller.towerCost, controller.universityCost) = (tuning.houseCost, tuning.towerCost, tuning.universityCost);
+        (controller.castleCost, controller.marketCost) = (tuning.castleCost, tuning.marketCost);
+        controller.UnitLayermask = 1 << BattleLayers.Units;
+        return obj.AddComponent(controller);
     }
 
     /// <summary>The top-centre bar with the three counters, and the stock behind them.</summary>

@@ -1,75 +1,119 @@
 using System.Numerics;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Menu;
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content.Hud;
 
 /// <summary>The bottom-right command panels, one per kind of selection: villager (build buttons and
 /// placement), castle, town hall, house, university (titles; their production comes with the
-/// production controllers) and market (the four trades).</summary>
+/// production controllers) and market (the four trades). Online the villager panel has a row of build buttons per
+/// colour, each under its colour's swatch, so that the player builds in the colour of its player number.</summary>
 public sealed class CommandPanels
 {
     private static readonly Vector2 Size = new(560f, 170f);
     private static readonly string[] Kinds = { "house", "tower", "university", "castle", "market" };
-    private static readonly string[] Names = { "House", "Tower", "University", "Castle", "Market" };
+    private static readonly string[] Names = { "hud.House", "hud.Tower", "hud.University", "hud.Castle", "hud.Market" };
     private static readonly string[] CostIcons = { "icon_food", "icon_wood", "icon_gold" };
     private readonly HudKit _kit;
 
     public CommandPanels(HudKit kit) => _kit = kit;
 
-    public void Build(Transform canvas, Select select, Resources stock, CommandTuning tuning)
+    /// <summary>The panels by the tags the networked controller finds them by.</summary>
+    public GameObject? Castle, TownHall, House, University;
+
+    public void Build(Transform canvas, HudOwner owner, Resources stock, CommandTuning tuning)
     {
-        select.VillagerUI = Villager(canvas, select, tuning);
-        select.CastleUI = Titled(canvas, "CastleUI", "Castle", "CastleBlueUI", "CastleRedUI", "CastleYellowUI", "CastlePurpleUI");
-        select.TownHallUI = Titled(canvas, "TownHallUI", "Town hall", "BlueTownhallUI", "RedTownhallUI", "YellowTownhallUI", "PurpleTownhallUI");
-        select.HouseUI = Titled(canvas, "HouseUI", "House");
-        select.UniversityUI = Titled(canvas, "UniversityUI", "University", "BlueUniversityUI", "RedUniversityUI", "YellowUniversityUI", "PurpleUniversityUI");
-        select.MarketUI = Market(canvas, stock);
+        var villager = Tagged(Villager(canvas, owner, tuning), "VillagerStatsUI");
+        Castle = Tagged(Titled(canvas, "CastleUI", "hud.Castle", "CastleBlueUI", "CastleRedUI", "CastleYellowUI", "CastlePurpleUI"), "CastleStatsUI");
+        TownHall = Tagged(Titled(canvas, "TownHallUI", "hud.TownHall", "BlueTownhallUI", "RedTownhallUI", "YellowTownhallUI", "PurpleTownhallUI"), "TownHallStatsUI");
+        House = Tagged(Titled(canvas, "HouseUI", "hud.House"), "HouseStatsUI");
+        University = Tagged(Titled(canvas, "UniversityUI", "hud.University", "BlueUniversityUI", "RedUniversityUI", "YellowUniversityUI", "PurpleUniversityUI"), "UniversityStatsUI");
+        var market = Tagged(Market(canvas, stock), "MarketStatsUI");
+        if (owner.Select is not { } select) return;
+        select.VillagerUI = villager;
+        select.CastleUI = Castle;
+        select.TownHallUI = TownHall;
+        select.HouseUI = House;
+        select.UniversityUI = University;
+        select.MarketUI = market;
     }
 
-    private GameObject Panel(Transform canvas, string name, string title)
+    private static GameObject Tagged(GameObject obj, string tag)
+    {
+        obj.Tag = tag;
+        return obj;
+    }
+
+    private GameObject Panel(Transform canvas, string name, string titleKey)
     {
         var panel = _kit.Panel(name, canvas, BattleHud.BottomRight, new Vector2(-16f, -16f), Size);
-        _kit.Text("title", panel.Transform, BattleHud.TopLeft, new Vector2(18f, 10f), new Vector2(300f, 28f), title, 22f, bold: true);
+        _kit.Text("title", panel.Transform, BattleHud.TopLeft, new Vector2(18f, 10f), new Vector2(300f, 28f), _kit.Say(titleKey), 22f, bold: true);
         return panel;
     }
 
-    private GameObject Titled(Transform canvas, string name, string title, params string[] colourTags)
+    private GameObject Titled(Transform canvas, string name, string titleKey, params string[] colourTags)
     {
-        var panel = Panel(canvas, name, title);
+        var panel = Panel(canvas, name, titleKey);
         if (colourTags.Length == 4) _kit.ColourGroup(panel.Transform, BattleHud.TopLeft, new Vector2(Size.X - 36f, 12f), colourTags);
         return panel;
     }
 
-    private GameObject Villager(Transform canvas, Select select, CommandTuning tuning)
+    private static readonly string[] VillagerColourTags = { "VillagerBlueTeamUI", "VillagerRedTeamUI", "VillagerYellowTeamUI", "VillagerPurpleTeamUI" };
+    private static readonly Vector2 SwatchAt = new(Size.X - 36f, 12f);
+    private static readonly Vector2 RowAt = new(150f, 40f);
+
+    private GameObject Villager(Transform canvas, HudOwner owner, CommandTuning tuning)
     {
-        var panel = Panel(canvas, "VillagerUI", "Villager");
+        var panel = Panel(canvas, "VillagerUI", "hud.Villager");
         var animator = panel.AddComponent(new Animator());
         var villagerUI = panel.AddComponent(new VillagerUI());
-        _kit.ColourGroup(panel.Transform, BattleHud.TopLeft, new Vector2(Size.X - 36f, 12f),
-            new[] { "VillagerBlueTeamUI", "VillagerRedTeamUI", "VillagerYellowTeamUI", "VillagerPurpleTeamUI" });
+        _kit.ColourGroup(panel.Transform, BattleHud.TopLeft, SwatchAt, VillagerColourTags);
         _kit.Button("Expand", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 48f), new Vector2(124f, 48f), villagerUI.Expand,
-            "icon_research", "Build", 18f);
-        var place = _kit.Button("Place", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 104f), new Vector2(124f, 48f), select.place,
-            "marker_destination", "Place", 18f);
+            "icon_research", _kit.Say("hud.Build"), 18f);
+        var place = _kit.Button("Place", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 104f), new Vector2(124f, 48f),
+            owner.Bind(s => s.place()), "marker_destination", _kit.Say("hud.Place"), 18f);
+        place.GameObject.Tag = "PlacementBtn";
 
-        var row = _kit.Node("BuildRow", panel.Transform, BattleHud.TopLeft, new Vector2(150f, 40f), new Vector2(400f, 120f));
+        if (owner.IsOnline)
+        {
+            // One row per colour, under that colour's swatch: the selection shows the local player's colour only.
+            for (var colour = 0; colour < VillagerColourTags.Length; colour++)
+            {
+                var swatch = panel.Transform.Children.First(c => c.GameObject.Tag == VillagerColourTags[colour]);
+                var row = BuildRow(swatch, RowAt - SwatchAt, owner, tuning, colour);
+                panel.AddComponent(new ShowWhile { target = row, condition = () => animator.GetBool("Shown") });
+            }
+        }
+        else
+        {
+            var row = BuildRow(panel.Transform, RowAt, owner, tuning, colour: 0);
+            panel.AddComponent(new ShowWhile { target = row, condition = () => animator.GetBool("Shown") });
+        }
+        panel.AddComponent(new ShowWhile { target = place.GameObject, condition = () => owner.Controller?.building == true });
+        return panel;
+    }
+
+    /// <summary>The five build buttons of a colour (building index 5 × colour + kind), tagged as the networked
+    /// controller binds them.</summary>
+    private GameObject BuildRow(Transform parent, Vector2 at, HudOwner owner, CommandTuning tuning, int colour)
+    {
+        var row = _kit.Node(owner.IsOnline ? "BuildRow " + ActorTemplates.Colours[colour] : "BuildRow", parent, BattleHud.TopLeft, at, new Vector2(400f, 120f));
         var costs = tuning.Costs;
         for (var i = 0; i < Kinds.Length; i++)
         {
-            var index = i;
+            var index = 5 * colour + i;
             var button = _kit.Button("Build " + Kinds[i], row.Transform, BattleHud.TopLeft, new Vector2(i * 80f, 0f), new Vector2(76f, 120f),
-                () => select.build(index));
+                owner.Bind(s => s.build(index)));
+            button.GameObject.Tag = SelectMultiplayer.BuildButtonTag(colour, i);
             var t = button.Transform;
-            _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(46f, 46f), $"{Kinds[i]}_blue");
-            _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(72f, 16f), Names[i], 12f,
+            _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(46f, 46f), $"{Kinds[i]}_{ActorTemplates.Colours[colour]}");
+            _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(72f, 16f), _kit.Say(Names[i]), 12f,
                 TextAlignment.MiddleCenter, bold: true);
             CostLines(t, costs[i]);
         }
-        panel.AddComponent(new ShowWhile { target = row, condition = () => animator.GetBool("Shown") });
-        panel.AddComponent(new ShowWhile { target = place.GameObject, condition = () => select.building });
-        return panel;
+        return row;
     }
 
     /// <summary>One small icon and amount per kind the building costs, top to bottom.</summary>
@@ -87,17 +131,18 @@ public sealed class CommandPanels
 
     private GameObject Market(Transform canvas, Resources stock)
     {
-        var panel = Panel(canvas, "MarketUI", "Market");
+        var panel = Panel(canvas, "MarketUI", "hud.Market");
         var trades = new (string Name, Action Trade, string Icon, string Label)[]
         {
-            ("buyFood", stock.buyFood, "icon_food", "Buy 10 food\nfor 20 gold"),
-            ("buyWood", stock.buyWood, "icon_wood", "Buy 10 wood\nfor 20 gold"),
-            ("sellFood", stock.sellFood, "icon_food", "Sell 20 food\nfor 10 gold"),
-            ("sellWood", stock.sellWood, "icon_wood", "Sell 20 wood\nfor 10 gold"),
+            ("buyFood", stock.buyFood, "icon_food", _kit.Say("hud.buyFood")),
+            ("buyWood", stock.buyWood, "icon_wood", _kit.Say("hud.buyWood")),
+            ("sellFood", stock.sellFood, "icon_food", _kit.Say("hud.sellFood")),
+            ("sellWood", stock.sellWood, "icon_wood", _kit.Say("hud.sellWood")),
         };
+        // Two rows of two: each label has room for its two lines beside its icon.
         for (var i = 0; i < trades.Length; i++)
-            _kit.Button(trades[i].Name, panel.Transform, BattleHud.TopLeft, new Vector2(16f + i * 134f, 64f), new Vector2(128f, 64f),
-                trades[i].Trade, trades[i].Icon, trades[i].Label, 14f);
+            _kit.Button(trades[i].Name, panel.Transform, BattleHud.TopLeft, new Vector2(16f + i % 2 * 264f, 46f + i / 2 * 58f),
+                new Vector2(256f, 52f), trades[i].Trade, trades[i].Icon, trades[i].Label, 15f);
         return panel;
     }
 }

@@ -27,6 +27,13 @@ public sealed class CommandTuning
     /// <summary>Costs by building index: house, tower, university, castle, market.</summary>
     public int[][] Costs => new[] { houseCost, towerCost, universityCost, castleCost, marketCost };
 
-    public static CommandTuning Load(AppFiles files) =>
-        JsonRecords.FromJson<CommandTuning>(files.ReadAllText(files.Shipped(FileName)));
+    public static CommandTuning Load(ShippedData data)
+    {
+        var t = data.ReadJson<CommandTuning>(FileName);
+        // Pairs the schema cannot compare: each lower end must not pass its upper end.
+        if (t.minZoom > t.maxZoom) throw new DataFileException(FileName, "minZoom", $"{t.minZoom} is above maxZoom, {t.maxZoom}");
+        if (t.CameraLimitsX.X > t.CameraLimitsX.Y) throw new DataFileException(FileName, "CameraLimitsX", "x, the lowest, is above y, the highest");
+        if (t.CameraLimitsY.X > t.CameraLimitsY.Y) throw new DataFileException(FileName, "CameraLimitsY", "x, the lowest, is above y, the highest");
+        return t;
+    }
 }

@@ -21,7 +21,11 @@ public sealed class HudKit
     {
         _engine = engine;
         _art = art;
+        GameLocales.Load(engine);
     }
+
+    /// <summary>A HUD text in the language selected when the battle was built.</summary>
+    public string Say(string key) => _engine.Localization.Get(key);
 
     public Sprite Sprite(string name) => _art.Get(name);
 
@@ -67,13 +71,14 @@ public sealed class HudKit
     }
 
     /// <summary>A skinned button with an optional icon on its left and a label.</summary>
+    /// <remarks>Without an action the button is left for a controller that binds it later, by its tag.</remarks>
     public UIButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, string? icon = null, string label = "", float fontSize = 16f)
+        Action? onClick, string? icon = null, string label = "", float fontSize = 16f)
     {
         var obj = Node(name, parent, anchor, position, size);
         obj.AddComponent(new UIImage { Sprite = _art.Get("ui_button") });
         var button = obj.AddComponent(new UIButton());
-        button.OnClick.Add(onClick);
+        if (onClick != null) button.OnClick.Add(onClick);
         var iconSize = MathF.Min(size.X, size.Y) - 10f;
         var textLeft = 6f;
         if (icon != null)

@@ -29,51 +29,65 @@ public sealed class ProductionPanels
         _engine = engine;
     }
 
-    public void Build(Select select)
+    /// <summary>Fills the panels; online the buttons call the routers' online operations, and the sliders and queue
+    /// icons carry the names the local player's controllers look for ("Slider" and the icons' names followed by
+    /// the player number).</summary>
+    public void Build(CommandPanels panels, HudOwner owner)
     {
-        var t = ProductionTuning.Load(_engine.Files);
-        Fill(select.CastleUI, "castleCompletion",
+        var t = ProductionTuning.Load(_engine.Data);
+        var online = owner.IsOnline;
+        var n = owner.Player;
+        _slider = online ? Buildings.BuildingController.OnlineSliderName(n) : Buildings.BuildingController.SliderName;
+        string Icon(string single, string format) => online ? string.Format(format, n) : single;
+        Fill(panels.Castle, "castleCompletion",
             new Entry[]
             {
-                new("Villager", "icon_villager", t.castle["villager"].cost, () => Creation()?.createVillager()),
-                new("Archer", "icon_archer", t.castle["archer"].cost, () => Creation()?.createArcher()),
-                new("Knight", "icon_knight", t.castle["knight"].cost, () => Creation()?.createKnight()),
+                new("Villager", "icon_villager", t.castle["villager"].cost, () => Creation(c => online ? c.createVillagerMultiplayer : c.createVillager)),
+                new("Archer", "icon_archer", t.castle["archer"].cost, () => Creation(c => online ? c.createArcherMultiplayer : c.createArcher)),
+                new("Knight", "icon_knight", t.castle["knight"].cost, () => Creation(c => online ? c.createKnightMultiplayer : c.createKnight)),
             },
             new QueueIcon[]
             {
-                new("VillagerQueue", "queueVillager1", "icon_villager"),
-                new("ArcherQueue", "queueArcher1", "icon_archer"),
-                new("KnightQueue", "queueKnight1", "icon_knight"),
+                new("VillagerQueue", Icon("queueVillager1", "queueVillager{0}"), "icon_villager"),
+                new("ArcherQueue", Icon("queueArcher1", "queueArcher{0}"), "icon_archer"),
+                new("KnightQueue", Icon("queueKnight1", "queueKnight{0}"), "icon_knight"),
             });
-        Fill(select.TownHallUI, "TownHallCompletion",
+        Fill(panels.TownHall, "TownHallCompletion",
             new Entry[]
             {
-                new("Sheep", "icon_sheep", t.townhall["sheep"].cost, () => Creation()?.createSheepTH()),
-                new("Villager", "icon_villager", t.townhall["villager"].cost, () => Creation()?.createVillagerTH()),
+                new("Sheep", "icon_sheep", t.townhall["sheep"].cost, () => Creation(c => online ? c.createSheepTHMultiplayer : c.createSheepTH)),
+                new("Villager", "icon_villager", t.townhall["villager"].cost, () => Creation(c => online ? c.createVillagerTHMultiplayer : c.createVillagerTH)),
             },
             new QueueIcon[]
             {
-                new("SheepQueue", "queueSheep1", "icon_sheep"),
-                new("VillagerQueue", "queueVillagerTownHall1", "icon_villager"),
+                new("SheepQueue", Icon("queueSheep1", "queueSheep{0}"), "icon_sheep"),
+                new("VillagerQueue", Icon("queueVillagerTownHall1", "queueVillagerTownHall{0}"), "icon_villager"),
             });
-        Fill(select.HouseUI, "houseCompletion",
-            new Entry[] { new("Sheep", "icon_sheep", t.house["sheep"].cost, () => Creation()?.createSheep()) },
+        Fill(panels.House, "houseCompletion",
+            new Entry[] { new("Sheep", "icon_sheep", t.house["sheep"].cost, () => Creation(c => online ? c.createSheepMultiplayer : c.createSheep)) },
             new QueueIcon[] { new("SheepQueue", "queueSheepHouse", "icon_sheep") });
-        Fill(select.UniversityUI, "UniversityCompletion",
+        Fill(panels.University, "UniversityCompletion",
             new Entry[]
             {
-                new("Villagers", "icon_villager", t.university["villager"].cost, () => Research()?.upgradeVillager()),
-                new("Archers", "icon_archer", t.university["archer"].cost, () => Research()?.upgradeArcher()),
-                new("Knights", "icon_knight", t.university["knight"].cost, () => Research()?.upgradeKnight()),
+                new("Villagers", "icon_villager", t.university["villager"].cost, () => Research(r => online ? r.upgradeVillagerMuiltiplayer : r.upgradeVillager)),
+                new("Archers", "icon_archer", t.university["archer"].cost, () => Research(r => online ? r.upgradeArcherMuiltiplayer : r.upgradeArcher)),
+                new("Knights", "icon_knight", t.university["knight"].cost, () => Research(r => online ? r.upgradeKnightMuiltiplayer : r.upgradeKnight)),
             },
             Array.Empty<QueueIcon>());
     }
 
-    // The routers are found when a button is pressed, so the panels do not depend on the order the scene is built in.
-    private CreationController? Creation() => _engine.FindWithTag("CreationController")?.GetComponent<CreationController>();
+    private string _slider = Buildings.BuildingController.SliderName;
 
-    private InvestigationController? Research() =>
-        _engine.FindWithTag("InvestigationController")?.GetComponent<InvestigationController>();
+    // The routers are found when a button is pressed, so the panels do not depend on the order the scene is built in.
+    private void Creation(Func<CreationController, Action> press)
+    {
+        if (_engine.FindWithTag("CreationController")?.GetComponent<CreationController>() is { } c) press(c)();
+    }
+
+    private void Research(Func<InvestigationController, Action> press)
+    {
+        if (_engine.FindWithTag("InvestigationController")?.GetComponent<InvestigationController>() is { } r) press(r)();
+    }
 
     private void Fill(GameObject? panel, string sliderTag, IReadOnlyList<Entry> entries, IReadOnlyList<QueueIcon> icons)
     {
@@ -89,7 +103,7 @@ public sealed class ProductionPanels
         var button = _kit.Button(entry.Name, panel, BattleHud.TopLeft, at, ButtonSize, entry.Press);
         var t = button.Transform;
         _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(40f, 40f), entry.Icon);
-        _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(80f, 16f), entry.Name, 12f,
+        _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(80f, 16f), _kit.Say("hud." + entry.Name), 12f,
             TextAlignment.MiddleCenter, HudKit.Ink, bold: true);
         var y = 61f;
         for (var kind = 0; kind < 3; kind++)
@@ -104,12 +118,10 @@ public sealed class ProductionPanels
     /// <summary>The kind's progress slider: shown, not worked by touch.</summary>
     private void Slider(Transform panel, string tag)
     {
-        var obj = _kit.Node(BuildingSliderName, panel, BattleHud.TopLeft, new Vector2(RightColumn, ButtonsTop + 16f), new Vector2(240f, 18f));
+        var obj = _kit.Node(_slider, panel, BattleHud.TopLeft, new Vector2(RightColumn, ButtonsTop + 16f), new Vector2(240f, 18f));
         obj.Tag = tag;
         obj.AddComponent(new UISlider { RaycastTarget = false });
     }
-
-    private const string BuildingSliderName = Buildings.BuildingController.SliderName;
 
     /// <summary>A queue icon, hidden until something waits; its first child is the count text its controller writes.</summary>
     private void Icon(Transform panel, QueueIcon icon, Vector2 at)

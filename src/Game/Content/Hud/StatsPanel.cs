@@ -8,23 +8,30 @@ namespace Hearthgold.Game.Content.Hud;
 /// then name, attack, defence, life and life bar.</summary>
 public sealed class StatsPanel
 {
-    private static readonly Vector2 Size = new(454f, 232f);
+    public static readonly Vector2 Size = new(400f, 232f);
     private readonly HudKit _kit;
 
     public StatsPanel(HudKit kit) => _kit = kit;
 
-    public void Build(Engine engine, Transform canvas, Select select)
+    public void Build(Engine engine, Transform canvas, HudOwner owner)
     {
         var panel = _kit.Node("StatsUI", canvas, BattleHud.BottomLeft, new Vector2(16f, -16f), Size);
+        panel.Tag = "StatsUI";
         // Touches on the panel stay on the panel, the picture window included.
         panel.AddComponent(new UIImage { Color = Color32.Clear, RaycastTarget = true });
         var hole = Window();
         Surround(panel.Transform, hole);
         Frame(panel.Transform, hole, 3f);
         _kit.Border(panel.Transform, new Rect(0f, 0f, Size.X, Size.Y), 2f);
-        Details(panel.Transform, hole, select);
+        var (name, life, bar) = Details(panel.Transform, hole);
+        var camera = PictureCamera(engine, canvas.GameObject.GetComponentInParent<Platform.Canvas>());
+        camera.GameObject.Tag = "SecondCamera";
+        if (owner.Select is not { } select) return;
         select.StatsUI = panel;
-        select.UICamera = PictureCamera(engine);
+        select.UICamera = camera;
+        select.UnitName = name;
+        select.UnitLife = life;
+        select.UnitLifeUI = bar;
     }
 
     /// <summary>The rectangle (from the panel's top left, reference pixels) that the picture may cover:
@@ -58,12 +65,14 @@ public sealed class StatsPanel
     private void Piece(Transform panel, string name, Rect r, Color32? color = null) =>
         _kit.Image(name, panel, BattleHud.TopLeft, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), color: color ?? HudKit.Fill);
 
-    private void Details(Transform panel, Rect hole, Select select)
+    /// <summary>The name, the attack and defence values, the life text and the life bar.</summary>
+    private (UIText Name, UIText Life, UISlider Bar) Details(Transform panel, Rect hole)
     {
         var x = hole.XMax + 16f;
         var y = hole.Y;
         var width = Size.X - x - 12f;
-        select.UnitName = _kit.Text("UnitName", panel, BattleHud.TopLeft, new Vector2(x, y), new Vector2(width, 30f), "", 22f, bold: true);
+        var name = _kit.Text("UnitName", panel, BattleHud.TopLeft, new Vector2(x, y), new Vector2(width, 30f), "", 22f, bold: true);
+        name.GameObject.Tag = "UnitNameUI";
         _kit.Image("attack icon", panel, BattleHud.TopLeft, new Vector2(x, y + 42f), new Vector2(26f, 26f), "icon_attack");
         _kit.Text("AttackStats", panel, BattleHud.TopLeft, new Vector2(x + 32f, y + 42f), new Vector2(70f, 26f), "0", 20f)
             .GameObject.Tag = "AttackStatsUI";
@@ -71,22 +80,28 @@ public sealed class StatsPanel
         _kit.Text("DefenseStats", panel, BattleHud.TopLeft, new Vector2(x + 142f, y + 42f), new Vector2(70f, 26f), "0", 20f)
             .GameObject.Tag = "DefenseStatsUI";
         _kit.Image("life icon", panel, BattleHud.TopLeft, new Vector2(x, y + 82f), new Vector2(24f, 24f), "icon_life");
-        select.UnitLife = _kit.Text("UnitLife", panel, BattleHud.TopLeft, new Vector2(x + 32f, y + 81f), new Vector2(width - 32f, 26f), "", 20f);
+        var life = _kit.Text("UnitLife", panel, BattleHud.TopLeft, new Vector2(x + 32f, y + 81f), new Vector2(width - 32f, 26f), "", 20f);
+        life.GameObject.Tag = "lifeValueUI";
         var bar = _kit.Node("UnitLifeUI", panel, BattleHud.TopLeft, new Vector2(x, y + 120f), new Vector2(width, 16f));
-        select.UnitLifeUI = bar.AddComponent(new UISlider
+        bar.Tag = "lifeSliderUI";
+        var slider = bar.AddComponent(new UISlider
         {
             Interactable = false, RaycastTarget = false, MinValue = 0f, MaxValue = 1f,
             FillColor = new Color32(90, 200, 80), TrackColor = new Color32(120, 30, 25, 230),
         });
+        return (name, life, slider);
     }
 
-    private static Camera PictureCamera(Engine engine)
+    /// <summary>The camera of the selection's picture; its viewport is laid out on the HUD's canvas, so the picture
+    /// stays in the panel's window however the HUD is scaled.</summary>
+    private static Camera PictureCamera(Engine engine, Platform.Canvas? layout)
     {
         var obj = engine.CreateObject("UI Camera");
         var viewport = Select.ViewportFromBottom(new Rect(0f, 0f, BattleHud.PictureSize.X, BattleHud.PictureSize.Y), Select.UIViewportX, 0.11f);
         return obj.AddComponent(new Camera
         {
             OrthographicSize = 1.8f, Viewport = viewport, Depth = 1, ClearsBackground = true, Background = new Color32(44, 70, 40),
+            ViewportLayout = layout,
         });
     }
 }

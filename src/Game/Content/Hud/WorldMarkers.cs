@@ -10,17 +10,17 @@ public static class WorldMarkers
 {
     private const int Order = 4;
 
-    public static void Build(Engine engine, BattleArt art, Select select)
+    /// <summary>The markers; the single-player controller is handed them, the networked one finds them by tag and name.</summary>
+    public static void Build(Engine engine, BattleArt art, Select? select)
     {
         var ring = art.Get("marker_select");
         var unit = Marker(engine, "SelectionUI", ring, 1f);
         engine.CreateObject("ring", unit.Transform).AddComponent(new Animator());
         unit.AddComponent(new OrderMarker { ring = ring, order = art.Get("marker_destination") });
         unit.SetActive(false);
-        select.SelectionUI = unit;
-        select.SelectionCastleUI = Hidden(Marker(engine, "CastleUI", ring, 4f));
-        select.SelectionTowerUI = Hidden(Marker(engine, "TowerUI", ring, 2.2f));
-        select.SelectionHouseUI = Hidden(Marker(engine, "HouseUI", ring, 2.6f));
+        var castle = Hidden(Marker(engine, "CastleUI", ring, 4f));
+        var tower = Hidden(Marker(engine, "TowerUI", ring, 2.2f));
+        var house = Hidden(Marker(engine, "HouseUI", ring, 2.6f));
 
         var group = engine.CreateObject("MultiselectUI");
         group.Tag = "SelectionUI";
@@ -31,15 +31,23 @@ public static class WorldMarkers
             c.AddComponent(new SpriteRenderer { Sprite = corner, SortingOrder = 20 });
             c.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         }
+        if (select == null) return;
+        select.SelectionUI = unit;
+        select.SelectionCastleUI = castle;
+        select.SelectionTowerUI = tower;
+        select.SelectionHouseUI = house;
         select.multiSelectUI = group;
-        select.targetSelector = new Template("order marker", e =>
-        {
-            var m = e.CreateObject("order marker");
-            m.AddComponent(new SpriteRenderer { Sprite = art.Get("marker_order"), SortingOrder = 20 });
-            m.AddComponent(new OrderMarker { destroyWhenFaded = true });
-            return m;
-        });
+        select.targetSelector = OrderMarkerTemplate(art);
     }
+
+    /// <summary>The marker a group order leaves where it goes; it fades and goes.</summary>
+    public static Template OrderMarkerTemplate(BattleArt art) => new("order marker", e =>
+    {
+        var m = e.CreateObject("order marker");
+        m.AddComponent(new SpriteRenderer { Sprite = art.Get("marker_order"), SortingOrder = 20 });
+        m.AddComponent(new OrderMarker { destroyWhenFaded = true });
+        return m;
+    });
 
     private static GameObject Marker(Engine engine, string name, Sprite sprite, float scale)
     {

@@ -5,8 +5,8 @@ using Canvas = Hearthgold.Platform.Canvas;
 
 namespace Hearthgold.Game.Content.Menus;
 
-/// <summary>The battle's watcher object (tag "warController") and its in-game menu canvas: the pause button,
-/// the pause panel with the result line, the statistics panel and the save notice.</summary>
+/// <summary>The battle's watcher object (tag "warController") and its in-game menu canvas: the menu button,
+/// the menu's main panel (PauseScr) with the result line, the statistics panel and the save notice.</summary>
 public static class InGameMenu
 {
     /// <summary>Above the battle HUD, so the open menu covers it.</summary>
@@ -17,7 +17,8 @@ public static class InGameMenu
 
     public static WarController Add(Engine engine, BattleArt art)
     {
-        var texts = MenuTexts.Load(engine.Files);
+        GameLocales.Load(engine);
+        var texts = MenuTexts.Load(engine.Localization);
         var ui = new UiWidgets(engine);
 
         var watcher = engine.CreateObject("War Controller");
@@ -35,14 +36,10 @@ public static class InGameMenu
         var canvas = canvasObj.Transform;
         war.anim = canvasObj.AddComponent(new Animator());
 
-        var pause = ui.Box("Pause Button", canvas, r => r.Place(new Vector2(1f, 0f), new Vector2(-12f, 12f), new Vector2(56f, 56f)),
-            Color32.White, art.Get("icon_pause"));
-        pause.GameObject.AddComponent(new UIButton()).OnClick.Add(war.Exit);
-
-        var notice = ui.Box("Save Notice", canvas, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(260f, 44f)), UiWidgets.Panel);
-        ui.Label("Text", notice, r => r.Stretch(4f), texts.saved, 20f, color: UiWidgets.Gold);
-        notice.GameObject.SetActive(false);
-        war.PopUp = notice.GameObject;
+        // The battle runs on behind the menu, so its button and title claim no pause.
+        var open = ui.Box("Menu Button", canvas, r => r.Place(new Vector2(1f, 0f), new Vector2(-12f, 12f), new Vector2(56f, 56f)),
+            Color32.White, art.Get("icon_menu"));
+        open.GameObject.AddComponent(new UIButton()).OnClick.Add(war.Exit);
 
         // The backdrop only dims: the battle stays visible and keeps running behind the menu.
         var menu = ui.Box("Menu", canvas, r => r.Stretch(), new Color32(0, 0, 0, 90));
@@ -52,6 +49,12 @@ public static class InGameMenu
         war.InfoScr = InfoPanel(ui, menu, texts, war);
         war.InfoScr.SetActive(false);
         menu.GameObject.SetActive(false);
+
+        // Made after the menu, so it is drawn over the menu's dimmed backdrop: the save button sits on that menu.
+        var notice = ui.Box("Save Notice", canvas, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(260f, 44f)), UiWidgets.Panel);
+        ui.Label("Text", notice, r => r.Stretch(4f), texts.saved, 20f, color: UiWidgets.Gold);
+        notice.GameObject.SetActive(false);
+        war.PopUp = notice.GameObject;
         return war;
     }
 
@@ -60,7 +63,7 @@ public static class InGameMenu
     {
         var panel = ui.Box("Pause Panel", menu, r => r.Place(Centre, Vector2.Zero, new Vector2(380f, 440f)), UiWidgets.Panel);
         war.Victory = ui.Label("Result", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(340f, 60f)),
-            texts.paused, 34f, color: UiWidgets.Gold);
+            texts.title, 34f, color: UiWidgets.Gold);
         war.Victory.Bold = true;
         (string Label, Action Click)[] buttons =
         {

@@ -2,12 +2,11 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content.Menus;
 
-/// <summary>The in-game menu's labels, read from the shipped file "Menus/ingame.json".</summary>
+/// <summary>The in-game menu's labels in the selected language, from the localization service's "ingame." texts.</summary>
 public sealed class MenuTexts
 {
-    public const string FileName = "Menus/ingame.json";
-
-    public string paused = "";
+    /// <summary>The menu's title until the battle ends and the result takes its place.</summary>
+    public string title = "";
     public string resume = "";
     public string save = "";
     public string info = "";
@@ -19,8 +18,26 @@ public sealed class MenuTexts
     public string delivered = "";
     public string actors = "";
     public string mostAtOnce = "";
+
+    /// <summary>Online, on a client whose host has gone: the match is over.</summary>
+    public string hostLeft = "";
     public string[] sides = Array.Empty<string>();
 
-    public static MenuTexts Load(AppFiles files) =>
-        JsonRecords.FromJson<MenuTexts>(files.ReadAllText(files.Shipped(FileName)));
+    public static MenuTexts Load(Localization texts) => new()
+    {
+        title = texts.Get("ingame.title"),
+        resume = texts.Get("ingame.resume"),
+        save = texts.Get("ingame.save"),
+        info = texts.Get("ingame.info"),
+        mainMenu = texts.Get("ingame.mainMenu"),
+        home = texts.Get("ingame.home"),
+        back = texts.Get("ingame.back"),
+        saved = texts.Get("ingame.saved"),
+        statistics = texts.Get("ingame.statistics"),
+        delivered = texts.Get("ingame.delivered"),
+        actors = texts.Get("ingame.actors"),
+        mostAtOnce = texts.Get("ingame.mostAtOnce"),
+        hostLeft = texts.Get("ingame.hostLeft"),
+        sides = Enumerable.Range(0, 4).Select(i => texts.Get("ingame.side" + i)).ToArray(),
+    };
 }

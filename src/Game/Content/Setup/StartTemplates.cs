@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearthgold.Game.Buildings;
 using Hearthgold.Game.Content;
 using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content.Setup;
@@ -16,8 +17,9 @@ public sealed class ComputerTuning
     public float decisionMakingLag = 5f;
     public int startVillagers = 3;
 
-    public static ComputerTuning Load(AppFiles files) =>
-        JsonRecords.FromJson<ComputerTuning>(files.ReadAllText(files.Shipped("Tuning/computer.json")));
+    public const string FileName = "Tuning/computer.json";
+
+    public static ComputerTuning Load(ShippedData data) => data.ReadJson<ComputerTuning>(FileName);
 }
 
 /// <summary>What a side starts a battle with: the human player's start set and the computer players by owner.</summary>
@@ -47,7 +49,20 @@ public sealed class StartTemplates
     public Template ComputerPlayer(int owner) => new($"computer player {owner}", e =>
     {
         var root = Town(e, $"Computer Player {owner}", owner, team: owner);
-        root.AddComponent(new EnemyAI
+        root.AddComponent(Brain(owner));
+        return root;
+    });
+
+    /// <summary>A computer player without a town: a restored battle brings back its actors from the saved rows.</summary>
+    public Template RestoredComputerPlayer(int owner) => new($"restored computer player {owner}", e =>
+    {
+        var root = e.CreateObject($"Computer Player {owner}");
+        root.AddComponent(Brain(owner));
+        return root;
+    });
+
+    private EnemyAI Brain(int owner) =>
+        new()
         {
             owner = owner,
             unitsToAttack = _computer.unitsToAttack,
@@ -57,15 +72,15 @@ public sealed class StartTemplates
             decisionMakingLag = _computer.decisionMakingLag,
             blockTile = _tiles.Block,
             buildGO = Enumerable.Range(0, 5).Select(i => CornerAnchored(_actors.Building(i, owner, owner))).ToArray(),
-        });
-        return root;
-    });
+        };
 
     /// <summary>A building whose position is the lower-left corner of its footprint: the computer player tests
     /// the cells from its position and marks them from its collider's corner, which then agree.</summary>
-    private static Template CornerAnchored(Template building) => new(building.Name, e =>
+    public static Template CornerAnchored(Template building) => new(building.Name, e =>
     {
         var obj = e.Instantiate(building, Vector3.Zero);
+        // Its own template index, so a saved one reopens anchored the same way.
+        if (obj.GetComponent<Unit>() is { } record) record.prefabType = TemplateIndex.CornerAnchored(record.prefabType);
         var box = obj.GetComponent<BoxCollider2D>();
         if (box == null) return obj;
         var half = new Vector3(box.Size.X / 2f, box.Size.Y / 2f, 0f);

@@ -1,4 +1,5 @@
 using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -12,14 +13,26 @@ public abstract class BuildingController : Behaviour
     public float maxValue;
     public Resources? resources;
     public Select? select;
-    public Component? selectMultiplayer;
+    public SelectMultiplayer? selectMultiplayer;
     public AudioSource? audioSource;
     public AudioClip? OkClip, KoClip;
     public float timer;
     public int language;
 
-    /// <summary>The name of the progress slider in single player.</summary>
+    /// <summary>The name of the progress slider in single player; online "Slider" followed by the local player number.</summary>
     public const string SliderName = "Slider1";
+
+    public static string OnlineSliderName(int player) => "Slider" + player;
+
+    /// <summary>The networked command controller; it is spawned after the scene's objects start, so it is looked for
+    /// until it is there. Its presence makes this building's controller "online".</summary>
+    protected SelectMultiplayer? Online => selectMultiplayer is { Exists: true } s ? s : selectMultiplayer = CommandControllers.Networked(Engine);
+
+    /// <summary>The command controller serving the local player, whichever of the two the scene has.</summary>
+    protected CommandController? Commands => select is { Exists: true } ? select : Online;
+
+    /// <summary>The local player number (1 in single player).</summary>
+    protected int LocalPlayer => Configuration.instance(Engine)?.ownership ?? 1;
 
     /// <summary>Binds the settings, the stock, the command controllers, the sound source and the slider of this kind.</summary>
     protected void BindCommon(string sliderTag, bool byName)
@@ -29,9 +42,14 @@ public abstract class BuildingController : Behaviour
         resources = FindWithTag("resources")?.GetComponent<Resources>();
         select = CommandControllers.Single(Engine);
         selectMultiplayer = CommandControllers.Networked(Engine);
+        var online = Online != null;
+        var expected = online ? OnlineSliderName(LocalPlayer) : SliderName;
         foreach (var slider in Engine.Objects.FindAll<UISlider>(includeInactive: true))
-            if (slider.GameObject.CompareTag(sliderTag) && (!byName || slider.GameObject.Name == SliderName))
+        {
+            if (online && byName) Log.Info(expected);
+            if (slider.GameObject.CompareTag(sliderTag) && (!byName || slider.GameObject.Name == expected))
                 creationCompletion = slider;
+        }
         if (maxValue > 0f && creationCompletion != null) creationCompletion.MaxValue = maxValue;
     }
 
@@ -44,14 +62,14 @@ public abstract class BuildingController : Behaviour
     }
 
     /// <summary>The building is the local player's selection.</summary>
-    public virtual bool isSelected() => select != null && select.selection == GameObject;
+    public virtual bool isSelected() => Commands is { } c && c.selection == GameObject;
 
     protected bool IsBuilt => GetComponent<Unit>()?.isBuilt == true;
 
     protected Unit? Record => GetComponent<Unit>();
 
     /// <summary>Shows a text for 2 seconds in the command controller's info box.</summary>
-    protected virtual void ShowInfo(GameText text) => select?.showInfoExt(text.In(language));
+    protected void ShowInfo(GameText text) => Commands?.showInfoExt(text.In(language));
 
     protected void PlayOk() => Play(OkClip);
 

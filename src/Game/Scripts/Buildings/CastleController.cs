@@ -17,8 +17,10 @@ public sealed class CastleController : QueuedProduction
     public Template? Archer { get => _archer.template; set => _archer.template = value; }
     public Template? Villager { get => _villager.template; set => _villager.template = value; }
 
-    /// <summary>Indices of the unit templates in the online template list, for the online layer.</summary>
-    public int VillagerIndexMultiplayer, ArcherIndexMultiplayer, KnightIndexMultiplayer;
+    /// <summary>Indices of the unit templates in the online template list, passed on at an online creation.</summary>
+    public int VillagerIndexMultiplayer { get => _villager.onlineIndex; set => _villager.onlineIndex = value; }
+    public int ArcherIndexMultiplayer { get => _archer.onlineIndex; set => _archer.onlineIndex = value; }
+    public int KnightIndexMultiplayer { get => _knight.onlineIndex; set => _knight.onlineIndex = value; }
 
     public float KnightTime { get => _knight.time; set => _knight.time = value; }
     public float ArcherTime { get => _archer.time; set => _archer.time = value; }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Buildings;
@@ -8,15 +9,19 @@ public static class Footprint
     public const int Penalty = 50;
 
     /// <summary>The node range under the box; a tree gives up one column on each side.</summary>
+    /// <remarks>The tree's columns go before the grid's edge clamps the range: a tree on the map's edge keeps
+    /// the column it stands on.</remarks>
     public static bool NodeRange(PathFinder pf, Bounds box, string tag, out Vector2Int min, out Vector2Int end)
     {
-        if (!pf.TryGetNodeRange(box, out min, out end)) return false;
+        min = end = default;
         if (tag == "Tree")
         {
-            min = new Vector2Int(min.X + 1, min.Y);
-            end = new Vector2Int(end.X - 1, end.Y);
+            var column = pf.Layout?.CellSize.X ?? 1f;
+            var narrowed = box.Extents.X - column;
+            if (narrowed <= 0f) return false; // a tree two columns wide or less keeps none
+            box = box with { Extents = new Vector3(narrowed, box.Extents.Y, box.Extents.Z) };
         }
-        return true;
+        return pf.TryGetNodeRange(box, out min, out end);
     }
 
     /// <summary>Sets the penalty on the row just above the lowest covered row; returns how many columns it spans.</summary>
@@ -31,6 +36,31 @@ public static class Footprint
             if (node != null) node.Penalty = penalty;
         }
         return columns;
+    }
+
+    /// <summary>The lower-left corner of a building's box at depth 0 (its own position without a box): where its
+    /// new units, its deliveries and its builders are measured from, so that they stand at its front, not on its roof.</summary>
+    public static Vector3 Corner(GameObject building)
+    {
+        var box = building.GetComponent<BoxCollider2D>();
+        var at = box != null ? box.Bounds.Min : building.Transform.Position;
+        return at with { Z = 0f };
+    }
+
+    /// <summary>Where an object goes so that its box covers whole cells, the given cell among them: the cell's
+    /// lower-left corner for a box an even number of cells wide, half a cell up or right on an odd axis.</summary>
+    public static Vector3 OnWholeCells(Grid grid, Vector3Int cell, BoxCollider2D box)
+    {
+        var corner = grid.CellToWorld(cell);
+        var size = grid.CellSize;
+        // The box's lower-left corner if the object stood on the cell's corner.
+        var low = box.Bounds.Min - box.Transform.Position + corner;
+        static float Shift(float cells)
+        {
+            var part = cells - MathF.Floor(cells + 0.001f);
+            return part < 0.001f ? 0f : 1f - part;
+        }
+        return new Vector3(corner.X + Shift(low.X / size.X) * size.X, corner.Y + Shift(low.Y / size.Y) * size.Y, 0f);
     }
 
     /// <summary>The block of cells of a box: origin at the lower-left corner's cell, extent the cell of the size

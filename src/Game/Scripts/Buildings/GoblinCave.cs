@@ -1,3 +1,4 @@
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Buildings;
@@ -17,15 +18,26 @@ public class GoblinCave : Behaviour
 
     protected override void OnPhysicsStep()
     {
-        if (!goblins) return;
+        // Online the host's caves spawn the goblins, which reach the other peers as networked objects.
+        if (!goblins || MatchRole.IsClient(Engine)) return;
         if (timer >= spawnTime)
         {
             anim?.SetBool("Mine", true);
             timer = 0f;
             var at = spawnTransform != null ? spawnTransform.Transform : Transform;
-            if (goblin != null) Instantiate(goblin, at.Position, at.RotationZ);
+            if (goblin != null) Spawn(goblin, at);
         }
         timer += Time.DeltaTime;
+    }
+
+    private void Spawn(Template template, Transform at)
+    {
+        if (Engine.Network.IsHost && Engine.Network.Templates.IdOf(template) != null)
+        {
+            var spawned = Engine.Network.Instantiate(template, at.Position, at.RotationZ);
+            Engine.Network.Spawn(spawned);
+        }
+        else Instantiate(template, at.Position, at.RotationZ);
     }
 
     public void Conquer()

@@ -71,12 +71,15 @@ public sealed class HouseController : BuildingController
             timer += Time.DeltaTime;
             return;
         }
-        if (Sheep != null) Instantiate(Sheep, SpawnSpots.HouseSheep(Random, Transform.Position));
+        var online = Online;
+        var at = SpawnSpots.HouseSheep(Random, Footprint.Corner(GameObject));
+        if (online != null) online.createSheep(at);
+        else if (Sheep != null) Instantiate(Sheep, at);
         queueCount--;
         if (queueCount <= 0) creatingSheep = false;
         if (selected) SetSliderValue(0f);
         timer = 0f;
-        timer += Time.DeltaTime;
+        if (online == null) timer += Time.DeltaTime;
     }
 
     private void ShowProgress()

@@ -41,15 +41,31 @@ public class Obstacle : Behaviour
     {
         Mark(0, PlacementTile);
         Destroy(GameObject);
+        // Neighbours whose rectangles overlap this one keep their cells.
+        if (_ground == null || placementGrid == null) return;
+        foreach (var other in Engine.Objects.FindAll<Obstacle>())
+            if (other != this && other.init && other._ground != null && other._ground.Overlaps(_ground))
+                Footprint.Fill(placementGrid, other._ground, other.noPlacementTile);
     }
 
-    /// <summary>Sets the penalty row and, when it spans a column, writes the tile over the placement rectangle.</summary>
+    /// <summary>The buildable cells the applied footprint covers: those it gives back when freed.</summary>
+    private HashSet<Vector3Int>? _ground;
+
+    /// <summary>Sets the penalty row and, when it spans a column, writes the tile over the placement rectangle;
+    /// once applied, freeing gives back only the buildable cells (free or another footprint's) it found there.</summary>
     private void Mark(int penalty, Tile? tile)
     {
         if (pf == null || col == null) return;
         var box = col.Bounds;
         if (!Footprint.NodeRange(pf, box, GameObject.Tag, out var min, out var end)) return;
         if (Footprint.SetPenaltyRow(pf, min, end, penalty) == 0 || placementGrid == null) return;
-        Footprint.Fill(placementGrid, Footprint.PlacementCells(placementGrid.LayoutGrid, box, GameObject.Tag), tile);
+        var cells = Footprint.PlacementCells(placementGrid.LayoutGrid, box, GameObject.Tag).ToList();
+        if (init && _ground != null)
+        {
+            Footprint.Fill(placementGrid, _ground, tile);
+            return;
+        }
+        _ground ??= cells.Where(c => placementGrid.GetTile(c) is { } t && (t.Name == "PlacementTile" || t == noPlacementTile)).ToHashSet();
+        Footprint.Fill(placementGrid, cells, tile);
     }
 }

@@ -27,6 +27,12 @@ public sealed class ProductionLine
     public readonly string iconTag, iconName, fallbackName;
 
     public Template? template;
+
+    /// <summary>Online: the index of the kind's template in the networked command controller's unit list; a sheep
+    /// (no index) is created by that controller from its own sheep template.</summary>
+    public int onlineIndex = NoOnlineTemplate;
+
+    public const int NoOnlineTemplate = -1;
     public float time;
     public int[] cost = new int[3];
     public bool creating;

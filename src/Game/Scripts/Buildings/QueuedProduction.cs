@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -19,7 +20,7 @@ public abstract class QueuedProduction : BuildingController
 
     protected abstract string SliderTag { get; }
 
-    /// <summary>Where a new unit of the line appears, around the building's position.</summary>
+    /// <summary>Where a new unit of the line appears, around the lower-left corner of the building's footprint.</summary>
     protected abstract Vector3 SpawnPosition(ProductionLine line, Vector3 p);
 
     protected override void OnStart()
@@ -27,9 +28,11 @@ public abstract class QueuedProduction : BuildingController
         maxQueue = 5;
         investigationController = FindWithTag("InvestigationController")?.GetComponent<InvestigationController>();
         BindCommon(SliderTag, byName: true);
+        var online = Online != null;
         foreach (var obj in Engine.Objects.All)
             foreach (var line in Lines)
-                if (obj.CompareTag(line.iconTag) && obj.Name == line.iconName) line.UseIcon(obj);
+                if (obj.CompareTag(line.iconTag) && obj.Name == (online ? string.Format(line.fallbackName, LocalPlayer) : line.iconName))
+                    line.UseIcon(obj);
     }
 
     /// <summary>Any production flag is up.</summary>
@@ -44,7 +47,7 @@ public abstract class QueuedProduction : BuildingController
     public override bool isSelected()
     {
         if (!base.isSelected()) return false;
-        var owner = select!.selection!.GetComponent<Unit>();
+        var owner = GetComponent<Unit>();
         if (owner != null) ownership = owner.Owner;
         return true;
     }
@@ -105,7 +108,8 @@ public abstract class QueuedProduction : BuildingController
             foreach (var line in Lines)
             {
                 if (!line.creating || timer < line.time) continue;
-                Produce(line, selected);
+                // Online the unit is asked of the host and the step ends here: the next one starts from 0.
+                if (Produce(line, selected)) return;
                 break;
             }
         }
@@ -142,22 +146,35 @@ public abstract class QueuedProduction : BuildingController
             if (obj.Name == name) line.UseIcon(obj);
     }
 
-    private void Produce(ProductionLine line, bool selected)
+    /// <summary>Produces the head of the queue; true when it was handed to the networked command controller.</summary>
+    private bool Produce(ProductionLine line, bool selected)
     {
-        var unit = CreateUnit(line);
+        var online = Online;
+        var unit = online == null ? CreateUnit(line) : null;
+        if (online != null) HandOver(online, line);
         line.queueCount--;
         queueType.RemoveAt(0);
         if (line.queueCount < 1) line.creating = false;
         if (selected) SetSliderValue(0f);
         timer = 0f;
+        if (online != null) return true;
         if (unit != null && line.researchType != ProductionLine.NoResearch)
             investigationController?.upgradeNew(line.researchType, unit);
+        return false;
+    }
+
+    /// <summary>Online the host creates the unit (with its owner's research) and every peer the sheep.</summary>
+    private void HandOver(SelectMultiplayer online, ProductionLine line)
+    {
+        var at = SpawnPosition(line, Footprint.Corner(GameObject));
+        if (line.onlineIndex == ProductionLine.NoOnlineTemplate) online.createSheep(at);
+        else online.createNetworkUnit(at, line.onlineIndex, Record?.team ?? 0);
     }
 
     private GameObject? CreateUnit(ProductionLine line)
     {
         if (line.template == null) return null;
-        var obj = Instantiate(line.template, SpawnPosition(line, Transform.Position));
+        var obj = Instantiate(line.template, SpawnPosition(line, Footprint.Corner(GameObject)));
         // Sheep carry no record: they are neutral food and take no side.
         var record = obj.GetComponent<Unit>();
         var own = Record;

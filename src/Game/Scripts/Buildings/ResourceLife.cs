@@ -1,3 +1,4 @@
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -14,6 +15,11 @@ public class ResourceLife : Behaviour
     {
         life -= amount;
         if (life > 0) return false;
+        if (isMultiplayer)
+        {
+            RemoveEverywhere();
+            return true;
+        }
         if (CompareTag("Sheep"))
         {
             Destroy(GameObject);
@@ -25,6 +31,22 @@ public class ResourceLife : Behaviour
         if (obstacle != null) obstacle.freeObstacle();
         else Destroy(GameObject);
         return true;
+    }
+
+    /// <summary>Online: the container removes the resource on every peer; a resource is announced once, however
+    /// often it is mined before the removal arrives.</summary>
+    private void RemoveEverywhere()
+    {
+        var child = SceneResources.ChildHolding(GameObject);
+        var container = child?.GetComponentInParent<SceneResources>();
+        if (child == null || container == null)
+        {
+            Log.Error($"{GameObject.Name} is an online resource outside the resource container");
+            return;
+        }
+        if (container.IsLeaving(child)) return;
+        var index = container.IndexOf(child);
+        if (index >= 0) container.destroyChild(index);
     }
 
     public void stopAnim()

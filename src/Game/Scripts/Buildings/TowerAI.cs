@@ -1,4 +1,5 @@
 using Hearthgold.Game.Units;
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Buildings;
@@ -59,14 +60,18 @@ public sealed class TowerAI : Behaviour
         }
         timer = 0f;
         var record = target.GetComponent<Unit>();
-        if (record == null)
+        if (record == null || (record.isUnit && record.life <= 0))
         {
-            // Killed by someone else: the record went with its death.
+            // Killed by someone else: the record went with its death (online it stays a moment, at no life).
             enemies.Remove(target);
             return;
         }
+        // Online the host alone deals the tower's hits and tells every peer the life left.
+        if (MatchRole.IsClient(Engine)) return;
         var damage = Unit.HitDamage(towerUnit?.attack ?? 0, record.defence);
-        if (record.takeDamage(damage, towerUnit?.GameObject ?? GameObject) < 1)
+        var left = record.takeDamage(damage, towerUnit?.GameObject ?? GameObject);
+        MoverOf(record)?.ReportLife(record, left);
+        if (left < 1)
         {
             MoverOf(record)?.Die();
             enemies.Remove(target);

@@ -18,7 +18,7 @@ public sealed class TownHallController : QueuedProduction
 
     public Template? Sheep { get => _sheep.template; set => _sheep.template = value; }
     public Template? Villager { get => _villager.template; set => _villager.template = value; }
-    public int VillagerIndexMultiplayer;
+    public int VillagerIndexMultiplayer { get => _villager.onlineIndex; set => _villager.onlineIndex = value; }
 
     public float SheepTime { get => _sheep.time; set => _sheep.time = value; }
     public float VillagerTime { get => _villager.time; set => _villager.time = value; }

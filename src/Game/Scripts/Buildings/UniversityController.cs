@@ -55,12 +55,6 @@ public sealed class UniversityController : BuildingController
         line.creating = true;
     }
 
-    /// <summary>The university starts the command controller's info routine itself.</summary>
-    protected override void ShowInfo(GameText text)
-    {
-        if (select != null) StartRoutine(select.showInfo(text.In(language)));
-    }
-
     protected override void OnPhysicsStep()
     {
         if (isSelected()) SetSliderValue(timer);
@@ -68,7 +62,8 @@ public sealed class UniversityController : BuildingController
         foreach (var line in Lines)
         {
             if (!line.creating || timer < line.time) continue;
-            investigationController?.finishUpgrade(line.code);
+            if (Online != null) investigationController?.finishUpgradeMultiplayer(line.code);
+            else investigationController?.finishUpgrade(line.code);
             line.creating = false;
             SetSliderValue(0f);
             timer = 0f;

@@ -1,3 +1,4 @@
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.GameControllers;
@@ -11,8 +12,8 @@ public static class CommandControllers
     public static Select? Single(Engine engine) => engine.FindWithTag(Tag)?.GetComponent<Select>();
 
     /// <summary>The networked command controller of an online match, whose presence makes a controller "online".</summary>
-    /// <remarks>Seam for the online layer: its networked command controller will sit on the same object and be
-    /// returned here. No such component exists yet, so every production and research controller takes its
-    /// single-player branch: texts go to <see cref="Select"/>'s info box and units are created locally.</remarks>
-    public static Component? Networked(Engine engine) => null;
+    public static SelectMultiplayer? Networked(Engine engine) => engine.FindWithTag(Tag)?.GetComponent<SelectMultiplayer>();
+
+    /// <summary>Whichever of the two serves the local player.</summary>
+    public static CommandController? Local(Engine engine) => engine.FindWithTag(Tag)?.GetComponent<CommandController>();
 }

@@ -1,15 +1,40 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Hearthgold.Game.Multiplayer;
+using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.GameControllers;
 
-/// <summary>The game-setup object: carries the menu's choices into a battle scene and starts the battle there.</summary>
-public sealed class Configuration : Behaviour
+/// <summary>The game-setup object: carries the menu's choices into a battle scene and starts the battle there; in
+/// the online battle scene it starts each peer's part of the match through three network messages.</summary>
+public sealed class Configuration : NetworkBehaviour
 {
     /// <summary>Battle scenes are the build indices from here to <see cref="LastBattleScene"/>.</summary>
     public const int FirstBattleScene = 2;
     public const int LastBattleScene = 13;
+
+    /// <summary>The fixed network id of the kept object: every peer creates it itself.</summary>
+    public const uint NetworkId = 1;
+
+    /// <summary>Where a player's two start villagers stand, from the start building's spawn point.</summary>
+    public static readonly Vector3 FirstVillager = new(1.5f, -0.5f, 0f), SecondVillager = new(2f, -1f, 0f);
+
+    /// <summary>The camera pivot's place beside a start: 4 to the right, 1 toward the viewer.</summary>
+    public static readonly Vector3 CameraBeside = new(4f, 0f, -1f);
+
+    private static readonly MessageTable<Configuration> Table = new();
+
+    private static readonly NetMessage<Configuration, int> LoadPlayer =
+        Table.ToHost<int>(nameof(LoadPlayerServerRpc), (c, t, from) => c.OnLoadPlayer(t, from));
+
+    private static readonly NetMessage<Configuration, int, NetworkObjectReference> AssignTeam =
+        Table.ToEveryPeer<int, NetworkObjectReference>(nameof(assignTeamClientRpc), (c, team, unit) => c.OnAssignTeam(team, unit));
+
+    private static readonly NetMessage<Configuration, int, Vector3> SetCamera =
+        Table.ToEveryPeer<int, Vector3>(nameof(SetCameraClientRpc), (c, t, p) => c.OnSetCamera(t, p));
+
+    protected override MessageTable Messages => Table;
 
     // One kept instance per engine: the game has one engine, tests many.
     private static readonly ConditionalWeakTable<Engine, Configuration> Instances = new();
@@ -36,6 +61,14 @@ public sealed class Configuration : Behaviour
 
     private Scene? _createdIn;
 
+    // On the host: start requests that wait for the match to stand or for the sender's seat to be known, and
+    // the players whose start has been placed.
+    private readonly List<(int Team, MessageSender From)> _waitingStarts = new();
+    private readonly HashSet<int> _started = new();
+
+    /// <summary>The host's checks of what the peers ask; its seat roster is the lobby's (or a test's).</summary>
+    public MatchGuard Guard { get; private set; } = null!;
+
     /// <summary>The kept game-setup object of this engine's run, if one was created.</summary>
     public static Configuration? instance(Engine engine) => Instances.TryGetValue(engine, out var c) && c.Exists ? c : null;
 
@@ -47,15 +80,18 @@ public sealed class Configuration : Behaviour
             return;
         }
         Instances.AddOrUpdate(Engine, this);
+        Guard = new MatchGuard(Engine);
         Engine.KeepAcrossLoads(GameObject);
         _createdIn = Engine.ActiveScene;
         initialize();
         Engine.SceneLoaded += OnSceneLoaded;
+        Network.PeerConnected += OnPeerConnected;
     }
 
     protected override void OnDestroyed()
     {
         Engine.SceneLoaded -= OnSceneLoaded;
+        Network.PeerConnected -= OnPeerConnected;
         if (instance(Engine) == this) Instances.Remove(Engine);
     }
 
@@ -70,6 +106,7 @@ public sealed class Configuration : Behaviour
     public void initialize()
     {
         var scene = Engine.ActiveScene;
+        if (scene.Name != OnlineMatch.SceneName) LeaveOnlineMatch();
         if (scene.Name == "MainMenu") ResetForMainMenu();
         if (scene.BuildIndex < FirstBattleScene || scene.BuildIndex > LastBattleScene) return;
 
@@ -103,12 +140,16 @@ public sealed class Configuration : Behaviour
         isDay = true;
     }
 
+    /// <summary>The stored id plus one; after the largest id (or a damaged negative one) numbering starts again at 1,
+    /// since -1 means "no game" and an overflow would make every later battle share one id.</summary>
+    private static int NextGameId(int stored) => stored is < 0 or int.MaxValue ? 1 : stored + 1;
+
     private void NewBattle()
     {
         // Only a new battle takes the menu's night choice; saved battles restore their own day or night.
         if (!isDay) createStorm();
 
-        GameId = Engine.Settings.GetInt("GameId", 0) + 1;
+        GameId = NextGameId(Engine.Settings.GetInt("GameId", 0));
         Engine.Settings.SetInt("GameId", GameId);
 
         spawnPosList.Clear();
@@ -163,6 +204,145 @@ public sealed class Configuration : Behaviour
         Finished = saves.LoadGameFinished(isAuto);
         saves.LoadGame(isAuto);
     }
+
+    /// <summary>Out of the online scene (the in-game menu's buttons), this peer has left its match: the network stops
+    /// and the match's objects go with it (they are not bound to a scene), so that the next lobby can start a new one.</summary>
+    private void LeaveOnlineMatch()
+    {
+        if (Network.IsListening) Network.Shutdown();
+        Guard = new MatchGuard(Engine);
+        _waitingStarts.Clear();
+        _started.Clear();
+        selectMultiplayer = null;
+    }
+
+    // ------------------------------------------------------------ the online start
+
+    /// <summary>Every frame: once this peer is connected and the online scene's spawn points exist, its player's
+    /// start is asked for, once per visit of the main menu; on the host the networked command controller is made first.</summary>
+    protected override void OnFrame()
+    {
+        if (IsHost) RetryWaitingStarts();
+        if (!Network.IsConnected || clientInitialised) return;
+        teams = multiplayerTeams;
+        spawnPosList = new List<Vector3>();
+        foreach (var point in Engine.FindAllWithTag("AIPos")) spawnPosList.Add(point.Transform.Position);
+        if (spawnPosList.Count == 0) return;
+        clientInitialised = true;
+        if (IsHost && selectionControllerMultiplayer != null)
+        {
+            var controller = Network.Instantiate(selectionControllerMultiplayer, Vector3.Zero);
+            Network.Spawn(controller);
+            selectMultiplayer = controller.GetComponent<SelectMultiplayer>();
+        }
+        initialMultiplayerUnits = new List<GameObject>();
+        initialMultiplayerTeams = new List<int>();
+        LoadPlayerServerRpc(ownership - 1);
+    }
+
+    public void LoadPlayerServerRpc(int this_team) => LoadPlayer.Send(this, this_team);
+    public void assignTeamClientRpc(int team, NetworkObjectReference unit) => AssignTeam.Send(this, team, unit);
+    public void SetCameraClientRpc(int this_team, Vector3 position) => SetCamera.Send(this, this_team, position);
+
+    private void OnPeerConnected(int peer)
+    {
+        if (IsHost) Guard.Seats?.SeatTaken(peer);
+    }
+
+    /// <summary>The host places a player's start: a request waits while the host's own start has not run or the
+    /// sender's seat is not known yet; one for another player, or a second one, is refused.</summary>
+    private void OnLoadPlayer(int t, MessageSender from)
+    {
+        if (!clientInitialised || selectMultiplayer is not SelectMultiplayer controller || Guard.PlayerOf(from) == null)
+        {
+            _waitingStarts.Add((t, from));
+            return;
+        }
+        const string message = nameof(LoadPlayerServerRpc);
+        if (!Guard.IsSender(from, t + 1, message)) return;
+        if (t < 0 || t >= multiplayerTeams.Length || 2 * t + 2 >= EnemyMultiplayer.Length || EnemyMultiplayer[2 * t + 1] == null || EnemyMultiplayer[2 * t + 2] == null)
+        {
+            Guard.Refuse(from, message, $"there is no start for player index {t}");
+            return;
+        }
+        if (!_started.Add(t))
+        {
+            Guard.Refuse(from, message, $"player {t + 1} has its start already");
+            return;
+        }
+        if (spawnPosList.Count == 0)
+        {
+            Log.Error($"No spawn point left for player {t + 1}");
+            return;
+        }
+        var k = Random.Range(0, spawnPosList.Count);
+        Log.Info(string.Format("index: {0}, count: {1}", k, spawnPosList.Count));
+        var p = spawnPosList[k];
+        var team = multiplayerTeams[t];
+
+        var building = Network.Instantiate(EnemyMultiplayer[2 * t + 1]!, p);
+        var record = building.GetComponent<Unit>();
+        if (record != null) record.team = team;
+        Network.Spawn(building);
+        building.Name = controller.SetBuildingName(record?.Owner ?? t + 1);
+
+        var villagers = new[] { p + FirstVillager, p + SecondVillager }.Select(at =>
+        {
+            var v = Network.Instantiate(EnemyMultiplayer[2 * t + 2]!, at);
+            if (v.GetComponent<Unit>() is { } u) u.team = team;
+            Network.Spawn(v);
+            return v;
+        }).ToList();
+
+        initialMultiplayerUnits.AddRange(new[] { villagers[0], villagers[1], building });
+        initialMultiplayerTeams.AddRange(new[] { team, team, team });
+        for (var i = 0; i < initialMultiplayerUnits.Count; i++)
+        {
+            var unit = initialMultiplayerUnits[i];
+            var reference = unit.GetComponent<NetworkObject>() is { HasIdentity: true } n ? new NetworkObjectReference(n.NetworkId) : default;
+            assignTeamClientRpc(initialMultiplayerTeams[i], reference);
+        }
+        SetCameraClientRpc(t, p);
+        spawnPosList.RemoveAt(k);
+    }
+
+    private void RetryWaitingStarts()
+    {
+        if (_waitingStarts.Count == 0 || !clientInitialised || selectMultiplayer == null) return;
+        var waiting = _waitingStarts.ToList();
+        _waitingStarts.Clear();
+        foreach (var (t, from) in waiting)
+        {
+            // A seat the roster still does not know keeps waiting; it is asked again by itself.
+            if (!from.IsHost && Guard.PlayerOf(from) == null && Network.ConnectedClients.Contains(from.PeerId)) _waitingStarts.Add((t, from));
+            else if (from.IsHost || Network.ConnectedClients.Contains(from.PeerId)) OnLoadPlayer(t, from);
+        }
+    }
+
+    /// <summary>Every peer: the unit's team; a start building also takes the name the host gave it, which is
+    /// always its player's first ("Building_{player}_1").</summary>
+    private void OnAssignTeam(int team, NetworkObjectReference unit)
+    {
+        if (!unit.TryGet(Network, out var obj) || obj.GetComponent<Unit>() is not { } record)
+        {
+            Log.Info("Something went wrong changing the team");
+            return;
+        }
+        record.team = team;
+        if (!record.isUnit) obj.Name = SelectMultiplayer.StartBuildingName(record.Owner);
+    }
+
+    private void OnSetCamera(int t, Vector3 p)
+    {
+        if (ownership == t + 1)
+        {
+            var pivot = FindWithTag("cameraPivot");
+            if (pivot != null) pivot.Transform.Position = p + CameraBeside;
+        }
+        FindWithTag("GameCanvas")?.GetComponent<Animator>()?.SetBool("loading", true);
+    }
+
+    // ------------------------------------------------------------ menu operations
 
     public bool ChangeIA(int j)
     {

@@ -19,6 +19,16 @@ public sealed class CreationController : Behaviour
     public void createSheepTH() => On<TownHallController>()?.createSheep();
     public void createVillagerTH() => On<TownHallController>()?.createVillager();
 
+    public void createKnightMultiplayer() => Online<CastleController>()?.createKnight();
+    public void createArcherMultiplayer() => Online<CastleController>()?.createArcher();
+    public void createVillagerMultiplayer() => Online<CastleController>()?.createVillager();
+    public void createSheepMultiplayer() => Online<HouseController>()?.createSheep();
+    public void createSheepTHMultiplayer() => Online<TownHallController>()?.createSheep();
+    public void createVillagerTHMultiplayer() => Online<TownHallController>()?.createVillager();
+
     /// <summary>The controller of the kind on the single-player selection.</summary>
     private T? On<T>() where T : class => select?.selection?.GetComponent<T>();
+
+    /// <summary>The controller of the kind on the networked command controller's selection, found at the press.</summary>
+    private T? Online<T>() where T : class => CommandControllers.Networked(Engine)?.selection?.GetComponent<T>();
 }

@@ -1,4 +1,5 @@
 using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -15,7 +16,7 @@ public sealed class InvestigationController : Behaviour
     public const int Bonus = 5;
 
     public int language;
-    public Component? selectMultiplayer;
+    public SelectMultiplayer? selectMultiplayer;
     public Select? select;
     public bool KnightUpgraded, ArcherUpgraded, VillagerUpgraded;
     public int team;
@@ -27,21 +28,28 @@ public sealed class InvestigationController : Behaviour
         select ??= CommandControllers.Single(Engine);
     }
 
+    /// <summary>The networked command controller, once it has been spawned on this peer.</summary>
+    private SelectMultiplayer? Online => selectMultiplayer is { Exists: true } s ? s : selectMultiplayer = CommandControllers.Networked(Engine);
+
     // ------------------------------------------------------------ research buttons
 
-    public void upgradeKnight() => Ask(KnightUpgraded, ProductionTexts.KnightsDone, u => u.upgradeKnight());
-    public void upgradeArcher() => Ask(ArcherUpgraded, ProductionTexts.ArchersDone, u => u.upgradeArcher());
-    public void upgradeVillager() => Ask(VillagerUpgraded, ProductionTexts.VillagersDone, u => u.upgradeVillager());
+    public void upgradeKnight() => Ask(select, KnightUpgraded, ProductionTexts.KnightsDone, u => u.upgradeKnight());
+    public void upgradeArcher() => Ask(select, ArcherUpgraded, ProductionTexts.ArchersDone, u => u.upgradeArcher());
+    public void upgradeVillager() => Ask(select, VillagerUpgraded, ProductionTexts.VillagersDone, u => u.upgradeVillager());
 
-    private void Ask(bool done, GameText already, Action<UniversityController> request)
+    public void upgradeKnightMuiltiplayer() => Ask(Online, KnightUpgraded, ProductionTexts.KnightsDone, u => u.upgradeKnight());
+    public void upgradeArcherMuiltiplayer() => Ask(Online, ArcherUpgraded, ProductionTexts.ArchersDone, u => u.upgradeArcher());
+    public void upgradeVillagerMuiltiplayer() => Ask(Online, VillagerUpgraded, ProductionTexts.VillagersDone, u => u.upgradeVillager());
+
+    private void Ask(CommandController? commands, bool done, GameText already, Action<UniversityController> request)
     {
-        if (select == null) return;
+        if (commands == null) return;
         if (done)
         {
-            StartRoutine(select.showInfo(already.In(language)));
+            commands.showInfoExt(already.In(language));
             return;
         }
-        var university = select.selection?.GetComponent<UniversityController>();
+        var university = commands.selection?.GetComponent<UniversityController>();
         if (university != null) request(university);
     }
 
@@ -77,6 +85,38 @@ public sealed class InvestigationController : Behaviour
             case ArcherType: archerFinishUpgrade(); break;
             case VillagerType: villagerFinishUpgrade(); break;
         }
+    }
+
+    /// <summary>The online finish of a research kind: the local flag, then every peer raises this player's units.</summary>
+    public void finishUpgradeMultiplayer(int type)
+    {
+        switch (type)
+        {
+            case KnightType: knightMultiplayerFinishUpgrade(); break;
+            case ArcherType: archerMultiplayerFinishUpgrade(); break;
+            case VillagerType: villagerMultiplayerFinishUpgrade(); break;
+        }
+    }
+
+    public void knightMultiplayerFinishUpgrade()
+    {
+        if (KnightUpgraded) return;
+        KnightUpgraded = true;
+        Online?.upgradeUnits(KnightType);
+    }
+
+    public void archerMultiplayerFinishUpgrade()
+    {
+        if (ArcherUpgraded) return;
+        ArcherUpgraded = true;
+        Online?.upgradeUnits(ArcherType);
+    }
+
+    public void villagerMultiplayerFinishUpgrade()
+    {
+        if (VillagerUpgraded) return;
+        VillagerUpgraded = true;
+        Online?.upgradeUnits(VillagerType);
     }
 
     /// <summary>Raises every active unit of the type on the researching team (allies share the team).</summary>

@@ -67,9 +67,13 @@ public sealed class WarController : Behaviour
     protected override void OnFrame()
     {
         if (!safeStart || gameOver) return;
-        var count = new int[4];
-        var alive = new int[4];
+        Span<int> count = stackalloc int[4];
+        Span<int> alive = stackalloc int[4];
         var enemies = 0;
+        // Single player: player 1 on team 1. Online: the local player and its team.
+        var online = CommandControllers.Networked(Engine) != null;
+        var player = online && config != null ? config.ownership : 1;
+        var team = online && config != null && player >= 1 && player <= config.multiplayerTeams.Length ? config.multiplayerTeams[player - 1] : 1;
         Engine.Objects.FindAll(_actors);
         foreach (var actor in _actors)
         {
@@ -77,15 +81,22 @@ public sealed class WarController : Behaviour
             if (!IsPlayer(actor.Owner)) continue;
             count[actor.Owner - 1]++;
             if (!actor.isUnit && !(actor.isReal && actor.isBuilt)) continue;
+            if (actor.isUnit && actor.life <= 0) continue; // online a dying unit keeps its record a moment
             alive[actor.Owner - 1]++;
-            if (actor.team != 1) enemies++;
+            if (actor.team != team) enemies++;
         }
         for (var i = 0; i < maxUnits.Length; i++) maxUnits[i] = Math.Max(maxUnits[i], count[i]);
+        if (enemies > 0) _opponentSeen = true;
 
+        // Online the starts arrive over the network: nobody is beaten before having had a start, nor wins before
+        // having seen an opponent.
+        if (online && (maxUnits[player - 1] == 0 || !_opponentSeen)) return;
         // Defeat first: a frame in which both sides are gone is lost.
-        if (alive[0] == 0) GameOver(false);
+        if (alive[player - 1] == 0) GameOver(false);
         else if (enemies == 0) GameOver(true);
     }
+
+    private bool _opponentSeen;
 
     private static bool IsPlayer(int owner) => owner >= 1 && owner <= 4;
 
@@ -102,7 +113,9 @@ public sealed class WarController : Behaviour
             if (IsPlayer(actor.Owner)) total[actor.Owner - 1]++;
 
         var settings = Engine.Settings;
-        if (config == null || config.Finished)
+        // An online match earns no points: there is no computer opponent to weigh them by.
+        if (CommandControllers.Networked(Engine) != null) SetText(Victory, win ? "Victory!" : "Defeated!");
+        else if (config == null || config.Finished)
         {
             // Without the game-setup object nobody can tell whether this battle was scored before.
             if (config == null) Log.Info("No game-setup object tagged \"config\": the battle is not scored");

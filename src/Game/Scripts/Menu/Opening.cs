@@ -1,29 +1,31 @@
+using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Menu;
 
-/// <summary>The opening scene: the title shows for a few seconds (or until a tap), then the main menu loads.</summary>
+/// <summary>The opening scene: when the opening's animation ends, its event loads the main menu; a tap or a key
+/// skips the animation.</summary>
 public sealed class Opening : Behaviour
 {
-    public float duration = 3.5f;
-    public UIText? hint;
-    private float _elapsed;
     private bool _loading;
 
     protected override void OnFrame()
     {
-        _elapsed += Time.UnscaledDeltaTime;
-        if (hint != null) hint.Color = hint.Color.WithAlpha((byte)(140 + 115 * MathF.Abs(MathF.Sin(_elapsed * 2f))));
         var tapped = false;
         for (var i = 0; i < Input.TouchCount; i++)
             if (Input.GetTouch(i).Phase == TouchPhase.Ended) tapped = true;
-        if (_elapsed >= duration || tapped || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) loadMenu();
+        if (tapped || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Escape)) loadMenu();
+    }
+
+    protected override void OnAnimationEvent(string name)
+    {
+        if (name == nameof(loadMenu)) loadMenu();
     }
 
     public void loadMenu()
     {
         if (_loading) return;
         _loading = true;
-        Engine.LoadScene(1);
+        SceneLoads.Load(Engine, SceneIndices.MainMenu);
     }
 }

@@ -1,3 +1,4 @@
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Units;
@@ -14,7 +15,8 @@ public sealed class AttackAI : Behaviour
     public List<GameObject> enemies = new();
     public GameObject? currentTarget;
 
-    private bool HasOwnRecord => unit != null && unit.Exists;
+    // Online the host alone gives automatic orders: a client's copy of the unit only shows what the host sends.
+    private bool HasOwnRecord => unit != null && unit.Exists && !MatchRole.IsClient(Engine);
 
     private static bool Gone(GameObject? obj) => obj == null || !obj.Exists;
 

@@ -31,6 +31,9 @@ public class Unit : Behaviour
 
     public const int CaveType = -1;
 
+    /// <summary>The building has fallen and waits for its removal; a building falls once.</summary>
+    public bool HasFallen { get; private set; }
+
     /// <summary>Damage of one hit: attack minus defence, never below 1.</summary>
     public static int HitDamage(int attack, int defence) => Math.Max(1, attack - defence);
 
@@ -92,6 +95,8 @@ public class Unit : Behaviour
             Fire?.SetActive(false);
             return;
         }
+        if (HasFallen) return;
+        HasFallen = true;
         SceneObjects.DropSelectionMarkers(GameObject);
         if (Destroyed != null) Instantiate(Destroyed, Transform.Position, Transform.RotationZ);
         GiveCellsBack();

@@ -5,17 +5,27 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.Units;
 
 /// <summary>Mover, worker and fighter of a mobile unit: action state, path following, work timers.</summary>
-/// <remarks>Online matches: the match layer plugs in where this class deals hits, reports construction
-/// progress, deposits and deaths, and where it sets animation flags (host only). Until that layer exists
-/// every mover runs the single-player rules.</remarks>
-public abstract class UnitMover : Behaviour
+/// <remarks>Online (<see cref="Online"/>), the host runs every unit: only its movers set animation flags and deal
+/// hits, and they report construction, lives, deposits and deaths to every peer through the hooks below.</remarks>
+public abstract class UnitMover : NetworkBehaviour
 {
     public PathSearch? path;
     public Vector3 NextPoint;
     public bool isStationary = true;
     public Animator? anim;
     public float speed;
-    public string? action;
+    private string? _action;
+
+    /// <summary>The unit action state; "die" is final: once dead, a unit keeps it whoever writes another.</summary>
+    public string? action
+    {
+        get => _action;
+        set
+        {
+            if (_action == "die") return;
+            _action = value;
+        }
+    }
     public float timer;
     public float ChopTime;
     public float AttackTime;
@@ -53,6 +63,23 @@ public abstract class UnitMover : Behaviour
     protected abstract bool PendingRestore { get; set; }
 
     protected Villager? Gatherer => GetComponent<Villager>();
+
+    /// <summary>The unit plays in an online match and reports through network messages.</summary>
+    protected virtual bool Online => false;
+
+    // ---- what an online mover tells every peer; the single-player mover has nobody to tell
+
+    /// <summary>A villager's load reaches its drop-off: the owner's peer credits it.</summary>
+    protected virtual void ReportDeposit(Villager villager) { }
+
+    /// <summary>A building's or cave's life after a construction step or a hit.</summary>
+    protected virtual void ReportBuildingLife(Unit building) { }
+
+    /// <summary>A unit's life after a hit.</summary>
+    public virtual void ReportLife(Unit struck, int life) { }
+
+    /// <summary>The unit died: the host removes it everywhere.</summary>
+    protected virtual void ReportDeath() { }
 
     protected override void OnStart()
     {
@@ -99,7 +126,8 @@ public abstract class UnitMover : Behaviour
             isStationary = false;
         }
         else Arrive();
-        setAnimation();
+        // Elsewhere than on the host, the flags arrive with the animation synchroniser.
+        if (!Online || IsHost) setAnimation();
     }
 
     private void Arrive()
@@ -123,8 +151,17 @@ public abstract class UnitMover : Behaviour
 
     private void Face() => Transform.LocalScale = LookRight();
 
-    /// <summary>The deposit of a full load at the drop-off.</summary>
-    public void storeResources(Villager villager) => villager.Deposit(unit);
+    /// <summary>The deposit of a full load at the drop-off; online the owner's peer is told and the load emptied.</summary>
+    public void storeResources(Villager villager)
+    {
+        if (!Online)
+        {
+            villager.Deposit(unit);
+            return;
+        }
+        ReportDeposit(villager);
+        villager.stored = 0;
+    }
 
     // ------------------------------------------------------------ physics step: movement and work
 
@@ -133,7 +170,8 @@ public abstract class UnitMover : Behaviour
         if (dead) return;
         if (action is "goAttack" or "Attack")
         {
-            if (enemy == null || !enemy.Exists)
+            // Online a dying unit keeps its record until the host removes it; it is no target any more.
+            if (enemy == null || !enemy.Exists || (enemy.isUnit && enemy.life <= 0))
             {
                 action = "stop";
                 return;
@@ -175,6 +213,7 @@ public abstract class UnitMover : Behaviour
             action = "stop";
             setAnimation();
         }
+        if (Online) ReportBuildingLife(building);
     }
 
     private void Hit()
@@ -182,7 +221,13 @@ public abstract class UnitMover : Behaviour
         timer = 0f;
         var target = enemy!;
         var damage = Unit.HitDamage(unit?.attack ?? 0, target.defence);
+        if (Online && !IsHost) return;
         var left = target.takeDamage(damage, GameObject);
+        if (Online)
+        {
+            if (target.isUnit) ReportLife(target, left);
+            else ReportBuildingLife(target);
+        }
         if (left > 0) return;
         if (target.isUnit) MoverOf(target)?.Die();
         action = "stop";
@@ -207,7 +252,7 @@ public abstract class UnitMover : Behaviour
     public bool UpdatePath(Vector3 Destination)
     {
         var flat = new Vector3(Destination.X, Destination.Y, 0f);
-        if (grid == null || path == null) return false;
+        if (dead || grid == null || path == null) return false;
         var cell = grid.WorldToCell(flat);
         if (debugDrawDestination) DebugAddPathDestination(grid.GetCellCenterWorld(cell));
         var navTile = Navtilemap?.GetTile(cell);
@@ -229,9 +274,14 @@ public abstract class UnitMover : Behaviour
     /// <summary>The attack order: own side at range, far side, then the target's own cell.</summary>
     public bool Attack(GameObject? target)
     {
-        if (target == null || !AcceptsAttackOrder) return false;
-        return Attack(target, unit?.range ?? 0f) || RetryCloser(target);
+        if (dead || !IsStanding(target) || !AcceptsAttackOrder) return false;
+        return Attack(target!, unit?.range ?? 0f) || RetryCloser(target!);
     }
+
+    /// <summary>A target worth an order: its object is not being removed and its record stands (a dying unit
+    /// has lost its record, a fallen building waits for its removal).</summary>
+    private static bool IsStanding(GameObject? target) =>
+        target is { Exists: true, DestroyPending: false } && target.GetComponent<Unit>() is { HasFallen: false };
 
     /// <summary>False while a restored state is pending, for movers that honour it.</summary>
     protected virtual bool AcceptsAttackOrder => true;
@@ -284,9 +334,10 @@ public abstract class UnitMover : Behaviour
 
     public bool Build(GameObject site)
     {
+        if (dead) return false;
         action = "goBuild";
         building = site.GetComponent<Unit>();
-        var at = site.Transform.Position;
+        var at = Footprint.Corner(site);
         destination = at + new Vector3(0.5f, 0f, 0f);
         if (UpdatePath(at)) return true;
         if (UpdatePath(at + new Vector3(1f, 0f, 0f))) return true;
@@ -295,10 +346,17 @@ public abstract class UnitMover : Behaviour
 
     public void Die()
     {
+        // A unit dies once: online its record stays until the host removes it, and a second blow changes nothing.
+        if (dead) return;
         SceneObjects.DropSelectionMarkers(GameObject);
         action = "die";
         setAnimation();
         dead = true;
+        if (Online)
+        {
+            ReportDeath();
+            return;
+        }
         if (unit != null) GameObject.RemoveComponent(unit);
         Destroy(GameObject, 2.5f);
     }
@@ -392,21 +450,12 @@ public abstract class UnitMover : Behaviour
     public void playAttackSound()
     {
         if (attackClips.Length == 0) return;
-        Play(attackClips[Random.Range(0, attackClips.Length)], 0.2f);
+        SoundCue.Play(audioSource, attackClips[Random.Range(0, attackClips.Length)], UnitSounds.AttackVolume);
     }
 
-    public void playWalkSound() => Play(walkClip, 0.25f);
-    public void playChopSound() => Play(chopClip, 0.1f);
-    public void playBuildSound() => Play(buildClip, 0.1f);
-
-    private void Play(AudioClip? clip, float volume)
-    {
-        if (audioSource == null) return;
-        audioSource.Clip = clip;
-        audioSource.Volume = volume;
-        audioSource.Stop();
-        audioSource.Play();
-    }
+    public void playWalkSound() => SoundCue.Play(audioSource, walkClip, UnitSounds.WalkVolume);
+    public void playChopSound() => SoundCue.Play(audioSource, chopClip, UnitSounds.WorkVolume);
+    public void playBuildSound() => SoundCue.Play(audioSource, buildClip, UnitSounds.WorkVolume);
 
     protected override void OnAnimationEvent(string name)
     {

@@ -21,8 +21,10 @@ public class Villager : Behaviour
     public const int Food = 0, Wood = 1, Gold = 2;
     public const int Stroke = 5;
 
-    /// <summary>The local player's number from the game-setup object; 1, the human, without one.</summary>
-    private int LocalPlayer => config != null && config.Exists ? config.ownership : 1;
+    /// <summary>The player whose town bounds the sheep search: the local player (1, the human, without a game-setup
+    /// object); online the host runs every player's villagers, so each searches around its own player's town.</summary>
+    private int LocalPlayer => agent is { isMultiplayer: true } && GetComponent<Unit>() is { } own ? own.Owner
+        : config != null && config.Exists ? config.ownership : 1;
 
     private UnitMover? Mover => (UnitMover?)agent ?? GetComponent<UnitMover>();
 
@@ -178,7 +180,7 @@ public class Villager : Behaviour
         {
             var d = Vector3.DistanceSquared(u.Transform.Position, me);
             if (d > bestDistance) continue;
-            best = u.Transform.Position;
+            best = Footprint.Corner(u.GameObject);
             bestDistance = d;
         }
         return best + new Vector3(0.5f, 0f, 0f);

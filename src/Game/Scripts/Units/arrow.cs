@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Multiplayer;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Units;
@@ -40,7 +41,9 @@ public sealed class arrow : Behaviour
     {
         if (unit != null && unit.isUnit)
         {
-            var enemy = agent?.enemy;
+            // Online a client's copy of the archer knows no target (the host runs the fight): the arrow flies at the
+            // nearest enemy, which is what the host's archer shoots at in all but a crowd.
+            var enemy = MatchRole.IsClient(Engine) ? NearestEnemy() : agent?.enemy;
             if (enemy == null || !enemy.Exists) return;
             var d = Vector3.DistanceSquared(enemy.Transform.Position, Transform.Position);
             Log.Info(string.Format("Distance: {0}", d));
@@ -57,6 +60,21 @@ public sealed class arrow : Behaviour
         Aim();
         arrowGO.SetActive(true);
         throwing = true;
+    }
+
+    private Unit? NearestEnemy()
+    {
+        Unit? best = null;
+        var bound = MaxShotDistanceSquared;
+        foreach (var other in Engine.Objects.FindAll<Unit>())
+        {
+            if (other.team == unit!.team || other.life <= 0 || !other.isReal) continue;
+            var d = Vector3.DistanceSquared(other.Transform.Position, Transform.Position);
+            if (d >= bound) continue;
+            best = other;
+            bound = d;
+        }
+        return best;
     }
 
     protected override void OnPhysicsStep()

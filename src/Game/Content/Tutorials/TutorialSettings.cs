@@ -1,0 +1,30 @@
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Content.Tutorials;
+
+/// <summary>One tutorial scene's settings: its map, the player's stock at the start, the camera's size, and the
+/// attacker kinds of the first tutorial ("goblin", "knight", "archer": first wave, then the second's two kinds).</summary>
+public sealed class TutorialSetting
+{
+    public string map = "";
+    public int[] startStock = new int[3];
+    public float zoom = 6f;
+    public string[] attackers = Array.Empty<string>();
+}
+
+/// <summary>Both tutorials' settings, from "Tutorials/tutorials.json".</summary>
+public sealed class TutorialSettings
+{
+    public const string FileName = "Tutorials/tutorials.json";
+
+    public TutorialSetting tutorial1 = new();
+    public TutorialSetting tutorial2 = new();
+
+    public static TutorialSettings Load(ShippedData data)
+    {
+        var settings = data.ReadJson<TutorialSettings>(FileName);
+        if (settings.tutorial1.attackers.Length != 3)
+            throw new DataFileException(FileName, "tutorial1.attackers", "the first tutorial needs three attacker kinds");
+        return settings;
+    }
+}

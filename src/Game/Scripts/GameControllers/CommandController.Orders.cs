@@ -1,0 +1,302 @@
+using System.Numerics;
+using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.GameControllers;
+
+// What a tap does (select or order), and the placement of new buildings.
+public abstract partial class CommandController
+{
+    public static readonly string[] SelectableTags =
+        { "Knight", "Archer", "Villager", "Goblin", "Castle", "Tower", "House", "GoblinTower", "University", "TownHall", "Market" };
+    public static readonly string[] BuildingTags = { "Castle", "Tower", "House", "University", "TownHall", "Market" };
+    public static readonly string[] ResourceTags = { "Tree", "Sheep", "GoblinCave" };
+
+    /// <summary>Every layer but "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
+    // ---- placement
+    public bool building;
+    public int selectedBuilding = -1;
+    public GameObject? buildingPreview;
+    public BoxCollider2D? buildingCollider;
+    public List<Template> BuildingsPreviews = new();
+    public List<Template> BuildingPrefabs = new();
+    public Color32 canBuild = new(120, 255, 120, 210);
+    public Color32 cantBuild = new(255, 90, 80, 210);
+    public Grid? placementGrid;
+    public Tilemap? placementTilemap;
+    public Tilemap? placementTilemapRenderer;
+    public Tile? blockTile;
+    public Resources? resources;
+    public int[] houseCost = new int[3], towerCost = new int[3], castleCost = new int[3], universityCost = new int[3], marketCost = new int[3];
+    public List<int[]> buildingCost = new();
+
+    // ---- orders
+    public int UnitLayermask;
+    public Template? targetSelector;
+    public Formation? formation;
+    public List<Vector3> formationPoints = new();
+
+    public const int PlacingSortingOrder = 900;
+
+    private Vector3 PointerWorld => MainCamera!.ScreenToWorldPoint(Input.PointerPosition);
+
+    // ------------------------------------------------------------ hit test
+
+    public BoxCollider2D? getUnitHit()
+    {
+        var p = PointerWorld;
+        var point = new Vector2(p.X, p.Y);
+        return Engine.Physics.RaycastPoint(point, UnitLayermask) ?? Engine.Physics.RaycastPoint(point, DefaultRaycastLayers);
+    }
+
+    public BoxCollider2D? getHit()
+    {
+        var own = selection?.GetComponent<Unit>() is { isUnit: true } u && u.Owner == LocalPlayer;
+        if (!own) return getUnitHit();
+        var p = PointerWorld;
+        return Engine.Physics.RaycastPoint(new Vector2(p.X, p.Y), DefaultRaycastLayers);
+    }
+
+    // ------------------------------------------------------------ a tap
+
+    public void SelectTouch()
+    {
+        if (MainCamera == null) return;
+        if (building)
+        {
+            Play(buildingClip);
+            if (buildingPreview != null && placementGrid != null)
+            {
+                // A cell's lower-left corner, shifted half a cell for a building an odd number of cells wide,
+                // whose centre would otherwise sit on the corner and its footprint overlap neighbours by half a cell.
+                var cell = placementGrid.WorldToCell(PointerWorld);
+                buildingPreview.Transform.Position = buildingCollider != null
+                    ? Footprint.OnWholeCells(placementGrid, cell, buildingCollider)
+                    : placementGrid.CellToWorld(cell) with { Z = 0f };
+            }
+            return;
+        }
+        var hit = getHit()?.GameObject;
+        var point = PointerWorld;
+        if (multiSelection.Count == 0) TapOne(hit, point);
+        else TapGroup(hit, point);
+    }
+
+    private void TapOne(GameObject? hit, Vector3 point)
+    {
+        var current = selection?.GetComponent<Unit>();
+        var ownSelection = current != null && current.Owner == LocalPlayer;
+        if (hit == null)
+        {
+            if (selection == null) return;
+            if (ownSelection && current!.isUnit)
+            {
+                walkHere(selection, point);
+                MoveMarker(new Vector3(point.X, point.Y, 10f));
+            }
+            dismissSelection();
+            return;
+        }
+        if (SelectableTags.Contains(hit.Tag))
+        {
+            var target = hit.GetComponent<Unit>();
+            if (target == null) return;
+            if (BuildingTags.Contains(hit.Tag) && !target.isBuilt && selection != null && selection.Tag == "Villager"
+                && ownSelection && current!.Owner == target.Owner)
+            {
+                Play(buildClip);
+                OrderBuild(selection, hit);
+                dismissSelection();
+            }
+            else if (target.Owner == LocalPlayer || selection == null) select(hit);
+            else if (target.team != LocalTeam && ownSelection && (selection.Tag == "Knight" || selection.Tag == "Archer"))
+            {
+                Play(attackClip);
+                OrderAttack(selection, hit, target);
+                MoveMarker(!target.isUnit && hit.Transform.ChildCount > 0 ? hit.Transform.GetChild(0).Position : hit.Transform.Position);
+                dismissSelection();
+            }
+            else if (target.team != LocalTeam && (!ownSelection || selection.Tag != "Villager")) select(hit);
+            // Otherwise an own villager stays selected over an enemy, and an ally's object changes nothing.
+            return;
+        }
+        if (ResourceTags.Contains(hit.Tag) && selection != null && selection.Tag == "Villager" && ownSelection)
+        {
+            Play(resourcesClip);
+            OrderGather(selection, hit);
+            var at = hit.Transform.Position;
+            MoveMarker(hit.Tag == "Sheep" ? at + new Vector3(0f, 0.3f, 0f) : at);
+            dismissSelection();
+        }
+    }
+
+    private void TapGroup(GameObject? hit, Vector3 point)
+    {
+        if (hit == null)
+        {
+            SetFormation(multiSelection.Count);
+            for (var i = 0; i < multiSelection.Count; i++)
+            {
+                if (i >= formationPoints.Count) break;
+                try { walkHere(multiSelection[i], point + formationPoints[i]); }
+                catch (Exception) { /* a member without a mover stays; the others go */ }
+            }
+            MarkOrder(new Vector3(point.X, point.Y, 10f));
+            return;
+        }
+        if (!SelectableTags.Contains(hit.Tag)) return;
+        var target = hit.GetComponent<Unit>();
+        if (target == null) return;
+        if (target.team == LocalTeam)
+        {
+            multiDeSelection();
+            select(hit);
+            return;
+        }
+        foreach (var member in multiSelection) GroupMemberAttack(member, hit, target);
+        MarkOrder(hit.Transform.Position);
+    }
+
+    // ---- the orders: carried out at once, or sent to the host
+
+    /// <summary>An own villager is sent to build an own unfinished building.</summary>
+    protected abstract void OrderBuild(GameObject villager, GameObject site);
+
+    /// <summary>An own soldier is sent against an enemy unit or building.</summary>
+    protected abstract void OrderAttack(GameObject soldier, GameObject target, Unit targetRecord);
+
+    /// <summary>An own villager is sent to a tree, sheep or goblin cave.</summary>
+    protected abstract void OrderGather(GameObject villager, GameObject resource);
+
+    /// <summary>One member of a group sent against an enemy; a member that cannot be ordered is passed over.</summary>
+    protected virtual void GroupMemberAttack(GameObject member, GameObject target, Unit targetRecord)
+    {
+        try { OrderAttack(member, target, targetRecord); }
+        catch (Exception) { /* passed over */ }
+    }
+
+    private void MoveMarker(Vector3 at)
+    {
+        if (SelectionUI != null) SelectionUI.Transform.Position = at;
+    }
+
+    private void MarkOrder(Vector3 at)
+    {
+        if (targetSelector != null) Instantiate(targetSelector, at);
+    }
+
+    /// <summary>A unit is sent walking to a point.</summary>
+    public abstract void walkHere(GameObject _unit, Vector3 targetPos);
+
+    public void SetFormation(int count)
+    {
+        formation ??= GetComponent<Formation>() ?? GameObject.AddComponent<Formation>();
+        formationPoints = formation.GetSlots(Vector3.Zero, count);
+    }
+
+    // ------------------------------------------------------------ placement
+
+    public void build(int index)
+    {
+        Play(buildingClip);
+        building = true;
+        ShowPlacementMap(true);
+        selectedBuilding = index;
+        BuildingChosen(index);
+        if (buildingPreview != null) Destroy(buildingPreview);
+        buildingPreview = null;
+        buildingCollider = null;
+        if (index < 0 || index >= BuildingsPreviews.Count) return;
+        buildingPreview = Instantiate(BuildingsPreviews[index], Vector3.Zero);
+        buildingCollider = buildingPreview.GetComponent<BoxCollider2D>();
+    }
+
+    /// <summary>Runs when a build button chose a building index.</summary>
+    protected virtual void BuildingChosen(int index) { }
+
+    public void cancelBuild()
+    {
+        building = false;
+        if (buildingPreview != null) Destroy(buildingPreview);
+        buildingPreview = null;
+        buildingCollider = null;
+        ShowPlacementMap(false);
+    }
+
+    private void ShowPlacementMap(bool placing)
+    {
+        if (placementTilemapRenderer == null) return;
+        placementTilemapRenderer.SortingOrder = placing ? PlacingSortingOrder : 0;
+        placementTilemapRenderer.Enabled = placing;
+    }
+
+    /// <summary>The preview's cells, row by row, columns fastest.</summary>
+    private List<Vector3Int> PreviewCells() => CellsUnder(buildingCollider);
+
+    /// <summary>The placement cells a box covers, row by row, columns fastest.</summary>
+    private List<Vector3Int> CellsUnder(BoxCollider2D? box)
+    {
+        if (box == null || placementGrid == null) return new List<Vector3Int>();
+        return Footprint.Cells(placementGrid, box.Bounds).OrderBy(c => c.Y).ThenBy(c => c.X).ToList();
+    }
+
+    public bool validPos()
+    {
+        if (placementTilemap == null || placementGrid == null || buildingCollider == null) return false;
+        var actors = Engine.Objects.FindAll<Unit>().Where(u => u.isReal).ToList();
+        foreach (var cell in PreviewCells())
+        {
+            if (placementTilemap.GetTile(cell)?.Name != "PlacementTile") return false;
+            foreach (var actor in actors)
+            {
+                var at = placementGrid.WorldToCell(actor.Transform.Position);
+                if (at.X != cell.X || at.Y != cell.Y) continue;
+                if (LogsBlockingActor) Log.Info(actor.GameObject.Name);
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Whether a placement refused for an actor in the way names it in the log.</summary>
+    protected virtual bool LogsBlockingActor => true;
+
+    public bool checkCost(int[] cost) =>
+        resources != null && Resources.Pay(resources.resources, cost, resources.UpdateResources);
+
+    /// <summary>The placement button: the preview's cells must be free, then the chosen building is paid and placed.</summary>
+    public void place()
+    {
+        if (!validPos())
+        {
+            Refuse(Say("Not a valid position", "El edificio no se puede colocar aquí"));
+            return;
+        }
+        PlaceChosen();
+    }
+
+    /// <summary>Pays and places the chosen building, or refuses it; the preview's cells are free.</summary>
+    protected abstract void PlaceChosen();
+
+    /// <summary>A text in the player's language.</summary>
+    protected abstract string Say(string english, string spanish);
+
+    /// <summary>A refused placement: the refusal sound and the text in the info box; placement mode stays.</summary>
+    protected void Refuse(string text)
+    {
+        Play(cancelClip);
+        showInfoExt(text);
+    }
+
+    public void setPos() => BlockCellsUnder(buildingCollider);
+
+    /// <summary>Writes the block tile over the placement cells a box covers.</summary>
+    protected void BlockCellsUnder(BoxCollider2D? box)
+    {
+        if (placementTilemap == null) return;
+        foreach (var cell in CellsUnder(box)) placementTilemap.SetTile(cell, blockTile);
+    }
+}

@@ -1,0 +1,521 @@
+using System.Collections;
+using System.Numerics;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.GameControllers;
+
+/// <summary>What the two command controllers share, the local half: touches become camera moves, selections and
+/// orders; it shows the selection's panels, the group frame, the placement preview and short messages in the info box.</summary>
+/// <remarks>The single-player controller (<see cref="Select"/>) carries orders out at once; the networked one sends
+/// them to the host. They differ only in the order and placement hooks and in whose units count as the player's own.</remarks>
+public abstract partial class CommandController : NetworkBehaviour
+{
+    public const float TimeScaleKeyA = 5f;
+    public const float InfoSeconds = 2f;
+
+    // ---- selection state
+    public GameObject? selection;
+    public List<GameObject> multiSelection = new();
+
+    // ---- camera
+    public Camera? MainCamera;
+    public GameObject? CameraHolder;
+    public float CameraSpeed = 8f;
+    public Vector2 CameraLimitsX = new(-100f, 100f);
+    public Vector2 CameraLimitsY = new(-100f, 100f);
+    public float ZoomSpeed = 0.0005f;
+    public float maxZoom = 12f;
+    public float minZoom = 3f;
+    public Vector3 origin, difference, targetPos;
+    public bool dragging;
+    public Vector2 initialTouch;
+    public float moveThreshold = 0.01f;
+    public float originalDistance;
+
+    // ---- box selection
+    public bool multiselect;
+    public bool touching;
+    public Vector2 TouchInit, TouchEnd;
+    public Rect selectionBox;
+    public UIRect? Multiselection;
+    public float multiselectLimit = 12f;
+
+    // ---- panels
+    public GameObject? StatsUI, CastleUI, VillagerUI, HouseUI, UniversityUI, TownHallUI, MarketUI, multiSelectUI;
+    public Camera? UICamera;
+    public UIText? UnitName, UnitLife;
+    public UISlider? UnitLifeUI;
+    public UIText? AttackStats, DefenseStats;
+    public GameObject? SelectionUI, SelectionCastleUI, SelectionTowerUI, SelectionHouseUI;
+
+    // ---- colour groups: blue, red, yellow, purple
+    public GameObject? playerBlueUI, playerRedUI, playerYellowUI, playerPurpleUI;
+    public GameObject? TownhallBlueUI, TownhallRedUI, TownhallYellowUI, TownhallPurpleUI;
+    public GameObject? CastleBlueUI, CastleRedUI, CastleYellowUI, CastlePurpleUI;
+    public GameObject? UniversityBlueUI, UniversityRedUI, UniversityYellowUI, UniversityPurpleUI;
+
+    // ---- info box
+    public GameObject? info;
+    public UIText? infoTxt;
+
+    // ---- sound
+    public AudioSource? audioSource;
+    public AudioClip? selectClip, attackClip, resourcesClip, buildClip, walkClip, buildingClip, cancelClip;
+
+    /// <summary>The player number whose units and buildings this controller commands: 1 in single player.</summary>
+    protected abstract int LocalPlayer { get; }
+
+    /// <summary>The team of that player: 1 in single player.</summary>
+    protected abstract int LocalTeam { get; }
+
+    /// <summary>The colour block shown in the colour groups: 0 blue, 1 red, 2 yellow, 3 purple.</summary>
+    protected abstract int LocalColour { get; }
+
+    /// <summary>The info box and the stats texts, by their tags.</summary>
+    protected void FindInfoAndStats()
+    {
+        info = Tagged("infoUI");
+        infoTxt = Tagged("infoUITxt")?.GetComponent<UIText>();
+        info?.SetActive(false);
+        AttackStats = Tagged("AttackStatsUI")?.GetComponent<UIText>();
+        DefenseStats = Tagged("DefenseStatsUI")?.GetComponent<UIText>();
+        FindColourGroups();
+    }
+
+    /// <summary>The first object with the tag, hidden ones included (a controller may start after its pieces were hidden).</summary>
+    protected GameObject? Tagged(string tag) => Engine.Objects.FindAllWithTag(tag, includeInactive: true) is { Count: > 0 } found ? found[0] : null;
+
+    /// <summary>The end of the start-up: nothing selected, no placement, the cost table by building kind.</summary>
+    protected void ResetSelectionAndPlacement()
+    {
+        dismissSelection();
+        building = false;
+        selectedBuilding = -1;
+        buildingCost = new List<int[]> { houseCost, towerCost, universityCost, castleCost, marketCost };
+    }
+
+    private void FindColourGroups()
+    {
+        GameObject? T(string tag) => Tagged(tag);
+        playerBlueUI = T("VillagerBlueTeamUI"); playerRedUI = T("VillagerRedTeamUI");
+        playerYellowUI = T("VillagerYellowTeamUI"); playerPurpleUI = T("VillagerPurpleTeamUI");
+        TownhallBlueUI = T("BlueTownhallUI"); TownhallRedUI = T("RedTownhallUI");
+        TownhallYellowUI = T("YellowTownhallUI"); TownhallPurpleUI = T("PurpleTownhallUI");
+        CastleBlueUI = T("CastleBlueUI"); CastleRedUI = T("CastleRedUI");
+        CastleYellowUI = T("CastleYellowUI"); CastlePurpleUI = T("CastlePurpleUI");
+        UniversityBlueUI = T("BlueUniversityUI"); UniversityRedUI = T("RedUniversityUI");
+        UniversityYellowUI = T("YellowUniversityUI"); UniversityPurpleUI = T("PurpleUniversityUI");
+    }
+
+    // ------------------------------------------------------------ frame update
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKeyUp(Key.A)) Time.TimeScale = TimeScaleKeyA;
+        if (building) TintPreview();
+        if (!HandleTouches()) return;
+        ShowSelection();
+    }
+
+    private void TintPreview()
+    {
+        var baseRenderer = FindWithTag("base")?.GetComponent<SpriteRenderer>();
+        if (baseRenderer != null) baseRenderer.Color = validPos() ? canBuild : cantBuild;
+    }
+
+    /// <summary>Runs this frame's touches; false when a touch over the UI ends the frame.</summary>
+    private bool HandleTouches()
+    {
+        if (multiselect)
+        {
+            if (Input.TouchCount == 1) BoxGesture(Input.GetTouch(0));
+            return true;
+        }
+        if (Input.TouchCount == 1)
+        {
+            var touch = Input.GetTouch(0);
+            if (Input.IsPointerOverUI(touch.FingerId)) return false;
+            OneFinger(touch);
+        }
+        else if (Input.TouchCount == 2) Pinch(Input.GetTouch(0), Input.GetTouch(1));
+        return true;
+    }
+
+    private Vector3 World(Vector2 screenPoint) => MainCamera!.ScreenToWorldPoint(screenPoint);
+
+    private Vector3 CameraPosition => MainCamera!.Transform.Position;
+
+    private void OneFinger(Touch touch)
+    {
+        if (MainCamera == null) return;
+        var p = touch.Position;
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                difference = World(p) - CameraPosition;
+                initialTouch = p;
+                origin = World(p);
+                dragging = true;
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                difference = World(p) - CameraPosition;
+                break;
+            default:
+                if (Vector2.DistanceSquared(initialTouch, p) <= moveThreshold) SelectTouch();
+                dragging = false;
+                break;
+        }
+    }
+
+    private void Pinch(Touch first, Touch second)
+    {
+        if (MainCamera == null) return;
+        var distance = Vector2.DistanceSquared(first.Position, second.Position);
+        switch (second.Phase)
+        {
+            case TouchPhase.Began:
+                originalDistance = distance;
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                MainCamera.OrthographicSize -= ZoomSpeed * (distance - originalDistance);
+                originalDistance = distance;
+                break;
+        }
+        if (MainCamera.OrthographicSize > maxZoom) MainCamera.OrthographicSize = maxZoom;
+        if (MainCamera.OrthographicSize < minZoom) MainCamera.OrthographicSize = minZoom;
+    }
+
+    private void BoxGesture(Touch touch)
+    {
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began:
+                touching = true;
+                TouchInit = touch.Position;
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                TouchEnd = touch.Position;
+                DrawMultiselect();
+                break;
+            default:
+                if (!touching) break;
+                touching = false;
+                multiDeSelection();
+                multiSelectUnits();
+                multiselect = false;
+                TouchInit = TouchEnd = Vector2.Zero;
+                DrawMultiselect();
+                break;
+        }
+    }
+
+    // ------------------------------------------------------------ camera
+
+    protected override void OnPhysicsStep()
+    {
+        if (!dragging || CameraHolder == null) return;
+        targetPos = new Vector3(origin.X - difference.X, origin.Y - difference.Y, -10f);
+        var t = Math.Clamp(Time.DeltaTime * CameraSpeed, 0f, 1f);
+        var p = Vector3.Lerp(CameraHolder.Transform.Position, targetPos, t);
+        if (p.X > CameraLimitsX.Y) p.X = CameraLimitsX.Y;
+        if (p.Y > CameraLimitsY.Y) p.Y = CameraLimitsY.Y;
+        if (p.X < CameraLimitsX.X) p.X = CameraLimitsX.X;
+        if (p.Y < CameraLimitsY.X) p.Y = CameraLimitsY.X;
+        CameraHolder.Transform.Position = p;
+    }
+
+    // ------------------------------------------------------------ selection display
+
+    private void ShowSelection()
+    {
+        if (selection == null) return;
+        // What is gone is no longer selected: a dead unit has lost its record, a fallen building waits for its removal.
+        var unit = selection.Exists ? selection.GetComponent<Unit>() : null;
+        if (unit == null || unit.HasFallen)
+        {
+            dismissSelection();
+            return;
+        }
+        if (UICamera != null)
+        {
+            var offset = UICameraOffset(selection.Tag);
+            var at = selection.Transform.Position;
+            UICamera.Transform.Position = new Vector3(at.X + offset.X, at.Y + offset.Y, at.Z - 1f);
+        }
+        if (multiSelection.Count > 0)
+        {
+            int life = 0, maxLife = 0;
+            foreach (var member in multiSelection)
+            {
+                var record = member is { Exists: true } ? member.GetComponent<Unit>() : null;
+                if (record == null) continue;
+                life += record.life;
+                maxLife += record.maxLife;
+            }
+            ShowLife(life, maxLife);
+            fitSelector();
+        }
+        else ShowLife(unit.life, unit.maxLife);
+    }
+
+    private static Vector2 UICameraOffset(string tag) => tag switch
+    {
+        "House" => new Vector2(1f, 1.5f),
+        "Tower" => new Vector2(1f, 2f),
+        "Castle" or "University" or "TownHall" or "Market" => new Vector2(2.5f, 2f),
+        _ => Vector2.Zero,
+    };
+
+    private void ShowLife(int life, int maxLife)
+    {
+        if (UnitLife != null) UnitLife.Text = life + "/" + maxLife;
+        if (UnitLifeUI == null) return;
+        UnitLifeUI.MaxValue = maxLife;
+        UnitLifeUI.SetValueWithoutNotify(life);
+    }
+
+    // ------------------------------------------------------------ selection
+
+    public void select(GameObject gameObject)
+    {
+        dismissSelection();
+        Play(selectClip);
+        ShowStats(1.8f, 0.11f);
+        selection = gameObject;
+        var unit = gameObject.GetComponent<Unit>();
+        if (UnitName != null) UnitName.Text = gameObject.Tag;
+        ShowFighting(unit);
+
+        var look = SelectionLooks.For(gameObject.Tag);
+        if (UICamera != null)
+        {
+            UICamera.OrthographicSize = look.CameraSize;
+            UICamera.Viewport = ViewportFromBottom(UICamera.Viewport, UIViewportX, look.ViewportY);
+        }
+        var own = unit != null && unit.Owner == LocalPlayer;
+        var opens = look.Panel == SelectionLooks.Kind.Villager
+            ? own && gameObject.Tag == "Villager"
+            : own && unit!.isBuilt;
+        if (opens) OpenPanel(look.Panel);
+
+        var marker = MarkerFor(look.Marker);
+        if (marker != null)
+        {
+            marker.SetActive(true);
+            marker.Transform.SetParent(gameObject.Transform);
+            marker.Transform.Position = gameObject.Transform.Position;
+            if (look.Marker == SelectionLooks.Kind.Villager) SetSelectFlag(false);
+        }
+        if (UnitName != null) UnitName.Text = NameShown(gameObject, look);
+        Selected(gameObject, unit);
+    }
+
+    /// <summary>The name line of the stats panel for a selection.</summary>
+    protected abstract string NameShown(GameObject selected, SelectionLooks look);
+
+    /// <summary>Runs at the end of a selection.</summary>
+    protected virtual void Selected(GameObject selected, Unit? unit) { }
+
+    private void ShowFighting(Unit? unit)
+    {
+        if (AttackStats != null) AttackStats.Text = string.Format("{0}", unit?.attack ?? 0);
+        if (DefenseStats != null) DefenseStats.Text = string.Format("{0}", unit?.defence ?? 0);
+    }
+
+    private GameObject? MarkerFor(SelectionLooks.Kind kind) => kind switch
+    {
+        SelectionLooks.Kind.Castle => SelectionCastleUI,
+        SelectionLooks.Kind.House => SelectionHouseUI,
+        SelectionLooks.Kind.Tower => SelectionTowerUI,
+        _ => SelectionUI,
+    };
+
+    private void OpenPanel(SelectionLooks.Kind kind)
+    {
+        switch (kind)
+        {
+            case SelectionLooks.Kind.Castle:
+                CastleUI?.SetActive(true);
+                ShowColour(CastleBlueUI, CastleRedUI, CastleYellowUI, CastlePurpleUI);
+                break;
+            case SelectionLooks.Kind.Market: MarketUI?.SetActive(true); break;
+            case SelectionLooks.Kind.University:
+                UniversityUI?.SetActive(true);
+                ShowColour(UniversityBlueUI, UniversityRedUI, UniversityYellowUI, UniversityPurpleUI);
+                break;
+            case SelectionLooks.Kind.TownHall:
+                TownHallUI?.SetActive(true);
+                if (!ShowColour(TownhallBlueUI, TownhallRedUI, TownhallYellowUI, TownhallPurpleUI))
+                    Log.Info("Could not show the town hall colours");
+                break;
+            case SelectionLooks.Kind.House: HouseUI?.SetActive(true); break;
+            case SelectionLooks.Kind.Villager:
+                VillagerUI?.SetActive(true);
+                ShowColour(playerBlueUI, playerRedUI, playerYellowUI, playerPurpleUI);
+                break;
+        }
+    }
+
+    /// <summary>Shows the group's member of the local colour and hides the others in order (blue, red, yellow,
+    /// purple); a missing member ends the update (false).</summary>
+    private bool ShowColour(GameObject? blue, GameObject? red, GameObject? yellow, GameObject? purple)
+    {
+        var members = new[] { blue, red, yellow, purple };
+        var shown = members[Math.Clamp(LocalColour, 0, 3)];
+        if (shown == null) return false;
+        shown.SetActive(true);
+        foreach (var other in members)
+        {
+            if (other == shown) continue;
+            if (other == null) return false;
+            other.SetActive(false);
+        }
+        return true;
+    }
+
+    /// <summary>Horizontal place of the UI camera's picture in the stats panel.</summary>
+    public const float UIViewportX = 0.041f;
+
+    /// <summary>A viewport at (x, y) measured from the bottom-left, as the panel is laid out, with the same size;
+    /// our viewports count y from the top.</summary>
+    public static Rect ViewportFromBottom(Rect current, float x, float y) =>
+        new(x, 1f - y - current.Height, current.Width, current.Height);
+
+    private void ShowStats(float cameraSize, float viewportY)
+    {
+        StatsUI?.SetActive(true);
+        if (UICamera == null) return;
+        UICamera.GameObject.SetActive(true);
+        UICamera.OrthographicSize = cameraSize;
+        UICamera.Viewport = ViewportFromBottom(UICamera.Viewport, UIViewportX, viewportY);
+    }
+
+    private void SetSelectFlag(bool value)
+    {
+        var animator = SelectionUI?.GetComponentInChildren<Animator>(includeInactive: true);
+        animator?.SetBool("select", value);
+    }
+
+    public void dismissSelection()
+    {
+        cancelBuild();
+        foreach (var panel in new[] { StatsUI, CastleUI, VillagerUI, HouseUI, UniversityUI, TownHallUI, multiSelectUI, MarketUI })
+            panel?.SetActive(false);
+        UICamera?.GameObject.SetActive(false);
+        if (SelectionUI != null)
+        {
+            SelectionUI.Transform.SetParent(null);
+            SetSelectFlag(true);
+        }
+        foreach (var marker in new[] { SelectionCastleUI, SelectionTowerUI, SelectionHouseUI })
+        {
+            if (marker == null) continue;
+            marker.Transform.SetParent(null);
+            marker.SetActive(false);
+        }
+        selection = null;
+    }
+
+    public void multiDeSelection()
+    {
+        multiSelection.Clear();
+        dismissSelection();
+    }
+
+    public void cancelSelection()
+    {
+        Play(cancelClip);
+        multiDeSelection();
+    }
+
+    public void enableMultiselect()
+    {
+        Play(selectClip);
+        multiselect = true;
+        touching = false;
+    }
+
+    // ------------------------------------------------------------ box selection
+
+    public void multiSelectUnits()
+    {
+        selectionBox = new Rect(MathF.Min(TouchInit.X, TouchEnd.X), MathF.Min(TouchInit.Y, TouchEnd.Y),
+            MathF.Abs(TouchEnd.X - TouchInit.X), MathF.Abs(TouchEnd.Y - TouchInit.Y));
+        if (MainCamera == null) return;
+        foreach (var unit in Engine.Objects.FindAll<Unit>())
+        {
+            if (unit.Owner != LocalPlayer || unit.type <= 0 || !unit.isUnit) continue;
+            var p = MainCamera.WorldToScreenPoint(unit.Transform.Position);
+            var inside = p.X >= selectionBox.X && p.X < selectionBox.XMax && p.Y >= selectionBox.Y && p.Y < selectionBox.YMax;
+            if (inside && multiSelection.Count < multiselectLimit) multiSelection.Add(unit.GameObject);
+        }
+        if (multiSelection.Count == 0) return;
+        Play(selectClip);
+        ShowStats(1.8f, 0.11f);
+        if (UnitName != null) UnitName.Text = "Army (" + multiSelection.Count + ")";
+        selection = multiSelection[0];
+        // The group shows its first member's attack and defence, the member the panel's picture shows.
+        ShowFighting(selection.GetComponent<Unit>());
+        multiSelectUI?.SetActive(true);
+        SetFormation(multiSelection.Count);
+        var anchor = multiSelection[0].Transform.Position;
+        for (var i = 0; i < multiSelection.Count; i++)
+        {
+            try { walkHere(multiSelection[i], anchor + formationPoints[i]); }
+            catch (Exception) { /* a member that cannot walk keeps its place; the others go */ }
+        }
+    }
+
+    public void fitSelector()
+    {
+        if (multiSelectUI == null || multiSelection.Count == 0 || !multiSelection[0].Exists) return;
+        var first = multiSelection[0].Transform.Position;
+        float minX = first.X - 1f, maxX = first.X + 1f, minY = first.Y - 1f, maxY = first.Y + 1f;
+        foreach (var member in multiSelection)
+        {
+            if (!member.Exists) continue;
+            var p = member.Transform.Position;
+            minX = MathF.Min(minX, p.X - 1f); maxX = MathF.Max(maxX, p.X + 1f);
+            minY = MathF.Min(minY, p.Y - 1f); maxY = MathF.Max(maxY, p.Y + 1f);
+        }
+        var corners = new[] { new Vector3(minX, minY, 0f), new Vector3(minX, maxY, 0f), new Vector3(maxX, maxY, 0f), new Vector3(maxX, minY, 0f) };
+        var t = multiSelectUI.Transform;
+        for (var i = 0; i < corners.Length && i < t.ChildCount; i++) t.GetChild(i).Position = corners[i];
+    }
+
+    public void DrawMultiselect()
+    {
+        if (Multiselection == null) return;
+        // The rectangle lives in screen pixels; the canvas lays it out in reference pixels.
+        var scale = Multiselection.GameObject.GetComponentInParent<Platform.Canvas>()?.ScaleFactor ?? 1f;
+        Multiselection.AnchorMin = Multiselection.AnchorMax = Vector2.Zero;
+        Multiselection.Pivot = new Vector2(0.5f, 0.5f);
+        Multiselection.AnchoredPosition = (TouchInit + TouchEnd) / 2f / scale;
+        Multiselection.SizeDelta = Vector2.Abs(TouchEnd - TouchInit) / scale;
+    }
+
+    // ------------------------------------------------------------ info box
+
+    public void showInfoExt(string info) => StartRoutine(showInfo(info));
+
+    public IEnumerator showInfo(string text)
+    {
+        if (infoTxt != null) infoTxt.Text = text;
+        info?.SetActive(true);
+        yield return new WaitSeconds(InfoSeconds);
+        info?.SetActive(false);
+    }
+
+    /// <summary>Every sound of the controller: stop the source, set the clip, play.</summary>
+    protected void Play(AudioClip? clip)
+    {
+        if (audioSource == null) return;
+        audioSource.Stop();
+        audioSource.Clip = clip;
+        audioSource.Play();
+    }
+}

@@ -1,0 +1,205 @@
+using System.Globalization;
+using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.GameControllers;
+
+public sealed partial class SaveController
+{
+    // The snapshot's lists, kept between saves so an automatic save allocates little besides the text.
+    private readonly List<Unit> _actors = new();
+    private readonly List<EnemyAI> _computers = new();
+    private readonly List<ResourceLife> _nodes = new();
+
+    /// <summary>Writes the automatic slot (true) or the manual slot (false) from one snapshot of the scene.</summary>
+    public void SaveGame(bool isAuto)
+    {
+        var units = new UnitData();
+        var buildings = new BuildingData();
+        var computers = new AIData();
+        var general = new CameraPos();
+        var nodes = new ResourceData();
+
+        Engine.Objects.FindAll(_actors);
+        Engine.Objects.FindAll(_computers);
+        Engine.Objects.FindAll(_nodes);
+        foreach (var actor in _actors)
+            if (IsSaved(actor) && actor.isUnit && actor.GetComponent<UnitMover>() == null)
+            {
+                Log.Error($"Could not save the game: the unit {actor.GameObject.Name} has no mover");
+                return;
+            }
+
+        WriteGeneral(general);
+        foreach (var node in _nodes) AddNode(nodes, node);
+        foreach (var ai in _computers) AddComputer(computers, ai);
+        foreach (var actor in _actors)
+        {
+            if (!IsSaved(actor)) continue;
+            if (actor.isUnit) AddUnit(units, actor);
+            else AddBuilding(buildings, actor);
+        }
+        Log.Info(JsonRecords.ToJson(buildings.queueType));
+
+        var paths = SaveSlotFiles.SlotPaths(DataPath, isAuto);
+        var texts = new[]
+        {
+            JsonRecords.ToJson(units), JsonRecords.ToJson(buildings), JsonRecords.ToJson(computers),
+            JsonRecords.ToJson(general), JsonRecords.ToJson(nodes),
+        };
+        try { SaveSlotFiles.Write(DataPath, isAuto, paths.Zip(texts).ToArray()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The slot keeps the previous save whole (or gets this one whole at the next start-up).
+            Log.Error($"Could not save the game in {DataPath}: {e.Message}");
+            return;
+        }
+        if (isAuto) return;
+        warController ??= FindWithTag("warController")?.GetComponent<WarController>();
+        if (warController != null) warController.timer = WarController.SaveNoticeTime;
+    }
+
+    /// <summary>Placement previews and dead actors are not part of a saved battle.</summary>
+    private static bool IsSaved(Unit actor) => actor.isReal && actor.life > 0;
+
+    /// <summary>The saved battle reopens in the odd scene of its pair: 2 and 3 give 3, 4 gives 5.</summary>
+    public static int ReopeningScene(int buildIndex) => buildIndex / 2 * 2 + 1;
+
+    private void WriteGeneral(CameraPos general)
+    {
+        if (cameraObject != null)
+        {
+            general.position = cameraObject.Transform.Position;
+            general.zoom = cameraObject.GetComponentInChildren<Camera>()?.OrthographicSize ?? 0f;
+        }
+        var stock = resources?.resources;
+        if (stock != null && stock.Length >= 3) (general.Food, general.Wood, general.Gold) = (stock[0], stock[1], stock[2]);
+        if (investigation != null)
+        {
+            general.VillagerUpgrade = investigation.VillagerUpgraded;
+            general.ArcherUpgrade = investigation.ArcherUpgraded;
+            general.KnightUpgrade = investigation.KnightUpgraded;
+        }
+        config ??= FindWithTag("config")?.GetComponent<Configuration>();
+        general.GameId = config?.GameId ?? -1;
+        general.dateTime = DateTime.Now.ToString(CultureInfo.CurrentCulture);
+        general.isDay = config?.isDay ?? true;
+        general.map = ReopeningScene(Engine.ActiveScene.BuildIndex);
+        general.finished = IsFinished(general.GameId);
+    }
+
+    /// <summary>Once either slot says battle G is finished, every later save of G says so too.</summary>
+    private bool IsFinished(int gameId)
+    {
+        if (LoadGameId(true) == gameId && LoadGameFinished(true)) return true;
+        if (LoadGameId(false) == gameId && LoadGameFinished(false)) return true;
+        return config?.Finished ?? false;
+    }
+
+    private static void AddNode(ResourceData nodes, ResourceLife node)
+    {
+        // A node used up in this frame is gone at its end.
+        if (node.GameObject.DestroyPending) return;
+        nodes.type.Add(node.GameObject.Tag switch { "Tree" => 1, "GoblinCave" => 2, _ => 0 });
+        nodes.life.Add(node.life);
+        nodes.position.Add(CaveOf(node).Position);
+    }
+
+    /// <summary>A cave's amount may sit on a child of the cave; the node is saved where the cave is.</summary>
+    private static Transform CaveOf(ResourceLife node)
+    {
+        var t = node.Transform;
+        if (!node.CompareTag("GoblinCave") || node.GetComponent<GoblinCave>() != null || t.Parent == null) return t;
+        return t.Parent.GameObject.GetComponent<GoblinCave>() != null ? t.Parent : t;
+    }
+
+    private static void AddComputer(AIData rows, EnemyAI ai)
+    {
+        rows.owner.Add(ai.owner);
+        rows.team.Add(ai.team);
+        rows.level.Add(ai.level);
+        rows.unitsToAttack.Add(ai.unitsToAttack);
+        rows.resourcesF.Add(ai.resources.Length > 0 ? ai.resources[0] : 0);
+        rows.resourcesW.Add(ai.resources.Length > 1 ? ai.resources[1] : 0);
+        rows.resourcesG.Add(ai.resources.Length > 2 ? ai.resources[2] : 0);
+        rows.BuildTemperature.Add(ai.BuildTemperature);
+        rows.UnitTemperature.Add(ai.UnitTemperature);
+        rows.ExpansionTemperature.Add(ai.ExpansionTemperature);
+        rows.DefensiveTemperature.Add(ai.DefensiveTemperature);
+    }
+
+    private static void AddUnit(UnitData rows, Unit unit)
+    {
+        var mover = unit.GetComponent<UnitMover>()!;
+        var villager = unit.GetComponent<Villager>();
+        rows.prefabType.Add(unit.prefabType);
+        rows.Action.Add(mover.action ?? "stop");
+        var haveBoth = mover.enemy is { Exists: true } && mover.building is { Exists: true };
+        rows.Enemy.Add(haveBoth ? mover.enemy!.GameObject.Id.ToString(CultureInfo.InvariantCulture) : "");
+        rows.Building.Add(haveBoth ? mover.building!.GameObject.Id.ToString(CultureInfo.InvariantCulture) : "");
+        rows.stored.Add(villager?.stored ?? 0);
+        rows.resourceType.Add(villager?.resourceType ?? 0);
+        rows.life.Add(unit.life);
+        rows.team.Add(unit.team);
+        rows.owner.Add(unit.Owner);
+        rows.attack.Add(unit.attack);
+        rows.defence.Add(unit.defence);
+        rows.isdefensive.Add(unit.defensive);
+        rows.isattacking.Add(unit.isAttacking);
+        rows.position.Add(unit.Transform.Position);
+    }
+
+    private void AddBuilding(BuildingData rows, Unit building)
+    {
+        rows.prefabType.Add(building.prefabType);
+        rows.life.Add(building.life);
+        rows.team.Add(building.team);
+        rows.owner.Add(building.Owner);
+        rows.isBuilt.Add(building.isBuilt);
+        rows.attack.Add(building.attack);
+        rows.defence.Add(building.defence);
+        rows.position.Add(building.Transform.Position);
+
+        var (sheep, villager, archer, knight) = (false, false, false, false);
+        var (timerValue, time) = (0f, 0f);
+        var queue = new ListWrapper();
+        var house = building.GetComponent<HouseController>();
+        if (house == null) Log.Info($"No house controller on {building.GameObject.Name}");
+        if (house != null)
+        {
+            sheep = house.creatingSheep;
+            (timerValue, time) = (house.timer, SliderMax(house));
+            for (var i = 0; i < house.queueCount; i++) queue.Add(0);
+        }
+        else if (building.GetComponent<TownHallController>() is { } hall)
+        {
+            (sheep, villager) = (hall.creatingSheep, hall.creatingVillager);
+            (timerValue, time) = (hall.timer, SliderMax(hall));
+            queue.Set(new List<int>(hall.queueType));
+        }
+        else if (building.GetComponent<CastleController>() is { } castle)
+        {
+            (villager, archer, knight) = (castle.creatingVillager, castle.creatingArcher, castle.creatingKnight);
+            (timerValue, time) = (castle.timer, SliderMax(castle));
+            queue.Set(new List<int>(castle.queueType));
+        }
+        else if (building.GetComponent<UniversityController>() is { } university)
+        {
+            (villager, archer, knight) = (university.creatingVillager, university.creatingArcher, university.creatingKnight);
+            (timerValue, time) = (university.timer, SliderMax(university));
+        }
+        rows.sheepCreation.Add(sheep);
+        rows.villagerCreation.Add(villager);
+        rows.archerCreation.Add(archer);
+        rows.knightCreation.Add(knight);
+        rows.timer.Add(timerValue);
+        rows.time.Add(time);
+        rows.queueType.Add(queue);
+    }
+
+    /// <summary>The maximum the kind's progress slider showed last; before the controller has found its slider
+    /// (a save in the frame of a restore), the maximum it will apply.</summary>
+    private static float SliderMax(BuildingController controller) =>
+        controller.creationCompletion?.MaxValue ?? controller.maxValue;
+}

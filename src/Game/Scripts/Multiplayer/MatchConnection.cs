@@ -1,0 +1,50 @@
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Multiplayer;
+
+/// <summary>What a lost connection does to the match: on the host, the player who left stays on the map with its
+/// units idle and the match goes on; on a client, the host's leaving ends the match, with a panel that says so and
+/// leads back to the main menu.</summary>
+public sealed class MatchConnection : Behaviour
+{
+    public GameObject? hostLeftPanel;
+
+    protected override void OnStart()
+    {
+        hostLeftPanel?.SetActive(false);
+        Engine.Network.PeerDisconnected += OnDisconnected;
+    }
+
+    protected override void OnDestroyed() => Engine.Network.PeerDisconnected -= OnDisconnected;
+
+    private void OnDisconnected(int peer)
+    {
+        if (Engine.Network.IsHost)
+        {
+            var player = MatchGuard.For(Engine).PlayerOf(new MessageSender(peer));
+            if (player == null) return;
+            Idle(player.Value);
+            CommandControllers.Networked(Engine)?.showInfoExt($"Player {player} left the match");
+            return;
+        }
+        if (peer != NetworkLayer.HostPeerId) return;
+        Log.Info("The host left the match");
+        hostLeftPanel?.SetActive(true);
+    }
+
+    /// <summary>The units of a player who left stop where they are; nobody orders them any more.</summary>
+    private void Idle(int player)
+    {
+        foreach (var unit in Engine.Objects.FindAll<Unit>())
+        {
+            if (unit.Owner != player || !unit.isUnit || unit.GetComponent<UnitMover>() is not { dead: false } mover) continue;
+            mover.action = "stop";
+            mover.UpdatePath(mover.Transform.Position);
+        }
+    }
+
+    /// <summary>The panel's button.</summary>
+    public void MainMenu() => SceneLoads.Load(Engine, SceneLoads.MainMenu);
+}

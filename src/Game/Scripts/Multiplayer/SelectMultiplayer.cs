@@ -1,0 +1,183 @@
+using System.Numerics;
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Multiplayer;
+
+/// <summary>The networked command controller of an online match: one spawned object per match, a copy on every peer
+/// serving that peer's player (<see cref="Ownership"/>, team <see cref="myTeam"/>). Its local half is the single-player
+/// controller's; orders and placements go to the host as messages, which the host checks and carries out.</summary>
+public sealed partial class SelectMultiplayer : CommandController
+{
+    /// <summary>Unit templates for the host's creations: 0 the sheep, then villager, archer, knight per colour block.</summary>
+    public List<Template> UnitPrefab = new();
+    public int colliderIndex;
+    public Configuration? config;
+    public int myTeam;
+    public int Ownership;
+    public int[]? BuildingNames;
+    public UIText? DebugUI;
+
+    /// <summary>The button tags and what they call, in the order they are bound.</summary>
+    private static readonly (string Tag, Action<SelectMultiplayer> Press)[] Buttons =
+    {
+        ("PlacementBtn", c => c.place()),
+        ("dismissUI", c => c.cancelSelection()),
+        ("HouseBtn", c => c.build(0)), ("TowerBtn", c => c.build(1)), ("UniversityBtn", c => c.build(2)),
+        ("MarketBtn", c => c.build(4)), ("CastleBtn", c => c.build(3)),
+        ("HouseBtnRed", c => c.build(5)), ("TowerBtnRed", c => c.build(6)), ("UniversityBtnRed", c => c.build(7)),
+        ("MarketBtnRed", c => c.build(9)), ("CastleBtnRed", c => c.build(8)),
+        ("HouseBtnYellow", c => c.build(10)), ("TowerBtnYellow", c => c.build(11)), ("UniversityBtnYellow", c => c.build(12)),
+        ("MarketBtnYellow", c => c.build(14)), ("CastleBtnYellow", c => c.build(13)),
+        ("HouseBtnPurple", c => c.build(15)), ("TowerBtnPurple", c => c.build(16)), ("UniversityBtnPurple", c => c.build(17)),
+        ("MarketBtnPurple", c => c.build(19)), ("CastleBtnPurple", c => c.build(18)),
+        ("multiselectUIBtn", c => c.enableMultiselect()),
+    };
+
+    /// <summary>The button tags of each colour's build row (house, tower, university, castle, market), by colour block.</summary>
+    public static string BuildButtonTag(int colour, int kind) =>
+        new[] { "HouseBtn", "TowerBtn", "UniversityBtn", "CastleBtn", "MarketBtn" }[kind] + new[] { "", "Red", "Yellow", "Purple" }[colour];
+
+    protected override int LocalPlayer => Ownership;
+    protected override int LocalTeam => myTeam;
+    protected override int LocalColour => ColourOf(Ownership);
+
+    /// <summary>Colour block of a player number: 1 blue, 2 red, 3 yellow, any other purple.</summary>
+    public static int ColourOf(int player) => player is >= 1 and <= 3 ? player - 1 : 3;
+
+    protected override void OnStart()
+    {
+        FindInfoAndStats();
+
+        config = Tagged("config")?.GetComponent<Configuration>();
+        Ownership = config?.ownership ?? 1;
+        var teams = config?.multiplayerTeams;
+        myTeam = teams != null && Ownership >= 1 && Ownership <= teams.Length ? teams[Ownership - 1] : 0;
+        Log.Info(string.Format("Ownership: {0}, Team: {1}", Ownership, myTeam));
+
+        DebugUI = Tagged("debugUI")?.GetComponentInChildren<UIText>(includeInactive: true);
+        Multiselection = Tagged("multiselectUIBox")?.GetComponent<UIRect>();
+        foreach (var (tag, press) in Buttons)
+            if (Tagged(tag)?.GetComponent<UIButton>() is { } button) button.OnClick.Add(() => press(this));
+
+        foreach (var marker in Engine.Objects.FindAllWithTag("SelectionUI", includeInactive: true))
+        {
+            switch (marker.Name)
+            {
+                case "SelectionUI": SelectionUI = marker; break;
+                case "TowerUI": SelectionTowerUI = marker; break;
+                case "CastleUI": SelectionCastleUI = marker; break;
+                case "HouseUI": SelectionHouseUI = marker; break;
+                case "MultiselectUI": multiSelectUI = marker; break;
+                default: continue;
+            }
+            marker.SetActive(false);
+        }
+
+        StatsUI = Tagged("StatsUI");
+        HouseUI = Tagged("HouseStatsUI");
+        CastleUI = Tagged("CastleStatsUI");
+        TownHallUI = Tagged("TownHallStatsUI");
+        VillagerUI = Tagged("VillagerStatsUI");
+        UniversityUI = Tagged("UniversityStatsUI");
+        MarketUI = Tagged("MarketStatsUI");
+
+        var second = Tagged("SecondCamera");
+        UICamera = second?.GetComponent<Camera>();
+        second?.SetActive(false);
+        MainCamera = Tagged("MainCamera")?.GetComponent<Camera>();
+        CameraHolder = Tagged("cameraPivot");
+
+        UnitName = Tagged("UnitNameUI")?.GetComponent<UIText>();
+        UnitLife = Tagged("lifeValueUI")?.GetComponent<UIText>();
+        UnitLifeUI = Tagged("lifeSliderUI")?.GetComponent<UISlider>();
+
+        resources = Tagged("resources")?.GetComponent<Resources>();
+        placementGrid = Tagged("SceneGrid")?.GetComponent<Grid>();
+        placementTilemap = Tagged("PlacementGrid")?.GetComponent<Tilemap>();
+        placementTilemapRenderer = placementTilemap;
+        audioSource = GetComponent<AudioSource>();
+
+        ResetSelectionAndPlacement();
+    }
+
+    protected override string NameShown(GameObject selected, SelectionLooks look) => selected.Tag;
+
+    // Placement refusals of the online controller are in English whatever the language.
+    protected override string Say(string english, string spanish) => english;
+
+    protected override bool LogsBlockingActor => false;
+
+    protected override void BuildingChosen(int index) => colliderIndex = index;
+
+    protected override void Selected(GameObject selected, Unit? unit)
+    {
+        try
+        {
+            if (DebugUI != null) DebugUI.Text = string.Format("Team: {0}", unit?.team ?? 0);
+        }
+        catch (Exception)
+        {
+            // The debug line is optional.
+        }
+    }
+
+    // ------------------------------------------------------------ orders, sent to the host
+
+    /// <summary>A reference to a networked object, or one that resolves nowhere when it has no identity (it died).</summary>
+    private static NetworkObjectReference RefOf(GameObject? obj) =>
+        obj?.GetComponent<NetworkObject>() is { HasIdentity: true } n ? new NetworkObjectReference(n.NetworkId) : default;
+
+    protected override void OrderBuild(GameObject villager, GameObject site) => BuildServerRpc(RefOf(villager), site.Name);
+
+    protected override void OrderAttack(GameObject soldier, GameObject target, Unit targetRecord)
+    {
+        if (targetRecord.isUnit) AttackServerRpc(RefOf(soldier), RefOf(target));
+        else AttackBuildingServerRpc(RefOf(soldier), target.Name);
+    }
+
+    protected override void GroupMemberAttack(GameObject member, GameObject target, Unit targetRecord)
+    {
+        Log.Info("Unit " + member.Name + " attacking");
+        try
+        {
+            if (member.GetComponent<NetworkObject>() is not { HasIdentity: true }) throw new InvalidOperationException("no network identity");
+            OrderAttack(member, target, targetRecord);
+        }
+        catch (Exception)
+        {
+            Log.Info("Error with unit " + member.Name + " attack");
+        }
+    }
+
+    protected override void OrderGather(GameObject villager, GameObject resource)
+    {
+        var container = FindWithTag(SceneResources.Tag)?.GetComponent<SceneResources>();
+        var child = SceneResources.ChildHolding(resource);
+        var index = container != null && child != null ? container.IndexOf(child) : -1;
+        getResourceServerRpc(RefOf(villager), index, resource.CompareTag("GoblinCave"));
+    }
+
+    public override void walkHere(GameObject _unit, Vector3 targetPos)
+    {
+        Play(walkClip);
+        moveServerRpc(RefOf(_unit), targetPos);
+    }
+
+    protected override void PlaceChosen()
+    {
+        Log.Info(string.Format("Selected Building: {0}, building cost count: {1}", selectedBuilding, buildingCost.Count));
+        if (selectedBuilding < 0) return;
+        if (!checkCost(buildingCost[selectedBuilding % 5]))
+        {
+            Refuse("Not enough resources");
+            return;
+        }
+        Play(buildClip);
+        var position = buildingPreview!.Transform.Position;
+        var builder = selection;
+        dismissSelection();
+        placeBuildingServerRpc(selectedBuilding, colliderIndex, position, RefOf(builder), Ownership);
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+
+namespace Hearthgold.Platform;
+
+/// <summary>The log of one run, "hearthgold.log" in the data folder; the run before keeps its log as "hearthgold.previous.log".</summary>
+public sealed class LogFile : IDisposable
+{
+    public const string FileName = "hearthgold.log";
+    public const string PreviousFileName = "hearthgold.previous.log";
+
+    /// <summary>A run that logs without end (a soak, a fault repeated every frame) stops writing here.</summary>
+    public const long MaxBytes = 32L << 20;
+
+    private readonly object _gate = new();
+    private readonly StreamWriter _writer;
+    private bool _full;
+    private long _flushedAt = Environment.TickCount64;
+
+    private LogFile(string path, StreamWriter writer)
+    {
+        Path = path;
+        _writer = writer;
+    }
+
+    public string Path { get; }
+
+    /// <summary>Opens the log in the data folder, or says why it cannot and returns null (the game runs on without one).</summary>
+    public static LogFile? Open(AppFiles files, Log log)
+    {
+        var path = System.IO.Path.Combine(files.DataPath, FileName);
+        try
+        {
+            Directory.CreateDirectory(files.DataPath);
+            if (System.IO.File.Exists(path)) System.IO.File.Move(path, System.IO.Path.Combine(files.DataPath, PreviousFileName), overwrite: true);
+            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            var file = new LogFile(path, new StreamWriter(stream));
+            log.File = file;
+            return file;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            files.ReportWriteFailure(path, e, log);
+            return null;
+        }
+    }
+
+    internal void Write(LogKind kind, string message)
+    {
+        lock (_gate)
+        {
+            if (_full) return;
+            try
+            {
+                var stamp = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                _writer.Write(stamp);
+                _writer.Write(kind switch { LogKind.Error => " ERROR ", LogKind.Warning => " WARNING ", _ => " " });
+                _writer.WriteLine(message);
+                // Warnings and errors reach the disk at once, so a crash right after one still leaves it readable;
+                // information lines at least once a second, so that the file can be followed while the game runs.
+                if (kind != LogKind.Info || Environment.TickCount64 - _flushedAt > 1000)
+                {
+                    _writer.Flush();
+                    _flushedAt = Environment.TickCount64;
+                }
+                if (_writer.BaseStream.Position < MaxBytes) return;
+                _writer.WriteLine($"{stamp} The log has reached {MaxBytes >> 20} MB; later lines are not kept.");
+                _writer.Flush();
+            }
+            catch (IOException)
+            {
+                // A disk filled up while the game ran: the terminal and the hook still get every line.
+            }
+            _full = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            try { _writer.Dispose(); }
+            catch (IOException) { }
+            _full = true;
+        }
+    }
+}

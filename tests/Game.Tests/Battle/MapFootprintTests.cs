@@ -1,0 +1,41 @@
+using Hearthgold.Game.Content;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Tests.Battle;
+
+public class MapFootprintTests
+{
+    public static TheoryData<string> Maps() => new(SceneList.Maps.Select(m => m.File));
+
+    /// <summary>Every tree's cell, and every cave's cell with the cells left and right of it under its picture,
+    /// refuse a building once the map's footprints are down.</summary>
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void No_building_can_stand_on_a_tree_or_a_cave(string file)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hg-mapfoot-" + Guid.NewGuid().ToString("N"));
+        var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder });
+        try
+        {
+            engine.Scenes.Register(0, "map", e => BattleScene.Build(e, file));
+            engine.Boot(0);
+            for (var i = 0; i < 3; i++) engine.Step(1f / 60f);
+            var placement = engine.FindWithTag("PlacementGrid")!.GetComponent<Tilemap>()!;
+            var map = MapFile.Parse(file, engine.Data.ReadLines(file));
+
+            var open = new List<string>();
+            void MustRefuse(string what, int x, int y)
+            {
+                if (placement.GetTile(new Vector3Int(x, y))?.Name == "PlacementTile") open.Add($"{what} ({x}, {y})");
+            }
+            foreach (var (x, y) in map.Cells("tree")) MustRefuse("tree", x, y);
+            foreach (var (x, y) in map.Cells("cave"))
+                for (var dx = -1; dx <= 1; dx++) MustRefuse("cave", x + dx, y);
+            Assert.Empty(open);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+}

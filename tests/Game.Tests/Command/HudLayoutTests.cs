@@ -1,0 +1,68 @@
+using System.Numerics;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Tests.Command;
+
+public class HudLayoutTests
+{
+    /// <summary>A generous width of the built-in font's text: its glyphs are at most half the size wide, plus the spacing.</summary>
+    private static float Width(string text, float size) => text.Length * 0.6f * size;
+
+    [Fact]
+    public void Every_market_button_label_fits_its_button()
+    {
+        using var scene = new CommandScene(cast: false);
+        var screen = scene.Engine.Screen.Size;
+        var labels = scene.Select.MarketUI!.GetComponentsInChildren<UIText>(includeInactive: true)
+            .Where(t => t.GameObject.Name == "label").ToList();
+        Assert.Equal(4, labels.Count);
+        foreach (var label in labels)
+        {
+            var rect = label.ScreenRect(screen);
+            var size = label.FontSize * label.Scale(screen);
+            var lines = TextLayout.Wrap(label.Text, rect.Width, s => Width(s, size));
+            Assert.All(lines, l => Assert.True(Width(l, size) <= rect.Width, $"\"{l}\" wider than {rect.Width}"));
+            Assert.True(lines.Count * size * 1.2f <= rect.Height, $"{lines.Count} lines of \"{label.Text}\" taller than {rect.Height}");
+        }
+    }
+
+    public static TheoryData<int, int> Sizes() => new() { { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1280, 1024 }, { 1920, 1080 }, { 2560, 1080 } };
+
+    /// <summary>Whatever the window, the bottom panels, the corner buttons and the top bar lie on the screen and apart,
+    /// and the selection's picture stays inside the stats panel.</summary>
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_hud_pieces_never_overlap_from_800_by_600_up(int width, int height)
+    {
+        using var scene = new CommandScene(cast: false);
+        var screen = new Vector2(width, height);
+        scene.Engine.Screen.Width = width;
+        scene.Engine.Screen.Height = height;
+        var s = scene.Select;
+        Rect R(GameObject o) => o.GetComponent<UIRect>()!.ScreenRect(screen);
+        GameObject Named(string name) => scene.Engine.Objects.All.First(o => o.Name == name && o.GetComponent<UIRect>() != null);
+
+        var stats = R(s.StatsUI!);
+        var left = new[] { ("stats", stats) };
+        var right = new[] { s.VillagerUI!, s.CastleUI!, s.TownHallUI!, s.HouseUI!, s.UniversityUI!, s.MarketUI! }.Select(p => (p.Name, R(p)))
+            .Concat(new[] { ("box button", R(Named("BoxSelect"))), ("cancel button", R(Named("Cancel"))) }).ToList();
+        var top = new[] { ("bar", R(Named("ResourcesBar"))), ("speed", R(Named("SpeedUI"))) };
+        var all = left.Concat(right).Concat(top).ToList();
+        var screenRect = new Rect(0f, 0f, width, height);
+        Assert.All(all, p => Assert.True(Inside(p.Item2, screenRect), $"{p.Item1} {p.Item2} off the screen"));
+        foreach (var (name, r) in right) Assert.False(Overlap(stats, r), $"stats {stats} overlaps {name} {r}");
+        Assert.False(Overlap(top[0].Item2, top[1].Item2), "the speed badge overlaps the resources bar");
+
+        foreach (var viewportY in new[] { 0.09f, 0.1f, 0.11f })
+        {
+            s.UICamera!.Viewport = GameControllers.Select.ViewportFromBottom(s.UICamera.Viewport, GameControllers.Select.UIViewportX, viewportY);
+            var picture = s.UICamera.PixelRect(screen);
+            Assert.True(Inside(picture, stats), $"picture {picture} outside the stats panel {stats}");
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
+
+    private static bool Inside(Rect a, Rect outer) =>
+        a.X >= outer.X - 0.5f && a.Y >= outer.Y - 0.5f && a.XMax <= outer.XMax + 0.5f && a.YMax <= outer.YMax + 0.5f;
+}

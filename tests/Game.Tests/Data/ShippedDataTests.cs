@@ -1,0 +1,124 @@
+using System.Text.RegularExpressions;
+using Hearthgold.Game.Content;
+using Hearthgold.Platform;
+
+namespace Hearthgold.Game.Tests.Data;
+
+/// <summary>Broken shipped files stop only what needs them, with one line naming the file, the key or line and column,
+/// and the problem; the game goes on in the main menu.</summary>
+public class ShippedDataTests
+{
+    private const string Actors = "Tuning/actors.json";
+    private const string Map = "Maps/5Bridges.txt";
+
+    /// <summary>A row of 5 Bridges' map: the first is on line 18.</summary>
+    private static string Row(string text, int line, Func<string, string> change)
+    {
+        var lines = text.Split('\n');
+        lines[line - 1] = change(lines[line - 1]);
+        return string.Join('\n', lines);
+    }
+
+    public static TheoryData<string, string, string> BrokenFiles => new()
+    {
+        { Actors, "speed NaN", "Tuning/actors.json: units.villager.speed: \"NaN\" is not a number" },
+        { Actors, "storage 2 billion", "Tuning/actors.json: units.villager.storage: 2E+09 is above the most allowed, 100000" },
+        { Actors, "no knight", "Tuning/actors.json: units.knight: missing" },
+        { Actors, "empty", "Tuning/actors.json: line 1, column 1:" },
+        { Actors, "deleted", "Tuning/actors.json: file: missing" },
+        { Actors, "nested without end", "Tuning/actors.json: line 1, column" },
+        { "Tuning/command.json", "negative cost", "Tuning/command.json: houseCost[1]: -30 is below the least allowed, 0" },
+        { "Tuning/command.json", "zoom reversed", "Tuning/command.json: minZoom: 30 is above maxZoom, 12" },
+        { "Tuning/production.json", "truncated", "Tuning/production.json: line 9, column 34: Expected end of string, but instead reached end of data." },
+        { "Tuning/computer.json", "half a villager", "Tuning/computer.json: startVillagers: 3.5 is not a whole number" },
+        { Map, "unknown character", "Maps/5Bridges.txt: line 18, column 1: 'Q' is not in the legend" },
+        { Map, "ragged row", "Maps/5Bridges.txt: line 19, column 64: a row of 63 cells where the first row has 64" },
+        { Map, "endless row", "Maps/5Bridges.txt: line 18, column 257: a row longer than 256 cells" },
+        { Map, "no spawn points", "Maps/5Bridges.txt: map: 0 spawn points (AIPos)" },
+        { Map, "lava", "Maps/5Bridges.txt: line 5, column 10: unknown terrain \"lava\"" },
+        { Map, "huge file", "Maps/5Bridges.txt: file: 300000 bytes" },
+        { Map, "no map line", "Maps/5Bridges.txt: file: no line \"map\"" },
+        { "Art/icon_life.txt", "bad colour", "Art/icon_life.txt: line 2, column 1: bad colour '#2a14zz'" },
+    };
+
+    private static void Break(ShippedCopy data, string file, string how)
+    {
+        switch (how)
+        {
+            case "deleted": File.Delete(data.Path_(file)); return;
+            case "huge file": File.WriteAllText(data.Path_(file), new string('#', 300_000)); return;
+        }
+        data.Change(file, text => how switch
+        {
+            "speed NaN" => text.Replace("\"speed\": 1.8", "\"speed\": \"NaN\""),
+            "storage 2 billion" => text.Replace("\"storage\": 10", "\"storage\": 2000000000"),
+            "no knight" => string.Join('\n', text.Split('\n').Where(l => !l.Contains("\"knight\""))),
+            "empty" => "",
+            "nested without end" => new string('[', 5000),
+            "negative cost" => Regex.Replace(text, "\"houseCost\": \\[0, \\d+, 0\\]", "\"houseCost\": [0, -30, 0]"),
+            "zoom reversed" => text.Replace("\"minZoom\": 3", "\"minZoom\": 30"),
+            "truncated" => text[..(text.Length / 2)],
+            "half a villager" => text.Replace("\"startVillagers\": 3", "\"startVillagers\": 3.5"),
+            "unknown character" => Row(text, 18, r => "Q" + r[1..]),
+            "ragged row" => Row(text, 19, r => r[1..]),
+            "endless row" => Row(text, 18, r => r + new string('.', 100_000)),
+            "no spawn points" => text.Replace("legend A grass AIPos", "legend A grass"),
+            "lava" => text.Replace("legend ~ water", "legend ~ lava"),
+            "no map line" => text[..text.IndexOf("\nmap\n", StringComparison.Ordinal)],
+            "bad colour" => text.Replace("#2a141c", "#2a14zz"),
+            _ => throw new ArgumentException(how),
+        });
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_stops_its_battle_with_one_line_and_the_game_goes_on_in_the_menu(string file, string how, string message)
+    {
+        using var data = new ShippedCopy();
+        Break(data, file, how);
+        var engine = data.StartBattle();
+
+        var error = Assert.Single(data.Of(LogKind.Error), e => e.Message.Contains("Cannot open scene"));
+        Assert.True(error.Message.Contains(message, StringComparison.Ordinal), error.Message);
+        Assert.DoesNotContain("\n", error.Message);
+        Assert.Equal("MainMenu", engine.ActiveScene.Name);
+
+        // The game runs on, and the player's settings are untouched by the fault.
+        var errors = engine.Log.ErrorCount;
+        for (var i = 0; i < 60; i++) engine.Step(GameTime.FrameStep);
+        Assert.Equal(errors, engine.Log.ErrorCount);
+        Assert.NotNull(engine.FindWithTag("config"));
+
+        // A faulty map stops its own battle only: another map still opens.
+        if (file == Map)
+        {
+            data.OpenBattle(2);
+            Assert.Equal(SceneList.Maps[2].Name, engine.ActiveScene.Name);
+            Assert.Equal(errors, engine.Log.ErrorCount);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_key_is_warned_of_and_the_battle_opens()
+    {
+        using var data = new ShippedCopy();
+        data.Change(Actors, text => text.Replace("\"speed\": 1.8,", "\"speed\": 1.8, \"speeed\": 9,"));
+        var engine = data.StartBattle();
+
+        Assert.Equal(SceneList.Maps[0].Name, engine.ActiveScene.Name);
+        Assert.Empty(data.Of(LogKind.Error));
+        var warning = Assert.Single(data.Of(LogKind.Warning));
+        Assert.Equal("Tuning/actors.json: units.villager.speeed: unknown key, ignored", warning.Message);
+    }
+
+    [Fact]
+    public void Every_shipped_file_passes_its_own_checks()
+    {
+        using var data = new ShippedCopy();
+        var engine = data.StartBattle();
+        Assert.Equal(SceneList.Maps[0].Name, engine.ActiveScene.Name);
+        Assert.DoesNotContain(data.Lines, l => l.Kind != LogKind.Info);
+        foreach (var json in Directory.GetFiles(data.Shipped, "*.json", SearchOption.AllDirectories).Where(f => !f.EndsWith(".schema.json")))
+            Assert.True(File.Exists(ShippedData.SchemaOf(json)), $"no schema beside {json}");
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Hearthgold.Game.Buildings;
+using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Multiplayer;
+using Hearthgold.Game.Units;
+using Hearthgold.Platform;
+using static Hearthgold.Online.Tests.MatchActions;
+
+namespace Hearthgold.Online.Tests.Match;
+
+/// <summary>Orders of a client's player reach the host as messages and happen there; the results reach every peer.</summary>
+public sealed class OrderTests
+{
+    [Fact]
+    public void Player_2_taps_an_enemy_knight_with_an_archer_selected_one_attack_goes_to_the_host_and_the_selection_clears()
+    {
+        using var m = new LocalMatch(new MatchSetup { Players = 2, Teams = new[] { 0, 1 } });
+        Assert.True(m.Start());
+        var archer = m.MakeUnit(2, Archer);
+        var knight = m.MakeUnit(1, Knight);
+        var red = m.Of(2);
+        var controller = LocalMatch.Controller(red)!;
+        controller.select(LocalMatch.CopyOf(red, archer)!);
+        var attacks = m.Host.Network.HandledCount("AttackServerRpc");
+
+        var target = LocalMatch.CopyOf(red, knight)!.Transform.Position;
+        m.Tap(red, target);
+
+        Assert.Null(controller.selection);
+        Assert.True(Vector3.Distance(target, controller.SelectionUI!.Transform.Position) < 0.5f, "the marker goes to the target");
+        Assert.True(m.RunUntil(() => archer.GetComponent<UnitMover>()!.action is "goAttack" or "Attack"));
+        Assert.Equal(knight, archer.GetComponent<UnitMover>()!.enemy!.GameObject);
+        Assert.Equal(attacks + 1, m.Host.Network.HandledCount("AttackServerRpc"));
+        // Only the host runs the order: the client's copy keeps no state of its own.
+        Assert.Equal("stop", LocalMatch.CopyOf(red, archer)!.GetComponent<UnitMover>()!.action);
+    }
+
+    [Theory]
+    [InlineData(Archer, new[] { 11, 6 }, new[] { 6, 1 })]
+    [InlineData(VillagerKind, new[] { 6, 1 }, new[] { 6, 1 })]
+    public void An_upgrade_raises_the_researching_players_units_of_that_type_and_nothing_else(int type, int[] raised, int[] untouched)
+    {
+        using var m = new LocalMatch(new MatchSetup { Players = 3 });
+        Assert.True(m.Start());
+        var mine = new[] { m.MakeUnit(2, VillagerKind), m.MakeUnit(2, Archer), m.MakeUnit(2, Knight) };
+        var theirs = new[] { m.MakeUnit(3, VillagerKind), m.MakeUnit(3, Archer) };
+        m.Frames(3); // every copy has started
+        var before = m.Peers.SelectMany(p => p.Objects.FindAll<Unit>()).ToDictionary(u => u, Values);
+
+        LocalMatch.Controller(m.Host)!.upgradeUnitsClientRpc(2, type);
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("upgradeUnitsClientRpc") == 1)));
+
+        foreach (var (unit, was) in before)
+        {
+            if (!unit.Exists) continue;
+            var now = Values(unit);
+            if (unit.Owner == 2 && unit.isUnit && unit.type == type)
+                Assert.Equal(type == VillagerKind ? was with { Storage = was.Storage + 5, Build = was.Build + 5 } : was with { Attack = was.Attack + 5, Defence = was.Defence + 5 }, now);
+            else Assert.Equal(was, now);
+        }
+        var archer = mine[Archer].GetComponent<Unit>()!;
+        Assert.Equal(type == Archer ? raised : untouched, new[] { archer.attack, archer.defence });
+        Assert.All(m.Copies(theirs[1]), u => Assert.Equal(untouched, new[] { u.attack, u.defence }));
+    }
+
+    private static (int Attack, int Defence, int Storage, int Build) Values(Unit u) =>
+        (u.attack, u.defence, u.GetComponent<Game.Units.Villager>()?.storage ?? -1, u.GetComponent<UnitMover>()?.buildAmount ?? -1);
+
+    [Fact]
+    public void A_delivery_credits_the_stock_of_exactly_the_owners_peer()
+    {
+        using var m = new LocalMatch(new MatchSetup { Players = 3 });
+        Assert.True(m.Start());
+        var stocks = m.Peers.ToDictionary(p => p, p => (int[])p.FindWithTag("resources")!.GetComponent<Resources>()!.resources.Clone());
+        var carrier = m.Host.Objects.FindAll<Agent>().First(a => a.GetComponent<Unit>()!.Owner == 1);
+
+        carrier.storeResourcesClientRpc(3, Game.Units.Villager.Wood, 10);
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("storeResourcesClientRpc") == 1)));
+
+        foreach (var peer in m.Peers)
+        {
+            var expected = (int[])stocks[peer].Clone();
+            if (LocalMatch.PlayerOf(peer) == 3) expected[Game.Units.Villager.Wood] += 10;
+            Assert.Equal(expected, peer.FindWithTag("resources")!.GetComponent<Resources>()!.resources);
+        }
+    }
+
+    [Fact]
+    public void A_start_building_is_its_players_first_name_and_the_players_placements_count_on_from_2_on_every_peer()
+    {
+        using var m = new LocalMatch(new MatchSetup { Players = 3 });
+        Assert.True(m.Start());
+        var yellow = m.Of(3);
+        var stock = yellow.FindWithTag("resources")!.GetComponent<Resources>()!;
+        var wood = stock.resources[1];
+
+        Assert.NotNull(m.Place(yellow, kind: 0));
+        Assert.NotNull(m.Place(m.Of(2), kind: 0));
+        Assert.NotNull(m.Place(yellow, kind: 1));
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("placeBuildingClientRpc") == 3)));
+
+        Assert.Equal(wood - 30 - 60, stock.resources[1]);
+        foreach (var peer in m.Peers)
+        {
+            var names = peer.Objects.FindAll<Unit>().Where(u => !u.isUnit && u.GameObject.Name.StartsWith("Building_"))
+                .ToDictionary(u => u.GameObject.Name, u => (u.GameObject.Tag, u.Owner, u.team));
+            Assert.Equal(("House", 3, 2), names["Building_3_2"]);
+            Assert.Equal(("Tower", 3, 2), names["Building_3_3"]);
+            Assert.Equal(("House", 2, 1), names["Building_2_2"]);
+            Assert.Equal(("TownHall", 3, 2), names["Building_3_1"]);
+            // The placed building's cells are blocked on every peer's placement map.
+            var house = peer.Objects.FindAll<Unit>().Single(u => u.GameObject.Name == "Building_3_2");
+            var map = peer.FindWithTag("PlacementGrid")!.GetComponent<Tilemap>()!;
+            var grid = peer.FindWithTag("SceneGrid")!.GetComponent<Grid>()!;
+            Assert.All(Footprint.Cells(grid, house.GetComponent<BoxCollider2D>()!.Bounds), c => Assert.NotEqual("PlacementTile", map.GetTile(c)?.Name));
+        }
+        // The host gave the placing player's villager... none was selected: the site waits for a builder.
+        Assert.False(m.Host.Objects.FindAll<Unit>().Single(u => u.GameObject.Name == "Building_3_2").isBuilt);
+    }
+
+    [Fact]
+    public void New_units_carry_their_owners_research_on_every_peer()
+    {
+        using var m = new LocalMatch(new MatchSetup { Players = 3 });
+        Assert.True(m.Start());
+        var old = m.MakeUnit(2, Archer);
+        m.Of(2).FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!.finishUpgradeMultiplayer(InvestigationController.ArcherType);
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("upgradeUnitsClientRpc") == 1)));
+
+        var raised = m.MakeUnit(2, Archer);
+        var other = m.MakeUnit(3, Archer);
+        var knight = m.MakeUnit(2, Knight);
+
+        Assert.All(m.Copies(old).Concat(m.Copies(raised)), u => Assert.Equal((11, 6), (u.attack, u.defence)));
+        Assert.All(m.Copies(other), u => Assert.Equal((6, 1), (u.attack, u.defence)));
+        Assert.All(m.Copies(knight), u => Assert.Equal((9, 4), (u.attack, u.defence)));
+        Assert.True(m.Of(2).FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!.ArcherUpgraded);
+        Assert.False(m.Of(3).FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!.ArcherUpgraded);
+    }
+}

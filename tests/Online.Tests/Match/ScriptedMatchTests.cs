@@ -1,0 +1,41 @@
+using Xunit.Abstractions;
+
+namespace Hearthgold.Online.Tests.Match;
+
+/// <summary>A host and two clients play through lossy links; at the end every peer's world is the same.</summary>
+public sealed class ScriptedMatchTests(ITestOutputHelper output)
+{
+    /// <summary>A short match keeps the suite quick; bench/Bench "online-match" plays the ten game minutes.</summary>
+    public const float GameSeconds = 120f;
+
+    [Fact]
+    public void Three_players_play_through_lossy_links_and_every_peer_ends_with_the_same_world()
+    {
+        using var m = new LocalMatch(new MatchSetup
+        {
+            Players = 3, Teams = new[] { 0, 1, 2, 3 }, Seed = 7,
+            ProxyFor = (seat, relay) => seat == 0 ? null : new Network.Tests.LossyProxy(relay, seed: 100 + seat),
+        });
+        Assert.True(m.Start(30), "every start arrives through the lossy links");
+        var script = new ScriptedMatch(m, seed: 7);
+
+        script.Play(GameSeconds, timeScale: 5f);
+        var settled = script.Settle(tolerance: 0.05f);
+
+        var stocks = m.Peers.Select(WorldState.Stock).ToList();
+        var states = m.Peers.Select(WorldState.Of).ToList();
+        foreach (var (state, seat) in states.Select((s, i) => (s, i)))
+            output.WriteLine($"seat {seat} (player {m.SeatPlayers[seat]}): world {state.Hash(stocks)}, {state.Lines.Count} lines");
+        output.WriteLine(string.Join("; ", stocks) + "; orders " + string.Join(", ", script.Orders.Select(o => $"player {o.Key}: {o.Value}")));
+        foreach (var player in m.SeatPlayers)
+            output.WriteLine($"player {player}: " + string.Join(", ", m.Host.Objects.FindAll<Game.Units.Unit>().Where(u => u.Owner == player && u.life > 0)
+                .GroupBy(u => u.GameObject.Tag + (u.isUnit || u.isBuilt ? "" : " site")).Select(g => $"{g.Count()} {g.Key}")));
+        for (var i = 1; i < states.Count; i++)
+            Assert.True(!states[i].Differences(states[0]).Any(), $"seat {i} differs:\n" + string.Join("\n", states[i].Differences(states[0]).Take(20)));
+        Assert.True(settled, "positions agree within the tolerance:\n" + string.Join("\n", states.Skip(1).SelectMany(s => s.PositionsApart(states[0], 0.05f)).Take(20)));
+        Assert.All(script.Orders.Values, n => Assert.True(n > 10, "every player gave orders"));
+        foreach (var peer in m.Peers)
+            Assert.True(!m.Log(peer).Any(l => l.Kind == Platform.LogKind.Error), string.Join("\n", m.Log(peer).Where(l => l.Kind == Platform.LogKind.Error).Take(5).Select(l => l.Message)));
+        Assert.True(m.Proxy(1)!.Dropped > 0 && m.Proxy(2)!.Dropped > 0, "the links lost datagrams");
+    }
+}

@@ -1,0 +1,141 @@
+namespace Hearthgold.Platform.Tests.Core;
+
+/// <summary>The stored settings over damaged files and hostile data folders: nothing readable is lost, the game goes on.</summary>
+public class SettingsFileTests
+{
+    private const string Career = "\"Points\": 120, \"Games\": 4";
+
+    public static TheoryData<string, string[], string> DamagedFiles => new()
+    {
+        { "{ " + Career + ", \"volume\": \"loud\" }", new[] { "Points", "Games" }, "\"volume\" is text" },
+        { "{ " + Career + ", \"volume\": 7.5, \"music\": 1 }", new[] { "Points", "Games", "music" }, "\"volume\" is not a whole number" },
+        { "{ " + Career + ", \"volume\": 1e20 }", new[] { "Points", "Games" }, "\"volume\" is not a whole number" },
+        { "{ " + Career + ", \"volume\": { \"a\": [1, 2] }, \"music\": 1 }", new[] { "Points", "Games", "music" }, "nested object" },
+        { "{ " + Career + ", \"volu", new[] { "Points", "Games" }, "broken off at line 1" },
+        { "", Array.Empty<string>(), "empty" },
+        { "null", Array.Empty<string>(), "not a set of named numbers" },
+        { "\u0001\u00ff garbage {{{", Array.Empty<string>(), "broken off" },
+        { "[1, 2, 3]", Array.Empty<string>(), "not a set of named numbers" },
+        { "{ " + Career + " } trailing", new[] { "Points", "Games" }, "broken off" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_keeps_every_readable_key_and_is_kept_aside(string text, string[] kept, string problem)
+    {
+        using var t = new TestEngine();
+        var path = Path.Combine(t.Folder, StoredSettings.FileName);
+        File.WriteAllText(path, text);
+        var game = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        var lines = Listen(game);
+
+        Assert.Equal(7, game.Settings.GetInt("volume", 7));
+        foreach (var key in kept) Assert.True(game.Settings.HasKey(key), key);
+        if (kept.Contains("Points")) Assert.Equal(120, game.Settings.GetInt("Points"));
+
+        var line = Assert.Single(lines);
+        Assert.Equal(LogKind.Warning, line.Kind);
+        Assert.Contains(path, line.Message);
+        Assert.Contains(problem, line.Message);
+        var copy = Assert.Single(Directory.GetFiles(t.Folder, "settings.damaged-*.json"));
+        Assert.Contains(Path.GetFileName(copy), line.Message);
+        Assert.Equal(text, File.ReadAllText(copy));
+
+        // The game runs on: the next write is a clean file that a restart reads with the kept keys and no warning.
+        game.Settings.SetInt("GameId", 3);
+        var restarted = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        var later = Listen(restarted);
+        Assert.Equal(3, restarted.Settings.GetInt("GameId"));
+        foreach (var key in kept) Assert.True(restarted.Settings.HasKey(key), key);
+        Assert.Empty(later);
+        Assert.Single(Directory.GetFiles(t.Folder, "settings.damaged-*.json"));
+    }
+
+    [Fact]
+    public void A_second_damage_keeps_the_first_copy_too()
+    {
+        using var t = new TestEngine();
+        var path = Path.Combine(t.Folder, StoredSettings.FileName);
+        File.WriteAllText(path, "first");
+        _ = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder }).Settings.GetInt("x");
+        File.WriteAllText(path, "second");
+        _ = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder }).Settings.GetInt("x");
+
+        var copies = Directory.GetFiles(t.Folder, "settings.damaged-*.json").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "first", "second" }, copies);
+    }
+
+    public static TheoryData<string> HostileFolders => new() { "settings is a folder", "data folder is a file", "folder not writable" };
+
+    [Theory]
+    [MemberData(nameof(HostileFolders))]
+    public void A_folder_that_cannot_take_the_file_leaves_the_game_running_with_one_warning(string kind)
+    {
+        using var t = new TestEngine();
+        var data = t.Folder;
+        switch (kind)
+        {
+            case "settings is a folder": Directory.CreateDirectory(Path.Combine(data, StoredSettings.FileName)); break;
+            case "data folder is a file": data = Path.Combine(t.Folder, "plain file"); File.WriteAllText(data, "x"); break;
+            // Even root cannot create files in /proc.
+            default: data = "/proc/self"; break;
+        }
+        var game = new Engine(new EngineOptions { EchoLog = false, DataFolder = data });
+        var lines = Listen(game);
+
+        game.Settings.SetInt("GameId", 5);
+        game.Settings.SetInt("Points", 30);
+        game.Settings.DeleteKey("Points");
+
+        Assert.Equal(5, game.Settings.GetInt("GameId"));
+        Assert.False(game.Settings.HasKey("Points"));
+        var line = Assert.Single(lines);
+        Assert.Equal(LogKind.Warning, line.Kind);
+        Assert.Contains(StoredSettings.FileName, line.Message);
+        Assert.Contains("kept only until the game closes", line.Message);
+    }
+
+    [Fact]
+    public void Temporary_files_of_dead_runs_go_at_the_next_start_and_a_live_ones_stay()
+    {
+        using var t = new TestEngine();
+        string Temp(int pid) => Path.Combine(t.Folder, $"settings.json.p{pid}-{Guid.NewGuid():N}.tmp");
+        var dead = Temp(int.MaxValue - 1);
+        var live = Temp(Environment.ProcessId);
+        var stale = Temp(Environment.ProcessId);
+        var other = Path.Combine(t.Folder, "notes.tmp");
+        foreach (var f in new[] { dead, live, stale, other }) File.WriteAllText(f, "{");
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddHours(-1));
+
+        _ = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+
+        Assert.False(File.Exists(dead));
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(live));
+        Assert.True(File.Exists(other));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void An_empty_data_folder_variable_counts_as_unset(string value)
+    {
+        var before = Environment.GetEnvironmentVariable(AppFiles.DataFolderVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(AppFiles.DataFolderVariable, value);
+            var path = AppFiles.DefaultDataPath();
+            Assert.True(Path.IsPathRooted(path));
+            Assert.EndsWith("Hearthgold", path);
+            Assert.NotEqual(Path.GetFullPath("."), path);
+        }
+        finally { Environment.SetEnvironmentVariable(AppFiles.DataFolderVariable, before); }
+    }
+
+    private static List<LogEntry> Listen(Engine engine)
+    {
+        var lines = new List<LogEntry>();
+        engine.Log.MessageLogged += lines.Add;
+        return lines;
+    }
+}
