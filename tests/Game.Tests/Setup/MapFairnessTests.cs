@@ -90,13 +90,15 @@ public class MapFairnessTests
         {
             var spawn = scene.Spawns[i];
             Check("the spawn point", spawn, spawn);
-            foreach (var unit in scene.Starts[i].GetComponentsInChildren<Unit>())
+            var units = scene.Starts[i].GetComponentsInChildren<Unit>();
+            foreach (var unit in units)
                 Check(unit.isUnit ? "a start villager" : "the town hall", spawn, unit.Transform.Position);
-            // The town hall's new villagers and sheep appear within a span beside it.
+            // The town hall's new villagers and sheep appear within a span at its front.
+            var front = Footprint.Corner(units.Single(u => !u.isUnit).GameObject);
             for (var draw = 0; draw < 40; draw++)
             {
-                Check("a new villager", spawn, SpawnSpots.Unit(random, spawn));
-                Check("a new sheep", spawn, SpawnSpots.TownHallSheep(random, spawn));
+                Check("a new villager", spawn, SpawnSpots.Unit(random, front));
+                Check("a new sheep", spawn, SpawnSpots.TownHallSheep(random, front));
             }
         }
         Assert.Empty(faults);
