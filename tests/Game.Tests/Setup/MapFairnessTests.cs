@@ -94,7 +94,7 @@ public class MapFairnessTests
             foreach (var unit in units)
                 Check(unit.isUnit ? "a start villager" : "the town hall", spawn, unit.Transform.Position);
             // The town hall's new villagers and sheep appear within a span at its front.
-            var front = Footprint.Corner(units.Single(u => !u.isUnit).GameObject);
+            var front = Footprint.Front(units.Single(u => !u.isUnit).GameObject);
             for (var draw = 0; draw < 40; draw++)
             {
                 Check("a new villager", spawn, SpawnSpots.Unit(random, front));
