@@ -9,7 +9,8 @@ namespace Hearthgold.Bench;
 
 /// <summary>A benchmark battle on 5 Bridges: four sides, each with a town hall; a third of the units are villagers
 /// gathering wood and gold, a third soldiers wandering the map and a third soldiers attacking random enemies.
-/// Every unit has a huge life, so the count holds while they fight.</summary>
+/// Every unit, hall, tree and cave has a huge life and the caves send out no goblins, so the count holds while they
+/// fight and gather: a steady battle with no deaths or births.</summary>
 public sealed class BenchBattle
 {
     private const int Sides = 4;
@@ -42,18 +43,33 @@ public sealed class BenchBattle
     }
 
     /// <summary>Keeps everyone busy: idle wanderers walk to a random cell, idle fighters attack a random enemy,
-    /// idle villagers go back to the nearest tree or goblin cave.</summary>
+    /// idle villagers go back to the nearest tree or goblin cave; and fights end: soldiers in turn, each about every
+    /// five seconds, that stand fighting are sent walking. Without that nobody falls and every soldier ends up in one
+    /// endless melee, standing still; with it the battle keeps the mix of its first minute (walking, closing in, fighting).</summary>
     public sealed class BenchOrders : Behaviour
     {
+        private const float TurnSeconds = 5f;
+
         public readonly List<Agent> wanderers = new();
         public readonly List<Agent> fighters = new();
         public readonly List<Villager> gatherers = new();
         public readonly List<Vector3> targets = new();
         public int orders;
+        private int _turn;
+        private float _turnsDue;
 
         protected override void OnFrame()
         {
             if (targets.Count == 0) return;
+            var soldiers = wanderers.Count + fighters.Count;
+            for (_turnsDue += soldiers * Time.DeltaTime / TurnSeconds; _turnsDue >= 1f; _turnsDue--)
+            {
+                var i = _turn++ % soldiers;
+                var a = i < wanderers.Count ? wanderers[i] : fighters[i - wanderers.Count];
+                if (a.action != "Attack") continue;
+                a.action = "walk";
+                if (a.UpdatePath(targets[Random.Range(0, targets.Count)])) orders++;
+            }
             foreach (var a in wanderers)
             {
                 if (a.path == null || (a.action != "stop" && !a.path.Failed)) continue;
@@ -107,12 +123,18 @@ public sealed class BenchBattle
         cells.Sort((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Y.CompareTo(b.Y));
         orders!.targets.AddRange(cells);
 
+        foreach (var node in engine.Objects.FindAll<ResourceLife>()) node.life = Life;
+        foreach (var cave in engine.Objects.FindAll<GoblinCave>()) cave.goblins = false;
         var t = scene!.Templates;
         var halls = engine.FindAllWithTag("AIPos").Select(p => p.Transform.Position).ToList();
         while (halls.Count < Sides) halls.Add(cells[engine.Random.Range(0, cells.Count)]);
         for (var side = 1; side <= Sides; side++)
-            engine.Instantiate(t.Building(5, owner: side, team: side, built: true), halls[side - 1])
-                .GetComponent<Obstacle>()!.startBuildingFlag = true;
+        {
+            var hall = engine.Instantiate(t.Building(5, owner: side, team: side, built: true), halls[side - 1]);
+            hall.GetComponent<Obstacle>()!.startBuildingFlag = true;
+            var record = hall.GetComponent<Unit>()!;
+            record.maxLife = record.life = Life;
+        }
         engine.Step(GameTime.FixedStep); // the halls take their cells before anyone plans a path
 
         for (var i = 0; i < units; i++)

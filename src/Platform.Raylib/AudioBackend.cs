@@ -38,8 +38,8 @@ internal sealed class AudioBackend : IDisposable
         foreach (var source in _sources)
         {
             if (!source.Enabled) continue;
-            UpdateSource(source);
-            foreach (var (clip, volume) in source.OneShots) PlayOneShot(clip, volume, source.Pitch);
+            UpdateSource(source, engine.Audio);
+            foreach (var (clip, volume) in source.OneShots) PlayOneShot(clip, source.Loudness(engine.Audio, volume), source.Pitch);
             source.OneShots.Clear();
         }
         // Sources that went away or were switched off fall silent.
@@ -57,7 +57,7 @@ internal sealed class AudioBackend : IDisposable
         }
     }
 
-    private void UpdateSource(AudioSource source)
+    private void UpdateSource(AudioSource source, AudioMix mix)
     {
         _voices.TryGetValue(source, out var voice);
         if (source.StopRequested)
@@ -73,7 +73,7 @@ internal sealed class AudioBackend : IDisposable
             voice = new Voice { Sound = RL.LoadSoundAlias(ClipSound(source.Clip)), Clip = source.Clip };
             _voices[source] = voice;
         }
-        RL.SetSoundVolume(voice.Sound, Math.Clamp(source.Volume, 0f, 1f));
+        RL.SetSoundVolume(voice.Sound, source.Loudness(mix, source.Volume));
         RL.SetSoundPitch(voice.Sound, MathF.Max(0.01f, source.Pitch));
         if (voice.PlayCount != source.PlayCount)
         {

@@ -37,6 +37,7 @@ public static class MenuArt
         kit.Add("menu_lock", Lock());
         foreach (var (colour, _) in Materials.Teams) kit.Add($"menu_player_{colour}", IconArt.Bust(kit.Get($"knight_{colour}_idle_0")));
         MenuIcons.AddTo(kit);
+        LobbyIcons.AddTo(kit);
     }
 
     /// <summary>Dark wood behind a gold trim line, with a stud in each corner: the battle HUD's panel, framed.</summary>

@@ -67,8 +67,8 @@ public static class SlideArt
             Chevron(c, cx + dx * 21, cy + dy * 21, dx, dy);
         }
         Pointer(c, cx - 2, cy - 4, clicking: true);
-        // The mouse wheel zooms.
-        Mouse(c, 126, 64);
+        // The mouse wheel zooms; its chevrons stay clear of the picture's edge.
+        Mouse(c, 126, 58);
         return Finish(c);
     }
 

@@ -17,6 +17,12 @@ public sealed class AudioClip
     public override string ToString() => Name;
 }
 
+/// <summary>The level every effect sound follows: a battle sets it from the effects volume, every scene load resets it.</summary>
+public sealed class AudioMix
+{
+    public float Effects { get; set; } = 1f;
+}
+
 /// <summary>Plays one clip at a time with volume and pitch; the window's audio backend does the sound.</summary>
 public sealed class AudioSource : Component
 {
@@ -26,6 +32,13 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
     public float Pitch { get; set; } = 1f;
     public bool Loop { get; set; }
+
+    /// <summary>Whether the effects level scales this source; off for music, and for a source whose own volume
+    /// already is the effects volume.</summary>
+    public bool FollowsEffects { get; set; } = true;
+
+    /// <summary>What the backend plays: the source's volume (or a one-shot's), scaled by the effects level if it follows it.</summary>
+    public float Loudness(AudioMix mix, float volume) => Math.Clamp(volume * (FollowsEffects ? mix.Effects : 1f), 0f, 1f);
 
     /// <summary>Increases on every Play, so the backend notices a restart of the same clip.</summary>
     public int PlayCount { get; private set; }

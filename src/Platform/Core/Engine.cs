@@ -61,6 +61,7 @@ public sealed class Engine
     public ObjectRegistry Objects { get; } = new();
     public RoutineRunner Routines { get; }
     public Physics2D Physics { get; }
+    public AudioMix Audio { get; } = new();
     public LayerNames Layers { get; } = new();
     public NetworkLayer Network { get; }
     public Localization Localization { get; } = new();
@@ -183,7 +184,7 @@ public sealed class Engine
     {
         if (_behavioursDirty)
         {
-            _behaviours.RemoveAll(b => b.Removed || !b.GameObject.Exists);
+            _behaviours.RemoveAll(Gone);
             _behavioursDirty = false;
         }
         _snapshot.Clear();
@@ -396,6 +397,8 @@ public sealed class Engine
         ClearScene();
         // A sped-up battle does not carry its speed into the next scene.
         Time.TimeScale = 1f;
+        // The effects volume is a battle's setting; the menus' own sounds play at their own level.
+        Audio.Effects = 1f;
         ActiveScene = new Scene(index, name);
         try
         {
@@ -419,7 +422,18 @@ public sealed class Engine
         foreach (var obj in Objects.All.ToList())
             if (obj.Transform.Parent == null && !obj.KeptAcrossLoads) DestroyNow(obj);
         _delayed.RemoveAll(d => !d.Target.Exists);
+        // The lists a frame tidies must not keep the old scene for a frame that may not come (loads in a row).
+        _behaviours.RemoveAll(Gone);
+        _behavioursDirty = false;
+        _pendingStart.RemoveAll(Gone);
+        if (_flushDepth == 0)
+        {
+            _pendingCreated.RemoveAll(c => c == null || Gone(c));
+            _createdHead = 0;
+        }
     }
+
+    private static bool Gone(Component c) => c.Removed || !c.GameObject.Exists;
 }
 
 /// <summary>How an engine is set up: seed, folders, console echo.</summary>
@@ -435,8 +449,10 @@ public sealed class EngineOptions
 
     public bool EchoLog { get; init; } = true;
 
-    /// <summary>Runs the game services in this process when no address is set; null: the game cannot.</summary>
-    public ILocalServices? LocalServices { get; init; }
+    /// <summary>Runs the game services in this process when no address is set. By default none ever come up, so a
+    /// headless engine (a test, a benchmark) stays off the network and its menu's sign-in simply waits; null: no
+    /// services can be run, and asking for them fails.</summary>
+    public ILocalServices? LocalServices { get; init; } = new OfflineServices();
 
     /// <summary>The game services' address; null reads the environment variable HEARTHGOLD_SERVICES_URL.</summary>
     public string? ServicesAddress { get; init; }

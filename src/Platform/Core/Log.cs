@@ -36,7 +36,36 @@ public sealed class Log
 
     public void Error(string message) => Write(LogKind.Error, message);
 
-    private void Write(LogKind kind, string message)
+    /// <summary>An information line of a format with one value at {0}, as string.Format writes it; the line is
+    /// built in place, so one logged on every shot of a battle makes no garbage unless a listener or the terminal
+    /// takes it as text.</summary>
+    public void Info<T>(string format, T value) where T : ISpanFormattable
+    {
+        Span<char> line = stackalloc char[256];
+        if (TryFormat(line, format, value, out var length)) Write(LogKind.Info, line[..length], null);
+        else Write(LogKind.Info, string.Format(format, value));
+    }
+
+    /// <summary>Formats a format whose only placeholder is one {0}; false for any other format or a line too long.</summary>
+    private static bool TryFormat<T>(Span<char> into, string format, T value, out int length) where T : ISpanFormattable
+    {
+        length = 0;
+        var at = format.IndexOf("{0}", StringComparison.Ordinal);
+        if (at < 0) return false;
+        var before = format.AsSpan(0, at);
+        var after = format.AsSpan(at + 3);
+        if (before.IndexOfAny('{', '}') >= 0 || after.IndexOfAny('{', '}') >= 0 || !before.TryCopyTo(into)) return false;
+        if (!value.TryFormat(into[before.Length..], out var written, default, null)) return false;
+        length = before.Length + written;
+        if (!after.TryCopyTo(into[length..])) return false;
+        length += after.Length;
+        return true;
+    }
+
+    private void Write(LogKind kind, string message) => Write(kind, message, message);
+
+    /// <summary>Writes a line given as characters; its text as a string is made only when someone takes one.</summary>
+    private void Write(LogKind kind, ReadOnlySpan<char> message, string? text)
     {
         switch (kind)
         {
@@ -47,13 +76,13 @@ public sealed class Log
         File?.Write(kind, message);
         if (EchoToConsole)
         {
-            if (kind == LogKind.Error) Console.Error.WriteLine("ERROR " + message);
-            else if (kind == LogKind.Warning) Console.Error.WriteLine("WARNING " + message);
-            else if (Verbose) Console.WriteLine(message);
+            if (kind == LogKind.Error) Console.Error.WriteLine(string.Concat("ERROR ", message));
+            else if (kind == LogKind.Warning) Console.Error.WriteLine(string.Concat("WARNING ", message));
+            else if (Verbose) Console.WriteLine(text ??= message.ToString());
         }
         var listeners = MessageLogged;
         if (listeners == null) return;
         var stack = kind != LogKind.Info || InfoStackTraces ? Environment.StackTrace : "";
-        listeners(new LogEntry(kind, message, stack));
+        listeners(new LogEntry(kind, text ?? message.ToString(), stack));
     }
 }

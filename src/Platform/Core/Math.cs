@@ -3,11 +3,17 @@ using System.Numerics;
 namespace Hearthgold.Platform;
 
 /// <summary>Integer cell coordinate of a grid or tile map.</summary>
-public readonly record struct Vector3Int(int X, int Y, int Z = 0)
+public readonly record struct Vector3Int(int X, int Y, int Z = 0) : ISpanFormattable
 {
     public static Vector3Int operator +(Vector3Int a, Vector3Int b) => new(a.X + b.X, a.Y + b.Y, a.Z + b.Z);
     public static Vector3Int operator -(Vector3Int a, Vector3Int b) => new(a.X - b.X, a.Y - b.Y, a.Z - b.Z);
     public override string ToString() => $"({X}, {Y}, {Z})";
+
+    public string ToString(string? format, IFormatProvider? provider) => ToString();
+
+    /// <summary>The text of <see cref="ToString()"/> written in place, for log lines that make no garbage.</summary>
+    public bool TryFormat(Span<char> destination, out int charsWritten, ReadOnlySpan<char> format, IFormatProvider? provider) =>
+        destination.TryWrite($"({X}, {Y}, {Z})", out charsWritten);
 }
 
 /// <summary>Integer pair, used for node indices and pixel sizes.</summary>

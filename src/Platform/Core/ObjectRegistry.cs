@@ -7,6 +7,7 @@ public sealed class ObjectRegistry
     private readonly Dictionary<string, List<GameObject>> _byTag = new();
     private readonly Dictionary<Type, List<Component>> _byType = new();
     private static readonly List<Component> Empty = new();
+    private static readonly List<GameObject> NoObjects = new();
 
     public int Count => _all.Count;
     public IReadOnlyList<GameObject> All => _all;
@@ -86,21 +87,21 @@ public sealed class ObjectRegistry
     /// <summary>First active object with the tag, in creation order.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        if (!_byTag.TryGetValue(tag, out var list)) return null;
-        foreach (var o in list)
-            if (o.ActiveInHierarchy) return o;
+        foreach (var o in WithTag(tag)) return o;
         return null;
     }
 
-    /// <summary>All active objects with the tag, in creation order.</summary>
+    /// <summary>All active objects with the tag, in creation order, in a new list.</summary>
     public List<GameObject> FindAllWithTag(string tag, bool includeInactive = false)
     {
         var result = new List<GameObject>();
-        if (_byTag.TryGetValue(tag, out var list))
-            foreach (var o in list)
-                if (includeInactive || o.ActiveInHierarchy) result.Add(o);
+        foreach (var o in WithTag(tag, includeInactive)) result.Add(o);
         return result;
     }
+
+    /// <summary>The same objects as <see cref="FindAllWithTag"/>, walked in place without a list.</summary>
+    public TaggedObjects WithTag(string tag, bool includeInactive = false) =>
+        new(_byTag.TryGetValue(tag, out var list) ? list : NoObjects, includeInactive);
 
     public GameObject? FindByName(string name)
     {
@@ -113,12 +114,15 @@ public sealed class ObjectRegistry
     public ListView<Component> OfType<T>() where T : class =>
         new(_byType.TryGetValue(typeof(T), out var list) ? list : Empty);
 
+    /// <summary>The components of type T, active ones only unless asked, walked in place without a list.</summary>
+    public ActiveComponents<T> Active<T>(bool includeInactive = false) where T : class =>
+        new(_byType.TryGetValue(typeof(T), out var list) ? list : Empty, includeInactive);
+
     /// <summary>Fills results with the components of type T, active ones only unless asked.</summary>
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        foreach (var c in OfType<T>())
-            if (includeInactive || c.GameObject.ActiveInHierarchy) results.Add((T)(object)c);
+        foreach (var c in Active<T>(includeInactive)) results.Add(c);
     }
 
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
@@ -130,8 +134,7 @@ public sealed class ObjectRegistry
 
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var c in OfType<T>())
-            if (includeInactive || c.GameObject.ActiveInHierarchy) return (T)(object)c;
+        foreach (var c in Active<T>(includeInactive)) return c;
         return null;
     }
 }

@@ -6,7 +6,7 @@ namespace Hearthgold.Platform;
 public sealed class PathSearch
 {
     private readonly PathFinder _finder;
-    private readonly List<Vector3> _waypoints = new();
+    private readonly List<Vector3> _waypoints = new(16); // room for most paths' turns from the start: no growth in battle
     private int _next;
 
     internal PathSearch(PathFinder finder) => _finder = finder;

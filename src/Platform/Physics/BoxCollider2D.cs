@@ -9,17 +9,17 @@ public sealed class BoxCollider2D : Component
     public Vector2 Size { get; set; } = Vector2.One;
     public bool IsTrigger { get; set; }
 
-    internal int PhysicsId { get; set; }
+    /// <summary>The collider's number in the physics, kept while it is registered.</summary>
+    internal int Slot { get; set; }
 
-    /// <summary>For a trigger area: the bodies it touched in the last physics step.</summary>
-    internal List<BoxCollider2D>? Touching { get; set; }
+    /// <summary>The physics step under way or last ended when it was registered.</summary>
+    internal int RegisteredInStep { get; set; }
 
-    /// <summary>For a trigger area: the physics step in which it last looked for bodies.</summary>
+    /// <summary>For a trigger area: the physics step in which it last looked for bodies, and where the slots of the
+    /// bodies it found then lie in that step's run.</summary>
     internal int ScannedStep { get; set; }
-
-    /// <summary>For a body: the mark of the last area comparison that found it touching before, and now.</summary>
-    internal int TouchedBefore { get; set; }
-    internal int TouchedNow { get; set; }
+    internal int TouchStart { get; set; }
+    internal int TouchCount { get; set; }
 
     /// <summary>The world box: offset and size follow the object's position and scale.</summary>
     public Bounds Bounds

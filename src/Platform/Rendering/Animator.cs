@@ -65,7 +65,8 @@ public sealed class AnimatorController
 /// and whose events are sent to the object's behaviours by name.</summary>
 public sealed class Animator : Behaviour
 {
-    private readonly Dictionary<string, bool> _flags = new();
+    // Room for a unit's eight flags from the start: a flag first raised in battle adds no table.
+    private readonly Dictionary<string, bool> _flags = new(8);
     private AnimationClip? _clip;
     private float _clipTime;
     private int _frame = -1;
@@ -94,6 +95,9 @@ public sealed class Animator : Behaviour
     }
 
     public IReadOnlyDictionary<string, bool> Flags => _flags;
+
+    /// <summary>Counts the flag changes: while it stands still, every flag holds the value it was last set to.</summary>
+    public int FlagChanges => _flagChanges;
 
     protected internal override void OnStart() => Target ??= GameObject.GetComponent<SpriteRenderer>();
 

@@ -44,14 +44,16 @@ public sealed class LogFile : IDisposable
         }
     }
 
-    internal void Write(LogKind kind, string message)
+    internal void Write(LogKind kind, ReadOnlySpan<char> message)
     {
         lock (_gate)
         {
             if (_full) return;
             try
             {
-                var stamp = DateTime.Now.ToString("HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                Span<char> stamp = stackalloc char[16];
+                DateTime.Now.TryFormat(stamp, out var stampLength, "HH:mm:ss.fff", CultureInfo.InvariantCulture);
+                stamp = stamp[..stampLength];
                 _writer.Write(stamp);
                 _writer.Write(kind switch { LogKind.Error => " ERROR ", LogKind.Warning => " WARNING ", _ => " " });
                 _writer.WriteLine(message);
@@ -63,7 +65,8 @@ public sealed class LogFile : IDisposable
                     _flushedAt = Environment.TickCount64;
                 }
                 if (_writer.BaseStream.Position < MaxBytes) return;
-                _writer.WriteLine($"{stamp} The log has reached {MaxBytes >> 20} MB; later lines are not kept.");
+                _writer.Write(stamp);
+                _writer.WriteLine($" The log has reached {MaxBytes >> 20} MB; later lines are not kept.");
                 _writer.Flush();
             }
             catch (IOException)

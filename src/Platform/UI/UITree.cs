@@ -16,12 +16,28 @@ public static class UITree
     {
         into.Clear();
         alphas?.Clear();
-        var canvases = engine.Objects.FindAll<Canvas>()
-            .Where(c => c.Enabled && c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() == null)
-            .OrderBy(c => c.SortOrder)
-            .ThenBy(c => c.GameObject.Id);
-        foreach (var canvas in canvases) Visit(canvas.GameObject, into, alphas, 1f, forInput);
+        // Runs every frame (the hover test): the few top canvases are taken in order one scan each, with no list,
+        // query or sort made.
+        for (var canvas = NextTop(engine, null); canvas != null; canvas = NextTop(engine, canvas))
+            Visit(canvas.GameObject, into, alphas, 1f, forInput);
     }
+
+    /// <summary>The enabled, active top canvas (inside no other) that comes next after the given one by sort order,
+    /// then creation; the first when none is given.</summary>
+    private static Canvas? NextTop(Engine engine, Canvas? after)
+    {
+        Canvas? next = null;
+        foreach (var c in engine.Objects.Active<Canvas>())
+        {
+            if (!c.Enabled || c.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() != null) continue;
+            if (after != null && !Before(after, c)) continue;
+            if (next == null || Before(c, next)) next = c;
+        }
+        return next;
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.GameObject.Id < b.GameObject.Id;
 
     private static void Visit(GameObject obj, List<UIElement> into, List<float>? alphas, float alpha, bool forInput)
     {

@@ -127,4 +127,23 @@ public class ArtKitTests : IClassFixture<ArtKitFixture>
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.All(names, n => Assert.Equal(n, _kit.Get(n).Name));
     }
+
+    /// <summary>The slides' white marks (arrows, chevrons, the pointer's outline) stay clear of the picture's dark
+    /// edge and the frame drawn over it, so none is cut off.</summary>
+    [Fact]
+    public void Every_slide_keeps_its_white_marks_inside_the_frame()
+    {
+        var white = new Color32(250, 246, 236);
+        const int margin = 3;
+        for (var i = 0; i < SlideArt.Count; i++)
+        {
+            var slide = _kit.Get($"slide_{i}");
+            for (var y = 0; y < slide.Height; y++)
+                for (var x = 0; x < slide.Width; x++)
+                {
+                    var inside = x >= margin && y >= margin && x < slide.Width - margin && y < slide.Height - margin;
+                    Assert.False(!inside && slide.Pixels[y * slide.Width + x].Equals(white), $"slide {i}: a white mark at ({x}, {y}), in the frame");
+                }
+        }
+    }
 }

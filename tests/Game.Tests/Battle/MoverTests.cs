@@ -39,6 +39,26 @@ public class MoverTests
         Assert.Equal("block tile", map.Logged[^1]);
     }
 
+    [Fact]
+    public void The_animation_flags_follow_the_state_even_after_another_part_changed_one()
+    {
+        using var map = new MiniMap();
+        var agent = map.Soldier(P(2.5f, 2.5f));
+        var anim = agent.GameObject.AddComponent(new Animator());
+        map.Run(2);
+        agent.action = "walk";
+        Assert.True(agent.UpdatePath(P(12.5f, 8.5f)));
+        map.Run(3);
+        Assert.True(anim.GetBool("walk"));
+
+        // Another part (a synchroniser, say) writes the flags while the state stays the same.
+        anim.SetBool("walk", false);
+        anim.SetBool("attack", true);
+        map.FrameOnly();
+        Assert.True(anim.GetBool("walk"));
+        Assert.False(anim.GetBool("attack"));
+    }
+
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.21f, false)]

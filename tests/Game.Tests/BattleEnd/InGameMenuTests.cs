@@ -16,8 +16,13 @@ public sealed class InGameMenuTests : IDisposable
     private readonly Engine _engine;
     private WarController _war = null!;
 
-    public InGameMenuTests()
+    public InGameMenuTests() : this(language: 0) { }
+
+    /// <summary>A scene holding the in-game menu alone, in the stored language (0 English, 1 Spanish).</summary>
+    private InGameMenuTests(int language)
     {
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, StoredSettings.FileName), $"{{ \"language\": {language} }}");
         _engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = _folder });
         _engine.Scenes.Register(40, "Menu", e => _war = InGameMenu.Add(e, new BattleArt(e.Files.ShippedPath)));
         _engine.Boot(40);
@@ -59,6 +64,54 @@ public sealed class InGameMenuTests : IDisposable
         Button("Resume").Click();
         Frames(1);
         Assert.False(menu.ActiveSelf);
+    }
+
+    private GameObject Menu => _war.PauseScr!.Transform.Parent!.GameObject;
+
+    private void PressEscape()
+    {
+        _engine.Input.PressKey(Key.Escape);
+        Frames(1);
+        _engine.Input.ReleaseKey(Key.Escape);
+        Frames(1);
+    }
+
+    [Fact]
+    public void Escape_opens_the_menu_goes_back_from_the_statistics_and_closes_it()
+    {
+        Frames(1);
+        PressEscape();
+        Assert.True(Menu.ActiveSelf);
+        Assert.True(_war.PauseScr!.ActiveSelf);
+        Button("Statistics").Click();
+        PressEscape();
+        Assert.True(Menu.ActiveSelf);
+        Assert.True(_war.PauseScr.ActiveSelf);
+        Assert.False(_war.InfoScr!.ActiveSelf);
+        PressEscape();
+        Assert.False(Menu.ActiveSelf);
+        Assert.Equal(1f, _engine.Time.TimeScale);
+    }
+
+    /// <summary>Both panels' texts fit their places in either language, and the statistics call the computer
+    /// players by the names the new-game screen gives them.</summary>
+    [Theory]
+    [InlineData(0, "You")]
+    [InlineData(1, "Tú")]
+    public void The_menu_texts_fit_in_both_languages_and_name_the_computer_players_as_the_set_up_does(int language, string you)
+    {
+        using var spanish = language == 0 ? null : new InGameMenuTests(language);
+        var t = spanish ?? this;
+        var screen = new Vector2(1280f, 720f);
+        t._war.Exit();
+        t.Frames(1);
+        var pause = t._war.PauseScr!.GetComponentsInChildren<UIText>();
+        t._war.Info();
+        t.Frames(1);
+        var info = t._war.InfoScr!.GetComponentsInChildren<UIText>();
+        Assert.All(pause.Concat(info).Where(l => l.Text.Length > 0), l => Assert.Null(TextFit.Overflow(l, screen)));
+        var sides = info.Where(l => l.GameObject.Name == "Side").Select(l => l.Text);
+        Assert.Equal(new[] { you }.Concat(Enumerable.Range(0, 3).Select(Hearthgold.Game.Menu.MenuController.EntryName)), sides);
     }
 
     [Fact]

@@ -5,9 +5,6 @@ namespace Hearthgold.Game.Tests.Command;
 
 public class HudLayoutTests
 {
-    /// <summary>A generous width of the built-in font's text: its glyphs are at most half the size wide, plus the spacing.</summary>
-    private static float Width(string text, float size) => text.Length * 0.6f * size;
-
     [Fact]
     public void Every_market_button_label_fits_its_button()
     {
@@ -16,14 +13,7 @@ public class HudLayoutTests
         var labels = scene.Select.MarketUI!.GetComponentsInChildren<UIText>(includeInactive: true)
             .Where(t => t.GameObject.Name == "label").ToList();
         Assert.Equal(4, labels.Count);
-        foreach (var label in labels)
-        {
-            var rect = label.ScreenRect(screen);
-            var size = label.FontSize * label.Scale(screen);
-            var lines = TextLayout.Wrap(label.Text, rect.Width, s => Width(s, size));
-            Assert.All(lines, l => Assert.True(Width(l, size) <= rect.Width, $"\"{l}\" wider than {rect.Width}"));
-            Assert.True(lines.Count * size * 1.2f <= rect.Height, $"{lines.Count} lines of \"{label.Text}\" taller than {rect.Height}");
-        }
+        Assert.All(labels, label => Assert.Null(TextFit.Overflow(label, screen)));
     }
 
     public static TheoryData<int, int> Sizes() => new() { { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1280, 1024 }, { 1920, 1080 }, { 2560, 1080 } };

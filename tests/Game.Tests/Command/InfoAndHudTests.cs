@@ -39,6 +39,27 @@ public class InfoAndHudTests
         Assert.Contains($"Loading settings: Music: {music ?? 0}, volume: {volume ?? 7}, volumefx: 7", scene.Logged);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void The_effects_volume_reaches_every_effect_sound_of_the_battle_and_not_the_music(int volumefx)
+    {
+        using var scene = new CommandScene(e => e.Settings.SetInt("volumefx", volumefx), cast: false);
+        var mix = scene.Engine.Audio;
+        var unitSound = new AudioSource { Volume = 0.25f };
+        var music = scene.Engine.FindWithTag("GameCanvas")!.GetComponent<AudioSource>()!;
+
+        Assert.Equal(volumefx / 10f * 0.25f, unitSound.Loudness(mix, unitSound.Volume), 3);
+        Assert.Equal(volumefx / 10f, scene.Select.audioSource!.Loudness(mix, scene.Select.audioSource.Volume), 3);
+        Assert.Equal(0.7f, music.Loudness(mix, music.Volume), 3);
+
+        // The menus' own sounds keep their level.
+        scene.Engine.Scenes.Register(50, "Quiet", _ => { });
+        scene.Engine.LoadScene(50);
+        scene.Run();
+        Assert.Equal(0.25f, unitSound.Loudness(scene.Engine.Audio, unitSound.Volume), 3);
+    }
+
     [Fact]
     public void The_hud_carries_every_tag_the_controllers_look_up_and_shows_the_starting_stock()
     {

@@ -12,7 +12,8 @@ namespace Hearthgold.Game.Tests.Menu;
 /// waits and logs nothing, as for a player whose network is slow to come up.</remarks>
 public sealed class MenuScene : IDisposable
 {
-    public MenuScene(string? folder = null, bool keepFolder = false, Uri? services = null)
+    /// <param name="scenes">Registers the scenes of this build; the game's own by default.</param>
+    public MenuScene(string? folder = null, bool keepFolder = false, Uri? services = null, Action<SceneRegistry>? scenes = null)
     {
         Folder = folder ?? Directory.CreateTempSubdirectory("hearthgold-menu-").FullName;
         _keepFolder = keepFolder;
@@ -23,7 +24,7 @@ public sealed class MenuScene : IDisposable
         });
         Engine.Log.MessageLogged += e => (e.Kind == LogKind.Error ? Errors : Infos).Add(e.Message);
         Engine.Browser = new UrlOpener(Engine.Log, () => ("/usr/bin/xdg-open", Array.Empty<string>()), info => Opened.Add(info.ArgumentList.Last()));
-        SceneList.RegisterAll(Engine);
+        (scenes ?? SceneList.RegisterAll)(Engine.Scenes);
         Engine.Boot(SceneIndices.Opening);
         Engine.Boot(SceneIndices.MainMenu);
         Frames(2);
@@ -98,6 +99,7 @@ public sealed class MenuScene : IDisposable
 
     public void Dispose()
     {
+        Engine.Network.Shutdown();
         Engine.Services.Dispose();
         if (_keepFolder) return;
         try { Directory.Delete(Folder, true); } catch (IOException) { }

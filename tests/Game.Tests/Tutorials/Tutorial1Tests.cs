@@ -210,6 +210,51 @@ public class Tutorial1Tests
         Assert.StartsWith("\nMara|", t.PauseTxt.Text);
     }
 
+    /// <summary>A player who has closed a dialog still sees what the step asks; in step 1, how far each measure has come,
+    /// so that a walk too short or a pan too slow shows what is still missing.</summary>
+    [Fact]
+    public void The_goals_panel_shows_the_current_step_and_step_1_s_progress()
+    {
+        using var run = new TutorialRun(TutorialScenes.Tutorial1Index);
+        var t = (Tutorial1)run.Tutorial;
+        var panel = run.Engine.Objects.All.First(o => o.Name == "Goals" && o.GetComponent<UIRect>() != null);
+        string[] Lines() => panel.GetComponentsInChildren<UIText>().Where(l => l.GameObject.Name == "Goal" && l.Text.Length > 0).Select(l => l.Text).ToArray();
+        run.Frames(2);
+        Assert.False(panel.ActiveSelf);
+
+        run.Seconds(1.6f);
+        run.ReadDialogs();
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(new[] { "- Walk your villagers about 0%", "- Drag the map to look around 0%", "- Zoom: mouse wheel or Space 0%" }, Lines());
+        t.totalDistance = 0.4f;
+        t.totalCameraDistance = 5f;
+        run.Frames(1);
+        Assert.StartsWith("- Walk your villagers about 4", Lines()[0]);
+        Assert.Equal("- Drag the map to look around - done", Lines()[1]);
+
+        LookAround(run, t);
+        Assert.Equal(2, t.checkpoint);
+        Assert.Equal(new[] { "- 20 food, 20 wood and 20 gold" }, Lines());
+    }
+
+    [Theory]
+    [InlineData(TutorialScenes.Tutorial1Index)]
+    [InlineData(TutorialScenes.Tutorial2Index)]
+    public void Escape_opens_the_pause_panel_and_closes_it_again(int scene)
+    {
+        using var run = new TutorialRun(scene);
+        run.Seconds(3.5f);
+        var pause = run.Engine.Objects.All.First(o => o.Name == "Pause" && o.GetComponent<UIRect>() != null);
+        Assert.False(pause.ActiveSelf);
+        run.Press(Key.Escape);
+        run.Frames(1);
+        Assert.True(pause.ActiveSelf);
+        if (run.Tutorial is Tutorial1 t) Assert.StartsWith("\nMara|", t.PauseTxt!.Text);
+        run.Press(Key.Escape);
+        run.Frames(1);
+        Assert.False(pause.ActiveSelf);
+    }
+
     /// <summary>The step that waits for a wave: the first of three goblins, the second of five goblins and three archers.</summary>
     [Theory]
     [InlineData(9)]

@@ -193,6 +193,15 @@ public class LifecycleTests
         Assert.Equal(new[] { "a", "c" }, t.Engine.FindAllWithTag("AIPos").Select(o => o.Name));
         Assert.Equal(new[] { "a", "b", "c" }, t.Engine.Objects.FindAll<Probe>(includeInactive: true).Select(p => p.GameObject.Name));
         Assert.Equal("a", t.Engine.FindWithTag("AIPos")!.Name);
+
+        // The look-ups that make no list walk the same objects in the same order.
+        var objects = t.Engine.Objects;
+        Assert.Equal(objects.FindAllWithTag("AIPos"), objects.WithTag("AIPos"));
+        Assert.Equal(objects.FindAllWithTag("AIPos", includeInactive: true), objects.WithTag("AIPos", includeInactive: true));
+        Assert.Equal(objects.FindAll<Probe>(), objects.Active<Probe>());
+        Assert.Equal(objects.FindAll<Probe>(includeInactive: true), objects.Active<Probe>(includeInactive: true));
+        Assert.True(objects.WithTag("Sheep").IsEmpty);
+        Assert.False(objects.WithTag("AIPos").IsEmpty);
     }
 
     [Fact]
@@ -296,6 +305,67 @@ public class LifecycleTests
         Assert.Equal(areaHears == "" ? [] : new[] { areaHears }, area.Calls.Where(c => c.StartsWith("exit")));
         Assert.Equal(walkerHears == "" ? [] : new[] { walkerHears }, walker.Calls.Where(c => c.StartsWith("exit")));
         Assert.Equal(change.StartsWith("area") ? ["exit area"] : Array.Empty<string>(), bystander!.Calls.Where(c => c.StartsWith("exit")));
+    }
+
+    [Theory]
+    // A body that loses its collider and another that gets one in the same frame, or in the next: the physics must
+    // not take one for the other, whatever numbers it gives them.
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_body_that_goes_and_one_that_comes_are_told_apart(int framesBetween)
+    {
+        using var t = new TestEngine();
+        Probe? area = null, first = null;
+        t.Boot(e =>
+        {
+            var a = e.CreateObject("area");
+            a.AddComponent(new BoxCollider2D { Size = new Vector2(4, 4), IsTrigger = true });
+            area = a.AddComponent<Probe>();
+            var w = e.CreateObject("first");
+            w.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
+            first = w.AddComponent<Probe>();
+        });
+        t.Frames(2);
+        first!.GameObject.RemoveComponent(first.GetComponent<BoxCollider2D>()!);
+        t.Frames(framesBetween);
+        var second = t.Engine.CreateObject("second");
+        second.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
+        second.AddComponent<Probe>();
+        t.Frames(2);
+
+        Assert.Equal(new[] { "enter first", "exit first", "enter second" }, area!.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")).OrderBy(c => c.EndsWith("second")));
+        Assert.Equal(new[] { "enter area", "exit area" }, first.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")));
+    }
+
+    [Fact]
+    public void Contacts_are_found_when_colliders_lie_very_far_apart()
+    {
+        using var t = new TestEngine();
+        Probe? area = null;
+        GameObject? far = null;
+        t.Boot(e =>
+        {
+            var a = e.CreateObject("area");
+            a.AddComponent(new BoxCollider2D { Size = new Vector2(4, 4), IsTrigger = true });
+            area = a.AddComponent<Probe>();
+            var near = e.CreateObject("near");
+            near.Transform.Position = new Vector3(1, -1, 0);
+            near.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
+            // Bodies a million units out, on both sides: the cells must coarsen, not fill memory; bodies thrown
+            // out of the world touch nothing and stop nothing.
+            foreach (var (name, x) in new[] { ("far", 1e6f), ("other side", -1e6f), ("lost", float.NaN), ("gone", float.PositiveInfinity), ("beyond", 3e9f) })
+            {
+                var o = e.CreateObject(name);
+                o.Transform.Position = new Vector3(x, x, 0);
+                o.AddComponent(new BoxCollider2D { Size = new Vector2(0.5f, 0.5f) });
+                if (name == "far") far = o;
+            }
+        });
+        t.Frames(2);
+        far!.Transform.Position = new Vector3(-1, 1, 0);
+        t.Frames(2);
+
+        Assert.Equal(new[] { "enter near", "enter far" }, area!.Calls.Where(c => c.StartsWith("enter") || c.StartsWith("exit")));
     }
 
     /// <summary>Runs an action on its first frame and records created/start into a shared list.</summary>

@@ -92,6 +92,35 @@ public class StorageTests
     }
 
     [Fact]
+    public void A_line_with_one_value_reads_as_string_format_writes_it_in_the_file_and_to_listeners()
+    {
+        using var t = new TestEngine();
+        var log = t.Engine.Log;
+        var seen = new List<string>();
+        log.MessageLogged += e => seen.Add(e.Message);
+        var expected = new List<string>();
+        using (var file = LogFile.Open(t.Engine.Files, log))
+        {
+            void Logged<T>(string format, T value) where T : ISpanFormattable
+            {
+                log.Info(format, value);
+                expected.Add(string.Format(format, value));
+            }
+            Logged("Distance: {0}", 12.625f);
+            Logged("exception: No navigation tile at cell {0}", new Vector3Int(-1, 11));
+            // Formats the in-place writer does not take go through string.Format.
+            Logged("Width {0:F1} cells", 2.25f);
+            Logged("{{0}} is {0}", 3);
+            Logged(new string('x', 300) + " {0}", 4);
+        }
+
+        Assert.Equal(expected, seen);
+        var lines = File.ReadAllLines(Path.Combine(t.Folder, LogFile.FileName));
+        Assert.Equal(expected, lines.Select(l => l[(l.IndexOf(' ') + 1)..]));
+        Assert.Equal(5, log.InfoCount);
+    }
+
+    [Fact]
     public void A_listener_for_errors_only_can_do_without_the_stacks_of_information_lines()
     {
         var log = new Log { EchoToConsole = false, InfoStackTraces = false };

@@ -55,6 +55,32 @@ public class HitTestTests
     }
 
     [Fact]
+    public void CanvasesAreCollectedBySortOrderThenCreationAndANestedOneWithItsParent()
+    {
+        var ui = new UIFixture();
+        var firstFront = ui.AddCanvas(5);
+        var back = ui.AddCanvas(-1);
+        var secondFront = ui.AddCanvas(5);
+        var switchedOff = ui.AddCanvas(9);
+        switchedOff.GameObject.GetComponent<Canvas>()!.Enabled = false;
+        ui.Panel("First front", 0f, 0f, 10f, 10f, firstFront);
+        ui.Panel("Back", 0f, 0f, 10f, 10f, back);
+        ui.Panel("Second front", 0f, 0f, 10f, 10f, secondFront);
+        ui.Panel("Off", 0f, 0f, 10f, 10f, switchedOff);
+        ui.Panel("Base", 0f, 0f, 10f, 10f);
+        // A canvas inside another is drawn with its parent, not again on its own (its order says nothing).
+        var nested = ui.Add("Nested canvas", back, 0f, 0f, 10f, 10f);
+        nested.AddComponent(new Canvas { SortOrder = 100 });
+        ui.Panel("Inside nested", 0f, 0f, 10f, 10f, nested.Transform);
+
+        var elements = new List<UIElement>();
+        UITree.Collect(ui.Engine, elements);
+        // Among equal orders, the canvas created first is drawn first.
+        Assert.Equal(new[] { "Back", "Inside nested", "Base", "First front", "Second front" },
+            elements.OfType<UIImage>().Select(e => e.GameObject.Name));
+    }
+
+    [Fact]
     public void ATextIsNoTargetSoTheButtonUnderItIsHit()
     {
         var ui = new UIFixture();

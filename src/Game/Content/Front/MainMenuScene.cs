@@ -70,7 +70,7 @@ public sealed class MainMenuScene
         var backdrop = MenuBackdrop.Build(_kit, night: false, walkers: true);
         _menu.GameObject.AddComponent(new BackdropMood { menu = _menu, night = backdrop.Night });
         var canvas = _kit.Canvas("Menu Canvas", 0);
-        var music = canvas.GameObject.AddComponent(new AudioSource { Clip = _content.Sound.Get("music_menu"), Loop = true, Volume = 0.6f });
+        var music = canvas.GameObject.AddComponent(new AudioSource { Clip = _content.Sound.Get("music_menu"), Loop = true, Volume = 0.6f, FollowsEffects = false });
         music.Play();
 
         var (home, homeGroup) = _kit.Group("Home", canvas, r => r.Stretch());
@@ -124,7 +124,7 @@ public sealed class MainMenuScene
         var column = _kit.Node("Column", home, r => r.Place(new Vector2(0f, 0.5f), new Vector2(60f, -24f), new Vector2(380f, 600f)));
         _kit.Image("Crest", column, At(0.5f, 0f, 0f, 4f, 88f, 108f), "menu_crest");
         _kit.Label("Title", column, At(0.5f, 0f, 0f, 110f, 380f, 60f), null, 56f, color: Gold, bold: true, shadow: true, text: "Hearthgold");
-        _kit.Label("Tagline", column, At(0.5f, 0f, 0f, 172f, 500f, 22f), "menu.tagline", 16f, color: Ink, shadow: true);
+        _kit.Label("Tagline", column, At(0.5f, 0f, 0f, 172f, 560f, 22f), "menu.tagline", 16f, color: Ink, shadow: true);
 
         var panel = _kit.Panel("Buttons", column, At(0.5f, 0f, 0f, 206f, 360f, 392f));
         (string Key, string Icon, Action Click, bool Primary)[] buttons =
@@ -337,10 +337,7 @@ public sealed class MainMenuScene
     private GameObject MultiplayerScreen(Transform frame)
     {
         var screen = Screen(frame, "multiplayerContent");
-        _kit.Image("Icon", screen, At(0.5f, 0f, 0f, 70f, 128f, 128f), "menu_icon_people");
-        _kit.Label("Unavailable", screen, At(0.5f, 0f, 0f, 226f, 900f, 48f), "multiplayer.unavailable", 30f, color: Gold, bold: true, shadow: true);
-        _kit.Label("Meanwhile", screen, At(0.5f, 0f, 0f, 286f, 800f, 80f), "multiplayer.meanwhile", 21f, TextAlignment.TopCenter, Ink);
-        _kit.Button("Play Computer", screen, At(0.5f, 0f, 0f, 380f, 320f, 56f), "menu.newGame", _menu.NewGame, "menu_icon_swords", primary: true, fontSize: 24f);
+        LobbyScreen.Build(_kit, screen, _menu);
         return screen.GameObject;
     }
 }

@@ -4,7 +4,8 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.Content.Front;
 
 /// <summary>Escape goes back one step in the menu: it closes an open list, then leaves the credits or the
-/// leaderboard for their first board, then leaves a content screen for the home view.</summary>
+/// leaderboard for their first board, closes the lobby screen's panels (leaving the lobby for its list), then
+/// leaves a content screen for the home view.</summary>
 public sealed class MenuKeys : Behaviour
 {
     public MenuController? menu;
@@ -30,6 +31,19 @@ public sealed class MenuKeys : Behaviour
         {
             menu.showTrophies();
             return;
+        }
+        if (Showing(menu.multiplayerContent) && menu.relay is { } relay)
+        {
+            if (Showing(relay.Room) || Showing(relay.JoinbyCode))
+            {
+                relay.exitCreation();
+                return;
+            }
+            if (Showing(relay.RoomReady))
+            {
+                relay.exitRoom();
+                return;
+            }
         }
         menu.HideCampaigns();
     }

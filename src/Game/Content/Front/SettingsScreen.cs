@@ -40,7 +40,7 @@ public sealed class SettingsScreen
         Row(kit, settings, 3, "settings.volumeFx");
         controller.volumeFx = kit.Slider("volumeFx", settings, TopLeft(400f, 234f, 460f, 28f));
         controller.volumeMusicFxValue = kit.Label("volumeMusicFxValue", settings, TopLeft(880f, 224f, 90f, 48f), null, 26f, TextAlignment.MiddleLeft, Gold, bold: true);
-        kit.Label("Volumes Note", settings, TopLeft(60f, 310f, 620f, 60f), "settings.note", 18f, TextAlignment.MiddleLeft, Muted);
+        kit.Label("Volumes Note", settings, TopLeft(60f, 302f, 680f, 68f), "settings.note", 18f, TextAlignment.MiddleLeft, Muted);
         var saved = kit.Label("Saved", settings, TopLeft(760f, 372f, 260f, 30f), "settings.saved", 18f, TextAlignment.MiddleCenter, Gold, bold: true);
         var notice = settings.GameObject.AddComponent(new SavedNotice { notice = saved });
         kit.Button("Save", settings, TopLeft(760f, 306f, 260f, 60f), "settings.save", () =>

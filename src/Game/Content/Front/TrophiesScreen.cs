@@ -28,11 +28,11 @@ public static class TrophiesScreen
     /// <summary>The display name, the field for a new one and its save button, beside the tabs.</summary>
     private static void Profile(MenuKit kit, Transform screen, MenuController menu)
     {
-        var well = kit.Well("Profile", screen, TopLeft(490f, 0f, 240f, 48f));
+        var well = kit.Well("Profile", screen, TopLeft(490f, 0f, 220f, 48f));
         kit.Image("Icon", well, At(0f, 0.5f, 12f, 0f, 28f, 28f), "menu_icon_people");
-        menu.playerNameLabel = kit.Label("playerNameLabel", well, TopLeft(48f, 0f, 184f, 48f), null, 22f, TextAlignment.MiddleLeft, Gold, bold: true, text: "...");
+        menu.playerNameLabel = kit.Label("playerNameLabel", well, TopLeft(48f, 0f, 164f, 48f), null, 22f, TextAlignment.MiddleLeft, Gold, bold: true, text: "...");
 
-        var field = kit.Node("playerName", screen, TopLeft(742f, 2f, 208f, 44f)).GameObject.AddComponent(new UIInputField
+        var field = kit.Node("playerName", screen, TopLeft(720f, 2f, 180f, 44f)).GameObject.AddComponent(new UIInputField
         {
             CharacterLimit = NameLimit, FontSize = 20f, BoxColor = new Color32(245, 236, 214), TextColor = new Color32(40, 28, 18),
         });
@@ -40,7 +40,8 @@ public static class TrophiesScreen
         var hint = kit.Label("Hint", field.Transform, r => r.Stretch(8f), "profile.newName", 18f, TextAlignment.MiddleLeft, new Color32(130, 112, 90));
         field.GameObject.AddComponent(new EmptyFieldHint { field = field, hint = hint });
 
-        kit.Button("Save Name", screen, TopLeft(960f, 0f, 120f, 48f), "profile.save", () =>
+        // Wide enough for the longest label, "Guardar".
+        kit.Button("Save Name", screen, TopLeft(910f, 0f, 170f, 48f), "profile.save", () =>
         {
             // The notice comes up only for a name that is sent; an empty field changes nothing.
             var sent = field.Text.Length > 0;
@@ -79,7 +80,7 @@ public static class TrophiesScreen
     {
         var board = kit.Node("LeaderBoard", screen, TopLeft(0f, 60f, MainMenuScene.Frame.X - 40f, 440f));
         menu.LeaderBoard = board.GameObject;
-        const float left = 120f, width = 800f;
+        const float left = 120f, width = 780f;
         var heading = kit.Node("Heading", board, TopLeft(left, 0f, width, RowHeight));
         Columns(kit, heading, ("leaderboard.place", "leaderboard.player", "leaderboard.score"), Muted);
         for (var i = 0; i < MenuController.TableRows; i++)
@@ -89,7 +90,7 @@ public static class TrophiesScreen
             (place.Text, value.Text, name.Text) = ((i + 1).ToString(), "...", "...");
             (menu.RankTxt[i], menu.ScoreTxt[i], menu.ScoreNameTxt[i]) = (place, value, name);
         }
-        kit.Button("Reload", board, TopLeft(left + width + 20f, 38f, 120f, 48f), "leaderboard.reload", menu.Reload, "menu_icon_reload", fontSize: 18f);
+        kit.Button("Reload", board, TopLeft(left + width + 20f, 38f, 160f, 48f), "leaderboard.reload", menu.Reload, "menu_icon_reload", fontSize: 18f);
         board.GameObject.SetActive(false);
     }
 
@@ -99,7 +100,7 @@ public static class TrophiesScreen
     (
         kit.Label("RankTxt", line, TopLeft(10f, 0f, 90f, RowHeight - 2f), keys.Place, 19f, TextAlignment.MiddleCenter, color),
         kit.Label("ScoreNameTxt", line, TopLeft(120f, 0f, 440f, RowHeight - 2f), keys.Name, 19f, TextAlignment.MiddleLeft, color),
-        kit.Label("ScoreTxt", line, TopLeft(580f, 0f, 200f, RowHeight - 2f), keys.Score, 19f, TextAlignment.MiddleRight, color)
+        kit.Label("ScoreTxt", line, TopLeft(560f, 0f, 200f, RowHeight - 2f), keys.Score, 19f, TextAlignment.MiddleRight, color)
     );
 
     private static void Notice(MenuKit kit, Transform screen, MenuController menu)

@@ -91,7 +91,7 @@ public static class BattleHud
         canvas.Tag = "GameCanvas";
         canvas.Layer = 5;
         canvas.AddComponent(new Platform.Canvas { MinimumWidth = MinimumWidth });
-        canvas.AddComponent(new AudioSource { Clip = sound.Get("music_battle"), Loop = true });
+        canvas.AddComponent(new AudioSource { Clip = sound.Get("music_battle"), Loop = true, FollowsEffects = false });
         canvas.AddComponent(new Animator());
         return canvas;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthgold.Game.Content.Front;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
 using Canvas = Hearthgold.Platform.Canvas;
@@ -34,7 +35,8 @@ public static class InGameMenu
         canvasObj.AddComponent<UIRect>();
         canvasObj.AddComponent(new Canvas { SortOrder = SortOrder });
         var canvas = canvasObj.Transform;
-        war.anim = canvasObj.AddComponent(new Animator());
+        var anim = canvasObj.AddComponent(new Animator());
+        war.anim = anim;
 
         // The battle runs on behind the menu, so its button and title claim no pause.
         var open = ui.Box("Menu Button", canvas, r => r.Place(new Vector2(1f, 0f), new Vector2(-12f, 12f), new Vector2(56f, 56f)),
@@ -49,6 +51,15 @@ public static class InGameMenu
         war.InfoScr = InfoPanel(ui, menu, texts, war);
         war.InfoScr.SetActive(false);
         menu.GameObject.SetActive(false);
+        // Escape opens the menu, steps back from the statistics and closes it again, as its buttons do.
+        canvasObj.AddComponent(new EscapeKey
+        {
+            press = () =>
+            {
+                if (anim.GetBool(MenuView.ShownFlag) && war.InfoScr?.ActiveSelf != true) war.resume();
+                else war.Exit();
+            },
+        });
 
         // Made after the menu, so it is drawn over the menu's dimmed backdrop: the save button sits on that menu.
         var notice = ui.Box("Save Notice", canvas, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 80f), new Vector2(260f, 44f)), UiWidgets.Panel);
@@ -85,11 +96,11 @@ public static class InGameMenu
 
     private static GameObject InfoPanel(UiWidgets ui, Transform menu, MenuTexts texts, WarController war)
     {
-        var panel = ui.Box("Info Panel", menu, r => r.Place(Centre, Vector2.Zero, new Vector2(700f, 400f)), UiWidgets.Panel);
+        var panel = ui.Box("Info Panel", menu, r => r.Place(Centre, Vector2.Zero, new Vector2(760f, 400f)), UiWidgets.Panel);
         ui.Label("Title", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(600f, 44f)),
             texts.statistics, 28f, color: UiWidgets.Gold).Bold = true;
         string[] headers = { texts.delivered, texts.actors, texts.mostAtOnce };
-        for (var c = 0; c < headers.Length; c++) Cell(ui, panel, "Header", 0, c + 1, headers[c], UiWidgets.Gold);
+        for (var c = 0; c < headers.Length; c++) Cell(ui, panel, "Header", 0, c + 1, headers[c], UiWidgets.Gold).FontSize = 18f;
         var cells = new UIText?[4, 3];
         for (var row = 0; row < 4; row++)
         {
@@ -105,11 +116,11 @@ public static class InGameMenu
         return panel.GameObject;
     }
 
-    /// <summary>One cell of the statistics table: a name column 190 wide, then three columns 150 wide.</summary>
+    /// <summary>One cell of the statistics table: a name column 190 wide, then three columns 170 wide.</summary>
     private static UIText Cell(UiWidgets ui, Transform panel, string name, int row, int column, string text, Color32 color)
     {
-        var x = column == 0 ? 24f : 214f + (column - 1) * 150f;
-        var width = column == 0 ? 190f : 150f;
+        var x = column == 0 ? 24f : 214f + (column - 1) * 170f;
+        var width = column == 0 ? 190f : 170f;
         return ui.Label(name, panel, r => r.Place(Vector2.Zero, new Vector2(x, 76f + row * 44f), new Vector2(width, 40f)),
             text, 20f, column == 0 ? TextAlignment.MiddleLeft : TextAlignment.MiddleCenter, color);
     }

@@ -1,3 +1,4 @@
+using Hearthgold.Game.Menu;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content.Menus;
@@ -21,6 +22,7 @@ public sealed class MenuTexts
 
     /// <summary>Online, on a client whose host has gone: the match is over.</summary>
     public string hostLeft = "";
+    /// <summary>The statistics' rows: the player, then the computer players by their names in the set-up.</summary>
     public string[] sides = Array.Empty<string>();
 
     public static MenuTexts Load(Localization texts) => new()
@@ -38,6 +40,6 @@ public sealed class MenuTexts
         actors = texts.Get("ingame.actors"),
         mostAtOnce = texts.Get("ingame.mostAtOnce"),
         hostLeft = texts.Get("ingame.hostLeft"),
-        sides = Enumerable.Range(0, 4).Select(i => texts.Get("ingame.side" + i)).ToArray(),
+        sides = new[] { texts.Get("ingame.side0") }.Concat(Enumerable.Range(0, 3).Select(MenuController.EntryName)).ToArray(),
     };
 }

@@ -51,6 +51,7 @@ public static class TutorialScenes
             button?.SetActive(false);
         var ui = new TutorialUi(engine);
         ui.Fill(tutorial, "Tutorial: Your First Town", "Settle the valley, raise an army and drive off the raiders.");
+        ui.StepGoals(tutorial, setting.goals);
         tutorial.PauseTxt = ui.PauseMenu(GameContent.For(engine).Art, () => tutorial.Pause(), withText: true);
         Start(engine, tutorial, select);
     }

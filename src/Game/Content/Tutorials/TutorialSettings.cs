@@ -3,13 +3,17 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.Content.Tutorials;
 
 /// <summary>One tutorial scene's settings: its map, the player's stock at the start, the camera's size, and the
-/// attacker kinds of the first tutorial ("goblin", "knight", "archer": first wave, then the second's two kinds).</summary>
+/// attacker kinds of the first tutorial ("goblin", "knight", "archer": first wave, then the second's two kinds), and
+/// the first tutorial's goals by step.</summary>
 public sealed class TutorialSetting
 {
     public string map = "";
     public int[] startStock = new int[3];
     public float zoom = 6f;
     public string[] attackers = Array.Empty<string>();
+
+    /// <summary>By step: the lines of the goals panel while that step is the current one; none hides the panel.</summary>
+    public string[][] goals = Array.Empty<string[]>();
 }
 
 /// <summary>Both tutorials' settings, from "Tutorials/tutorials.json".</summary>

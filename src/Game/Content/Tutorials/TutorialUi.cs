@@ -91,24 +91,46 @@ public sealed class TutorialUi
         backdrop.GameObject.SetActive(false);
 
         var button = _ui.Box("Pause Button", Canvas, At(1f, 0f, -12f, 12f, 56f, 56f), Color32.White, art.Get("icon_menu"));
-        button.GameObject.AddComponent(new UIButton()).OnClick.Add(() =>
+        void Open()
         {
             onPause?.Invoke();
             backdrop.GameObject.SetActive(true);
+        }
+        button.GameObject.AddComponent(new UIButton()).OnClick.Add(Open);
+        // Escape opens the panel as its button does, and closes it as Resume does.
+        button.GameObject.AddComponent(new EscapeKey
+        {
+            press = () =>
+            {
+                if (backdrop.GameObject.ActiveSelf) backdrop.GameObject.SetActive(false);
+                else Open();
+            },
         });
         return text;
     }
 
-    /// <summary>A panel of goals on the left edge, hidden until the tutorial shows it.</summary>
-    public GameObject Goals(string heading, IEnumerable<string> goals)
+    /// <summary>The first tutorial's goals panel, which follows its steps.</summary>
+    public Tutorial1Goals StepGoals(Tutorial1 tutorial, string[][] goals)
+    {
+        var most = goals.Length == 0 ? 0 : goals.Max(g => g.Length);
+        // On the right: the first tutorial's town stands at the left of the screen.
+        var panel = Goals("Goals", Enumerable.Repeat("", most), right: true);
+        var lines = panel.GetComponentsInChildren<UIText>(includeInactive: true).Where(l => l.GameObject.Name == "Goal").ToArray();
+        // On the canvas, which stays active: the panel itself is shown and hidden by it.
+        return Canvas.GameObject.AddComponent(new Tutorial1Goals { tutorial = tutorial, panel = panel, lines = lines, goals = goals });
+    }
+
+    /// <summary>A panel of goals on the left edge (or the right), hidden until the tutorial shows it.</summary>
+    public GameObject Goals(string heading, IEnumerable<string> goals, bool right = false)
     {
         var lines = goals.ToArray();
-        // Below the dialog window, above the selection's stats panel.
-        var panel = _ui.Box("Goals", Canvas, At(0f, 0f, 16f, GoalsTop, 320f, 48f + lines.Length * 26f), Panel);
+        // Below the dialog window, above the selection's stats panel and the corner buttons.
+        var place = right ? At(1f, 0f, -16f, GoalsTop, 360f, 48f + lines.Length * 26f) : At(0f, 0f, 16f, GoalsTop, 360f, 48f + lines.Length * 26f);
+        var panel = _ui.Box("Goals", Canvas, place, Panel);
         panel.GameObject.GetComponent<UIImage>()!.RaycastTarget = false;
         _ui.Label("Heading", panel, At(0f, 0f, 14f, 8f, 300f, 28f), heading, 21f, TextAlignment.MiddleLeft, Gold).Bold = true;
         for (var i = 0; i < lines.Length; i++)
-            _ui.Label("Goal", panel, At(0f, 0f, 14f, 40f + i * 26f, 300f, 24f), "- " + lines[i], 17f, TextAlignment.MiddleLeft);
+            _ui.Label("Goal", panel, At(0f, 0f, 14f, 40f + i * 26f, 340f, 24f), lines[i].Length > 0 ? "- " + lines[i] : "", 17f, TextAlignment.MiddleLeft);
         panel.GameObject.SetActive(false);
         return panel.GameObject;
     }

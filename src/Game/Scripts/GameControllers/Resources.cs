@@ -18,9 +18,16 @@ public sealed class Resources : Behaviour
 
     public void UpdateResources()
     {
-        if (food != null) food.Text = resources[0].ToString();
-        if (wood != null) wood.Text = resources[1].ToString();
-        if (gold != null) gold.Text = resources[2].ToString();
+        Show(food, resources[0]);
+        Show(wood, resources[1]);
+        Show(gold, resources[2]);
+    }
+
+    /// <summary>A delivery changes one kind: a counter that already reads its number keeps its text.</summary>
+    private static void Show(UIText? counter, int amount)
+    {
+        if (counter == null || int.TryParse(counter.Text, out var shown) && shown == amount) return;
+        counter.Text = amount.ToString();
     }
 
     /// <summary>Pays a cost only when every kind suffices; otherwise takes nothing.</summary>

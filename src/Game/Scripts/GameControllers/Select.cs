@@ -31,10 +31,17 @@ public sealed class Select : CommandController
         Log.Info(string.Format("Loading settings: Music: {0}, volume: {1}, volumefx: {2}", music, volume, volumefx));
 
         audioSource = GetComponent<AudioSource>();
-        if (audioSource != null) audioSource.Volume = volumefx / 10f;
+        if (audioSource != null)
+        {
+            audioSource.Volume = volumefx / 10f;
+            audioSource.FollowsEffects = false;
+        }
+        // Every other effect sound of the battle (units, towers, bombs) follows the same effects volume.
+        Engine.Audio.Effects = volumefx / 10f;
         GameMusic = FindWithTag("GameCanvas")?.GetComponent<AudioSource>();
         if (GameMusic != null)
         {
+            GameMusic.FollowsEffects = false;
             GameMusic.Volume = volume / 10f;
             if (music == 1) GameMusic.Stop();
             else GameMusic.Play();

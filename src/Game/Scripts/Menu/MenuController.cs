@@ -242,12 +242,15 @@ public sealed partial class MenuController : Behaviour
         ShowEntry(slot, on: teamLabel?.Text == "-");
     }
 
+    /// <summary>What the set-up calls the computer player of a slot: "AI 1" to "AI 3"; the battle's statistics use it too.</summary>
+    public static string EntryName(int slot) => $"AI {slot + 1}";
+
     /// <summary>The entry's labels, on/off picture and buttons as the entry is now on or off.</summary>
     private void ShowEntry(int slot, bool on)
     {
         var (teamLabel, nameLabel, image, teamButton, levelButtonOf) = Entry(slot);
         if (teamLabel != null) teamLabel.Text = on && config != null ? (config.teams[slot + 1] + 1).ToString() : "-";
-        if (nameLabel != null) nameLabel.Text = on ? $"AI {slot + 1}" : "-";
+        if (nameLabel != null) nameLabel.Text = on ? EntryName(slot) : "-";
         if (image != null) image.Sprite = on ? remove : add;
         if (teamButton != null) teamButton.Interactable = on;
         if (levelButtonOf != null) levelButtonOf.Interactable = on;

@@ -12,7 +12,7 @@ public sealed class AttackAI : Behaviour
     public int mode;
     public Unit? unit;
     public Agent? agent;
-    public List<GameObject> enemies = new();
+    public List<GameObject> enemies = new(64); // room for a crowd in sight from the start: no growth mid-battle
     public GameObject? currentTarget;
 
     // Online the host alone gives automatic orders: a client's copy of the unit only shows what the host sends.

@@ -258,7 +258,7 @@ public abstract class UnitMover : NetworkBehaviour
         var navTile = Navtilemap?.GetTile(cell);
         if (navTile == null)
         {
-            Log.Info("exception: " + $"No navigation tile at cell {cell}");
+            Log.Info("exception: No navigation tile at cell {0}", cell);
             return false;
         }
         if (navTile.Name != "Navigate Tile") return false;
@@ -436,6 +436,8 @@ public abstract class UnitMover : NetworkBehaviour
     public void setAnimation()
     {
         if (anim == null) return;
+        // Called every frame: in the same state, with no flag changed since, the flags already read so.
+        if (anim == _animated && action == _animatedAction && anim.FlagChanges == _animatedAt) return;
         var walking = action is "walk" or "goResource" or "goBuild" or "goAttack";
         anim.SetBool("walk", walking);
         anim.SetBool("chop", action is "MineResource" or "Attack");
@@ -445,7 +447,12 @@ public abstract class UnitMover : NetworkBehaviour
         anim.SetBool("storeFood", action == "storeFood");
         anim.SetBool("storeGold", action == "storeGold");
         if (action == "die") anim.SetBool("dead", true);
+        (_animated, _animatedAction, _animatedAt) = (anim, action, anim.FlagChanges);
     }
+
+    private Animator? _animated;
+    private string? _animatedAction;
+    private int _animatedAt;
 
     public void playAttackSound()
     {

@@ -72,17 +72,17 @@ public class Villager : Behaviour
 
     public bool GetResource(int type)
     {
-        var candidates = Engine.FindAllWithTag(TagOf(type));
-        if (candidates.Count == 0) return false;
+        var candidates = Engine.Objects.WithTag(TagOf(type));
+        if (candidates.IsEmpty) return false;
         float bound;
+        Vector4? within = null;
         if (type == Food)
         {
-            var box = calculateNationBounds();
-            candidates = candidates.FindAll(s => Nation.InsideWidened(s.Transform.Position, box));
+            within = calculateNationBounds();
             bound = 7f * maxDistance;
         }
         else bound = 2f * maxDistance;
-        var target = Nearest(candidates, bound);
+        var target = Nearest(candidates, bound, within);
         if (target == null) return false;
         GetResource(target);
         return true;
@@ -104,15 +104,17 @@ public class Villager : Behaviour
         return true;
     }
 
-    public GameObject? targetResource(float maxDistance) => Nearest(Engine.FindAllWithTag(TagOf(resourceType)), maxDistance);
+    public GameObject? targetResource(float maxDistance) => Nearest(Engine.Objects.WithTag(TagOf(resourceType)), maxDistance);
 
-    /// <summary>The first object whose squared distance is the smallest below the bound.</summary>
-    private GameObject? Nearest(List<GameObject> objects, float bound)
+    /// <summary>The first object whose squared distance is the smallest below the bound; with a nation box, only
+    /// objects inside it widened by the sheep margin count.</summary>
+    private GameObject? Nearest(TaggedObjects objects, float bound, Vector4? within = null)
     {
         GameObject? best = null;
         var me = Transform.Position;
         foreach (var o in objects)
         {
+            if (within is { } box && !Nation.InsideWidened(o.Transform.Position, box)) continue;
             var d = Vector3.DistanceSquared(o.Transform.Position, me);
             if (d >= bound) continue;
             best = o;
@@ -161,33 +163,42 @@ public class Villager : Behaviour
         else mover.action = "stop";
     }
 
-    private IEnumerable<Unit> DropOffs()
+    /// <summary>Drop-offs are walked houses first, then town halls.</summary>
+    private static readonly string[] DropOffTags = { "House", "TownHall" };
+
+    /// <summary>The object's record when it is a drop-off of the owner: built and real.</summary>
+    private static Unit? DropOff(GameObject o, int? owner) =>
+        o.GetComponent<Unit>() is { isBuilt: true, isReal: true } u && u.Owner == owner ? u : null;
+
+    public bool HasDropOff()
     {
         var owner = GetComponent<Unit>()?.Owner;
-        foreach (var tag in new[] { "House", "TownHall" })
-            foreach (var o in Engine.FindAllWithTag(tag))
-                if (o.GetComponent<Unit>() is { isBuilt: true, isReal: true } u && u.Owner == owner) yield return u;
+        foreach (var tag in DropOffTags)
+            foreach (var o in Engine.Objects.WithTag(tag))
+                if (DropOff(o, owner) != null) return true;
+        return false;
     }
-
-    public bool HasDropOff() => DropOffs().Any();
 
     public Vector3 NearestWarehouse()
     {
+        var owner = GetComponent<Unit>()?.Owner;
         var me = Transform.Position;
         var best = me;
         var bestDistance = float.MaxValue;
-        foreach (var u in DropOffs())
-        {
-            var d = Vector3.DistanceSquared(u.Transform.Position, me);
-            if (d > bestDistance) continue;
-            best = Footprint.Corner(u.GameObject);
-            bestDistance = d;
-        }
+        foreach (var tag in DropOffTags)
+            foreach (var o in Engine.Objects.WithTag(tag))
+            {
+                if (DropOff(o, owner) is not { } u) continue;
+                var d = Vector3.DistanceSquared(u.Transform.Position, me);
+                if (d > bestDistance) continue;
+                best = Footprint.Corner(u.GameObject);
+                bestDistance = d;
+            }
         return best + new Vector3(0.5f, 0f, 0f);
     }
 
     /// <summary>(min x, max x, min y, max y) of the local player's finished buildings; zeros when there is none.</summary>
-    public Vector4 calculateNationBounds() => Nation.Bounds(Nation.AllUnits(Engine), LocalPlayer);
+    public Vector4 calculateNationBounds() => Nation.Bounds(Engine.Objects.Active<Unit>(), LocalPlayer);
 
     /// <summary>Delivers the load at the drop-off and empties it: the human side (team 1) credits the
     /// local stock, any other side its own computer player; both feed the battle statistics.</summary>
@@ -215,7 +226,7 @@ public class Villager : Behaviour
         else
         {
             EnemyAI? owner = null;
-            foreach (var ai in Engine.Objects.FindAll<EnemyAI>())
+            foreach (var ai in Engine.Objects.Active<EnemyAI>())
                 if (ai.owner == carrier.Owner) { owner = ai; break; }
             var row = carrier.Owner - 2;
             if (owner == null || owner.resources.Length <= kind || row < 0 || row > 2)

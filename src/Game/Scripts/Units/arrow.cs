@@ -46,7 +46,7 @@ public sealed class arrow : Behaviour
             var enemy = MatchRole.IsClient(Engine) ? NearestEnemy() : agent?.enemy;
             if (enemy == null || !enemy.Exists) return;
             var d = Vector3.DistanceSquared(enemy.Transform.Position, Transform.Position);
-            Log.Info(string.Format("Distance: {0}", d));
+            Log.Info("Distance: {0}", d);
             if (d > MaxShotDistanceSquared) return;
             target = enemy.GameObject;
         }
@@ -66,7 +66,7 @@ public sealed class arrow : Behaviour
     {
         Unit? best = null;
         var bound = MaxShotDistanceSquared;
-        foreach (var other in Engine.Objects.FindAll<Unit>())
+        foreach (var other in Engine.Objects.Active<Unit>())
         {
             if (other.team == unit!.team || other.life <= 0 || !other.isReal) continue;
             var d = Vector3.DistanceSquared(other.Transform.Position, Transform.Position);
