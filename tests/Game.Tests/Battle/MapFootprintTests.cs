@@ -38,4 +38,44 @@ public class MapFootprintTests
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
+
+    /// <summary>Every tree and cave used up gives back only cells a building could stand on before: no water or rock
+    /// becomes buildable.</summary>
+    [Theory]
+    [MemberData(nameof(Maps))]
+    public void Used_up_trees_and_caves_give_back_only_buildable_ground(string file)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "hg-mapfoot-" + Guid.NewGuid().ToString("N"));
+        var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder });
+        try
+        {
+            engine.Scenes.Register(0, "map", e => BattleScene.Build(e, file));
+            engine.Boot(0);
+            for (var i = 0; i < 3; i++) engine.Step(1f / 60f);
+            var placement = engine.FindWithTag("PlacementGrid")!.GetComponent<Tilemap>()!;
+            var nav = engine.FindWithTag("NavigationTilemap")!.GetComponent<Tilemap>()!;
+            var grid = placement.LayoutGrid;
+            bool Walkable(Vector3Int cell) => nav.GetTile(nav.LayoutGrid.WorldToCell(grid.GetCellCenterWorld(cell)))?.Name == "Navigate Tile";
+
+            var map = MapFile.Parse(file, engine.Data.ReadLines(file));
+            List<string> Unwalkable()
+            {
+                var cells = new List<string>();
+                for (var x = -2; x < map.Width + 2; x++)
+                    for (var y = -2; y < map.Height + 2; y++)
+                        if (placement.GetTile(new Vector3Int(x, y))?.Name == "PlacementTile" && !Walkable(new Vector3Int(x, y))) cells.Add($"({x}, {y})");
+                return cells;
+            }
+            var before = Unwalkable();
+
+            foreach (var o in engine.Objects.FindAll<Game.Buildings.Obstacle>().ToList()) o.freeObstacle();
+            engine.Step(1f / 60f);
+
+            Assert.Empty(Unwalkable().Except(before));
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
 }
