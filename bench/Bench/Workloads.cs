@@ -29,6 +29,7 @@ public static class Workloads
     public static List<Workload> OnRequest() => new()
     {
         new("online-window", OnlineWindow.Run),
+        new("ladder", LadderBench.Run),
     };
 }
 

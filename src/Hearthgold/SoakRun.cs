@@ -34,6 +34,9 @@ public static class SoakRun
         var frames = (long)(minutes * 60 * 60);
         var probe = new FrameProbe(engine);
         var stuck = new StuckUnits();
+        var outcome = new BattleOutcome();
+        var war = engine.FindWithTag("warController")?.GetComponent<WarController>();
+        double? warEnded = null;
         var saves = engine.FindWithTag(SaveController.Tag)?.GetComponent<SaveController>();
         var saveFrames = new List<double>();
         var clock = Stopwatch.StartNew();
@@ -43,7 +46,10 @@ public static class SoakRun
             probe.Step();
             // The automatic save sets its timer back to 0: this frame ran one.
             if (saves != null && saves.timer < sinceSave) saveFrames.Add(probe.LastMs);
-            if (f % 30 == 0) stuck.Sample(engine, engine.Time.Time);
+            if (f % 30 != 0) continue;
+            stuck.Sample(engine, engine.Time.Time);
+            outcome.Sample(engine, engine.Time.Time);
+            if (warEnded == null && war is { gameOver: true }) warEnded = engine.Time.Time;
         }
         clock.Stop();
 
@@ -55,6 +61,10 @@ public static class SoakRun
         Console.WriteLine(Line(1, units, player, waves: null));
         foreach (var ai in engine.Objects.FindAll<EnemyAI>().OrderBy(a => a.owner))
             Console.WriteLine(Line(ai.owner, units, ai.resources, ai.unitsToAttack - firstWave.GetValueOrDefault(ai.owner, ai.unitsToAttack)));
+        Console.WriteLine(warEnded is double end
+            ? $"battle: ended at {BattleOutcome.Clock(end)} game time, \"{war!.Victory?.Text}\" for player 1"
+            : $"battle: did not end in {minutes} game minutes");
+        Console.WriteLine($"sides: {outcome.Summary()}");
         Console.WriteLine(probe.WorstFrameLine());
         Console.WriteLine(saveFrames.Count == 0
             ? "automatic saves: none in this run"

@@ -154,7 +154,7 @@ public class ProductionTests
         Assert.True(hall.creatingSheep && house.creatingSheep);
     }
 
-    /// <summary>Offsets of what a building makes, from the lower-left corner of its footprint: right, and down.</summary>
+    /// <summary>Offsets of what a building makes, from half a cell above the lower-left corner of its footprint: right, and down.</summary>
     [Theory]
     [InlineData("house sheep", 0.5f, 1f, 0.3f, 0.5f)]
     [InlineData("town hall sheep", 1f, 2.5f, 0.3f, 0.5f)]
@@ -202,7 +202,9 @@ public class ProductionTests
         foreach (var p in made.Values)
         {
             Assert.InRange(p.X - box.Min.X, minRight - 0.001f, maxRight + 0.001f);
-            Assert.InRange(box.Min.Y - p.Y, minDown - 0.001f, maxDown + 0.001f);
+            Assert.InRange(box.Min.Y + 0.5f - p.Y, minDown - 0.001f, maxDown + 0.001f);
+            Assert.InRange(p.Y, box.Min.Y, box.Min.Y + 1f); // on the footprint's bottom row: ground it was placed on
+            Assert.InRange(p.X, box.Min.X, box.Max.X);
         }
     }
 }

@@ -15,6 +15,9 @@ public class FiveBridgesSceneTests
         engine.Log.MessageLogged += e => { if (e.Kind == LogKind.Error) errors.Add(e.Message); };
         SceneList.RegisterAll(engine);
         engine.Boot(engine.Scenes.IndexOf("5 Bridges"));
+        // The caves keep quiet for the first minutes; bring one to its first goblin.
+        var cave = engine.Objects.FindAll<GoblinCave>()[0];
+        cave.timer = cave.spawnTime - 1f;
         for (var i = 0; i < 300; i++) engine.Step(1f / 60f);
 
         Assert.Equal(2, engine.ActiveScene.BuildIndex);

@@ -80,8 +80,9 @@ public class PlacementTests
 
         s.place();
 
-        Assert.Equal(new[] { 200, 170, 100 }, Stock(scene));
-        Assert.Equal("170", s.resources!.wood!.Text);
+        var wood = 200 - s.houseCost[1];
+        Assert.Equal(new[] { 200, wood, 100 }, Stock(scene));
+        Assert.Equal(wood.ToString(), s.resources!.wood!.Text);
         foreach (var cell in new[] { new Vector3Int(5, 11), new Vector3Int(6, 11), new Vector3Int(5, 12), new Vector3Int(6, 12) })
             Assert.Same(s.blockTile, scene.Map.Placement.GetTile(cell));
         Assert.False(s.building);

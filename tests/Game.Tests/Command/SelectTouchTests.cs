@@ -45,6 +45,7 @@ public class SelectTouchTests
         using var scene = new CommandScene(beforeCast: (e, templates) =>
             e.Instantiate(templates.Building(1, owner: 1, team: 1, built: true), new Vector3(16f, 9f, 0f)));
         var guard = scene.Engine.Objects.FindAll<BoxCollider2D>().Single(c => c.IsTrigger && c.GameObject.Name == "guard area");
+        guard.Size = new Vector2(24f, 24f); // whatever the tuned reach, the area covers the whole cast
         Assert.True(guard.OverlapPoint(new Vector2(scene.Where(tapped).X, scene.Where(tapped).Y)));
         TapAndCheck(scene, before, tapped, after, sound, order);
     }

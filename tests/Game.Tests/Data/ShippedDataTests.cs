@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Hearthgold.Game.Content;
 using Hearthgold.Platform;
 
@@ -54,7 +55,7 @@ public class ShippedDataTests
             "no knight" => string.Join('\n', text.Split('\n').Where(l => !l.Contains("\"knight\""))),
             "empty" => "",
             "nested without end" => new string('[', 5000),
-            "negative cost" => text.Replace("\"houseCost\": [0, 30, 0]", "\"houseCost\": [0, -30, 0]"),
+            "negative cost" => Regex.Replace(text, "\"houseCost\": \\[0, \\d+, 0\\]", "\"houseCost\": [0, -30, 0]"),
             "zoom reversed" => text.Replace("\"minZoom\": 3", "\"minZoom\": 30"),
             "truncated" => text[..(text.Length / 2)],
             "half a villager" => text.Replace("\"startVillagers\": 3", "\"startVillagers\": 3.5"),

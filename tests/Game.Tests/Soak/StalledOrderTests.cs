@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthgold.Game.Buildings;
 using Hearthgold.Game.Diagnostics;
 using Hearthgold.Game.Tests.Battle;
 using Hearthgold.Game.Tests.Computer;
@@ -45,6 +46,85 @@ public class StalledOrderTests
         var villager = f.AI.Villagers[0].GetComponent<Villager>()!;
         Assert.Same(far, villager.TargetAction);
         Assert.Equal(0, stuck.Total);
+    }
+
+    [Fact]
+    public void A_tree_one_villager_cannot_reach_is_still_tried_by_the_others()
+    {
+        GameObject? near = null;
+        using var f = new ComputerFixture(40, 30, c =>
+        {
+            c.Building(P(5, 5), type: 0);
+            near = c.Thing("Tree", P(12.5f, 10.5f));
+            c.Thing("Tree", P(30.5f, 10.5f));
+            c.Villager(P(20.5f, 20.5f)); // walled in: it reaches no tree at all
+            WallIn(c.Map, 20, 20);
+        });
+        f.Map.Run(1);
+        f.AI.resources = new[] { 999, 0, 999 }; // only wood is needed
+        f.AI.decisionMakingLag = 1f;
+        f.Map.RunSeconds(6f); // the walled-in villager has failed to reach both trees
+        var newcomer = f.Villager(P(8.5f, 8.5f)); // a new villager out in the open, nearest to the first tree
+        f.Map.RunSeconds(2.5f);
+
+        Assert.Same(near, newcomer.GetComponent<Villager>()!.TargetAction);
+    }
+
+    [Fact]
+    public void A_villager_refused_the_way_to_a_sheep_in_the_water_goes_for_the_next_one()
+    {
+        GameObject? dry = null;
+        Agent? villager = null;
+        using var f = new ComputerFixture(40, 30, c =>
+        {
+            c.Building(P(10, 10), type: 0);
+            c.Thing("Sheep", P(11.5f, 12.5f)); // the nearest, standing in water: no way to either side of it
+            for (var x = 9; x <= 13; x++) c.Map.Navigation.SetTile(new Vector3Int(x, 12), MiniMap.Forbidden);
+            dry = c.Thing("Sheep", P(6.5f, 6.5f));
+            villager = c.Villager(P(11.5f, 10.5f)).GetComponent<Agent>();
+        });
+        f.Map.Run(1);
+        f.AI.resources = new[] { 0, 999, 999 }; // only food is needed
+        f.AI.decisionMakingLag = 1f;
+        f.FirstDecision();
+        Assert.Equal("stop", villager!.action); // the first send is refused
+
+        f.Map.RunSeconds(1.5f); // the next decision
+        Assert.Same(dry, villager.GetComponent<Villager>()!.TargetAction);
+        Assert.Equal("goResource", villager.action);
+    }
+
+    [Theory]
+    [InlineData(false)] // the site stands on an island of its own: the builder's search fails
+    [InlineData(true)]  // the site stands where no one may walk: the build order is refused
+    public void A_site_its_builder_cannot_reach_leaves_the_map_and_the_counts(bool refused)
+    {
+        GameObject? site = null, builder = null;
+        using var f = new ComputerFixture(40, 30, c =>
+        {
+            c.Building(P(5, 5), type: 0);
+            for (var x = 16; x <= 25; x++)
+                for (var y = 11; y <= 20; y++)
+                    if (refused ? x is >= 19 and <= 22 && y is >= 14 and <= 16 : x is 16 or 25 || y is 11 or 20)
+                        c.Map.Navigation.SetTile(new Vector3Int(x, y), MiniMap.Forbidden);
+            site = c.Building(P(20.5f, 15.5f), type: 1, built: false, tag: "Tower");
+            builder = c.Villager(P(8.5f, 8.5f));
+        });
+        f.Map.Run(1);
+        f.AI.decisionMakingLag = 1f;
+        f.FirstDecision();
+        f.AI.resources = new[] { 500, 500, 500 };
+        // As the placement hands a site over: pending, with its builder.
+        f.AI.pendingBuildings.Add(site!);
+        site!.GetComponent<Obstacle>()!.startBuilding(builder!);
+        f.Map.RunSeconds(3f);
+
+        Assert.False(site.Exists);
+        Assert.Empty(f.AI.pendingBuildings);
+        Assert.Empty(f.AI.Towers);
+        Assert.Equal(new[] { 500, 560, 530 }, f.AI.resources); // the tower's price is back
+        Assert.All(new[] { (19, 14), (20, 14), (19, 15), (20, 15) }, c => Assert.Equal(MiniMap.Free, f.Map.Placement.GetTile(new Vector3Int(c.Item1, c.Item2))));
+        Assert.Equal(0, f.Map.Penalty(20, 15));
     }
 
     [Theory]
@@ -106,5 +186,34 @@ public class UnreachableEnemyTests
         Assert.Same(open!.GameObject, sight.currentTarget);
         Assert.Equal("goAttack", knight!.action);
         Assert.False(knight.IsGoingNowhere);
+    }
+
+    [Fact]
+    public void An_attack_wave_soldier_whose_last_target_was_a_conquered_cave_moves_on_past_fallen_entries()
+    {
+        Agent? knight = null, next = null;
+        Unit? cave = null;
+        AttackAI? sight = null;
+        GameObject? fallen = null;
+        using var map = new MiniMap(30, 20, m =>
+        {
+            cave = m.Building(new Vector3(10f, 10f, 0f), maxLife: 200, life: 200, team: 9, tag: "GoblinCave");
+            cave.type = Unit.CaveType;
+            fallen = m.Soldier(new Vector3(20.5f, 5.5f, 0f), team: 1).GameObject;
+            next = m.Soldier(new Vector3(20.5f, 15.5f, 0f), team: 1);
+            knight = m.Soldier(new Vector3(5.5f, 5.5f, 0f), team: 2, attack: 300);
+            var area = m.Engine.CreateObject("sight", knight.Transform);
+            area.AddComponent(new BoxCollider2D { Size = new Vector2(3f, 3f), IsTrigger = true });
+            sight = area.AddComponent(new AttackAI { unit = knight.GetComponent<Unit>(), agent = knight });
+        });
+        map.Run(2);
+        sight!.attackAllEnemies(); // the cave first, then the two soldiers
+        map.Engine.Destroy(fallen); // one of them falls elsewhere meanwhile
+        map.RunSeconds(6f); // the knight conquers the cave: it stays on the map at life 0
+
+        Assert.True(cave!.Exists);
+        Assert.Equal(0, cave.life);
+        Assert.Same(next!.GameObject, sight.currentTarget);
+        Assert.Equal("goAttack", knight!.action);
     }
 }

@@ -99,7 +99,8 @@ public sealed class OrderTests
         Assert.NotNull(m.Place(yellow, kind: 1));
         Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("placeBuildingClientRpc") == 3)));
 
-        Assert.Equal(wood - 30 - 60, stock.resources[1]);
+        var costs = yellow.FindWithTag("SelectionController")!.GetComponent<SelectMultiplayer>()!.buildingCost;
+        Assert.Equal(wood - costs[0][1] - costs[1][1], stock.resources[1]); // a house and a tower
         foreach (var peer in m.Peers)
         {
             var names = peer.Objects.FindAll<Unit>().Where(u => !u.isUnit && u.GameObject.Name.StartsWith("Building_"))

@@ -47,6 +47,11 @@ public static class Footprint
         return at with { Z = 0f };
     }
 
+    /// <summary>Half a cell above the lower-left corner of a building's box: what it makes appears from here, a little
+    /// to the right and at most half a cell lower, so on the bottom row of its own footprint, which is ground it was
+    /// placed on; from the corner itself a building at the shore or the map's edge put units in the water or off the map.</summary>
+    public static Vector3 Front(GameObject building) => Corner(building) + new Vector3(0f, 0.5f, 0f);
+
     /// <summary>Where an object goes so that its box covers whole cells, the given cell among them: the cell's
     /// lower-left corner for a box an even number of cells wide, half a cell up or right on an odd axis.</summary>
     public static Vector3 OnWholeCells(Grid grid, Vector3Int cell, BoxCollider2D box)

@@ -72,7 +72,7 @@ public sealed class HouseController : BuildingController
             return;
         }
         var online = Online;
-        var at = SpawnSpots.HouseSheep(Random, Footprint.Corner(GameObject));
+        var at = SpawnSpots.HouseSheep(Random, Footprint.Front(GameObject));
         if (online != null) online.createSheep(at);
         else if (Sheep != null) Instantiate(Sheep, at);
         queueCount--;

@@ -66,6 +66,8 @@ public class Obstacle : Behaviour
             return;
         }
         _ground ??= cells.Where(c => placementGrid.GetTile(c) is { } t && (t.Name == "PlacementTile" || t == noPlacementTile)).ToHashSet();
-        Footprint.Fill(placementGrid, cells, tile);
+        // Only buildable cells take the mark: water or rock marked as another footprint's would count as ground
+        // for a neighbour, which would hand it out as free when used up.
+        Footprint.Fill(placementGrid, _ground, tile);
     }
 }

@@ -20,7 +20,7 @@ public abstract class QueuedProduction : BuildingController
 
     protected abstract string SliderTag { get; }
 
-    /// <summary>Where a new unit of the line appears, around the lower-left corner of the building's footprint.</summary>
+    /// <summary>Where a new unit of the line appears, at the front of the building's footprint.</summary>
     protected abstract Vector3 SpawnPosition(ProductionLine line, Vector3 p);
 
     protected override void OnStart()
@@ -166,7 +166,7 @@ public abstract class QueuedProduction : BuildingController
     /// <summary>Online the host creates the unit (with its owner's research) and every peer the sheep.</summary>
     private void HandOver(SelectMultiplayer online, ProductionLine line)
     {
-        var at = SpawnPosition(line, Footprint.Corner(GameObject));
+        var at = SpawnPosition(line, Footprint.Front(GameObject));
         if (line.onlineIndex == ProductionLine.NoOnlineTemplate) online.createSheep(at);
         else online.createNetworkUnit(at, line.onlineIndex, Record?.team ?? 0);
     }
@@ -174,7 +174,7 @@ public abstract class QueuedProduction : BuildingController
     private GameObject? CreateUnit(ProductionLine line)
     {
         if (line.template == null) return null;
-        var obj = Instantiate(line.template, SpawnPosition(line, Footprint.Corner(GameObject)));
+        var obj = Instantiate(line.template, SpawnPosition(line, Footprint.Front(GameObject)));
         // Sheep carry no record: they are neutral food and take no side.
         var record = obj.GetComponent<Unit>();
         var own = Record;

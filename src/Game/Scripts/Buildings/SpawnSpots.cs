@@ -3,8 +3,8 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Buildings;
 
-/// <summary>Where new units and sheep appear at the front of the building that made them, from the lower-left
-/// corner of its footprint (<see cref="Footprint.Corner"/>); values drawn in this order.</summary>
+/// <summary>Where new units and sheep appear at the front of the building that made them, from the point
+/// <see cref="Footprint.Front"/>; values drawn in this order.</summary>
 public static class SpawnSpots
 {
     private static readonly Vector3 Right = Vector3.UnitX, Up = Vector3.UnitY;

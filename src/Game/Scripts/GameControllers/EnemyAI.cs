@@ -73,8 +73,9 @@ public sealed class EnemyAI : Behaviour
 
     private readonly List<Unit> _units = new();
 
-    /// <summary>Resources and building sites a villager of this player could not find a way to.</summary>
-    private readonly HashSet<GameObject> _unreachable = new();
+    /// <summary>Resources each villager of this player could not find a way to; another villager, standing
+    /// elsewhere, may still reach them.</summary>
+    private readonly Dictionary<GameObject, HashSet<GameObject>> _unreachable = new();
 
     protected override void OnStart()
     {
@@ -282,11 +283,12 @@ public sealed class EnemyAI : Behaviour
     // ------------------------------------------------------------ stalled orders
 
     /// <summary>A unit whose order leads nowhere stands in it for good, so it is taken off that order: soldiers go
-    /// idle (their sight list and the attack waves take over), a villager drops the resource or site it cannot
-    /// reach and is sent elsewhere by the allocation that follows.</summary>
+    /// idle (their sight list and the attack waves take over), a villager gives up the resource it cannot reach
+    /// and is sent elsewhere by the allocation that follows, and a site its builder cannot reach is taken down.</summary>
     private void RecoverStalled()
     {
-        _unreachable.RemoveWhere(o => !o.Exists);
+        foreach (var villager in _unreachable.Keys.Where(v => !v.Exists).ToList()) _unreachable.Remove(villager);
+        foreach (var marks in _unreachable.Values) marks.RemoveWhere(o => !o.Exists);
         foreach (var list in new[] { Archers, Knights, Villagers })
             foreach (var obj in list)
             {
@@ -295,14 +297,10 @@ public sealed class EnemyAI : Behaviour
                 switch (mover.action)
                 {
                     case "goResource":
-                        if (obj.GetComponent<Villager>()?.TargetAction is { } resource) _unreachable.Add(resource);
+                        if (obj.GetComponent<Villager>()?.TargetAction is { } resource) UnreachableFor(obj).Add(resource);
                         break;
                     case "goBuild":
-                        if (mover.building is { } site)
-                        {
-                            _unreachable.Add(site.GameObject);
-                            pendingBuildings.Remove(site.GameObject);
-                        }
+                        if (mover.building is { } site) TakeDownSite(site);
                         break;
                     case "walk" or "goAttack" or "storeFood" or "storeWood" or "storeGold":
                         break;
@@ -312,6 +310,30 @@ public sealed class EnemyAI : Behaviour
                 mover.action = "stop";
                 mover.setAnimation();
             }
+    }
+
+    private HashSet<GameObject> UnreachableFor(GameObject villager)
+    {
+        if (!_unreachable.TryGetValue(villager, out var marks)) _unreachable[villager] = marks = new HashSet<GameObject>();
+        return marks;
+    }
+
+    /// <summary>An unfinished site of this player that cannot be reached would stand for good, counting as a
+    /// building and holding its cells: it goes, gives its cells and path penalties back, and its price is
+    /// returned, so a town whose placements keep landing out of reach is not drained by them.</summary>
+    private void TakeDownSite(Unit site)
+    {
+        if (!site.Exists || site.Owner != owner || site.isBuilt) return;
+        var obj = site.GameObject;
+        var costs = select?.buildingCost;
+        if (costs != null && site.type >= 0 && site.type < costs.Count)
+            for (var k = 0; k < resources.Length && k < costs[site.type].Length; k++) resources[k] += costs[site.type][k];
+        pendingBuildings.Remove(obj);
+        foreach (var list in new[] { Houses, Towers, Castles, TownHalls }) list.Remove(obj);
+        if (newBuilding == obj) newBuilding = null;
+        var obstacle = obj.GetComponent<Obstacle>();
+        if (obstacle != null) obstacle.freeObstacle();
+        else Engine.Destroy(obj);
     }
 
     // ------------------------------------------------------------ villagers
@@ -345,15 +367,22 @@ public sealed class EnemyAI : Behaviour
         for (var step = 0; step < 3; step++)
         {
             var k = (kind + step) % 3;
-            var candidate = NearestResource(villager.Transform.Position, k);
+            var candidate = NearestResource(villager.GameObject, k);
             if (candidate == null) continue;
-            if (k != villager.resourceType || ActionOf(villager.GameObject) == "stop") villager.GetResource(candidate);
+            if (k != villager.resourceType || ActionOf(villager.GameObject) == "stop")
+            {
+                villager.GetResource(candidate);
+                // A refused approach (a sheep that strayed into the water) is refused for good: next time, the next one.
+                if (ActionOf(villager.GameObject) == "stop") UnreachableFor(villager.GameObject).Add(candidate);
+            }
             return;
         }
     }
 
-    private GameObject? NearestResource(Vector3 from, int kind)
+    private GameObject? NearestResource(GameObject villager, int kind)
     {
+        var from = villager.Transform.Position;
+        _unreachable.TryGetValue(villager, out var unreachable);
         var candidates = Engine.FindAllWithTag(Villager.TagOf(kind));
         if (kind == 0)
         {
@@ -364,7 +393,7 @@ public sealed class EnemyAI : Behaviour
         var bestDistance = float.MaxValue;
         foreach (var c in candidates)
         {
-            if (_unreachable.Contains(c)) continue;
+            if (unreachable != null && unreachable.Contains(c)) continue;
             var d = Vector3.DistanceSquared(c.Transform.Position, from);
             if (d >= bestDistance) continue;
             best = c;
@@ -382,7 +411,9 @@ public sealed class EnemyAI : Behaviour
         {
             var site = pendingBuildings[0];
             if (!site.Exists || site.GetComponent<Unit>() is { isBuilt: true }) pendingBuildings.RemoveAt(0);
-            else Villagers[0].GetComponent<UnitMover>()?.Build(site);
+            // A refused order (the site stands where no one walks) is refused for good.
+            else if (Villagers[0].GetComponent<UnitMover>() is { } builder && !builder.Build(site) && site.GetComponent<Unit>() is { } record)
+                TakeDownSite(record);
         }
         else timerB += dt;
     }

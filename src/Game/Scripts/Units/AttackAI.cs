@@ -79,16 +79,15 @@ public sealed class AttackAI : Behaviour
             enemies.Remove(currentTarget!);
             agent!.action = "stop";
         }
-        if (!Gone(currentTarget))
+        if (!Gone(currentTarget) && currentTarget!.GetComponent<Unit>() == null)
         {
-            if (currentTarget!.GetComponent<Unit>() == null)
-            {
-                enemies.Remove(currentTarget);
-                if (enemies.Count == 0) return;
-                attack(enemies[0]);
-            }
+            enemies.Remove(currentTarget);
+            if (enemies.Count == 0) return;
+            attack(enemies[0]);
         }
-        else if (Gone(enemies[0])) enemies.RemoveAt(0);
+        // A fallen entry at the head goes whatever the last target was: a conquered cave stays on the map for
+        // good, and waiting for it to go would hold the unit still in front of a list of live enemies.
+        if (enemies.Count > 0 && Gone(enemies[0])) enemies.RemoveAt(0);
         if (enemies.Count > 0 && agent?.action == "stop") attack(enemies[0]);
     }
 }
