@@ -42,8 +42,21 @@ public static class GameRun
         var engine = new Engine(new EngineOptions { Seed = options.Seed, DataFolder = dataFolder, LocalServices = new EmbeddedServices() });
         engine.Log.Verbose = options.Verbose;
         using var logFile = LogFile.Open(engine.Files, engine.Log);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => Close(engine, context));
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => Close(engine, context));
+        try
+        {
+            return RunScenes(engine, options);
+        }
+        finally
+        {
+            // However the run ends (window, Quit, a signal), an online match hears that this player has gone.
+            engine.Close();
+        }
+    }
+
+    private static int RunScenes(Engine engine, CommandLine options)
+    {
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context => CloseOnSignal(engine, context));
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context => CloseOnSignal(engine, context));
         if (!SaveSlotFiles.Recover(engine.Files.DataPath, out var unfinished)) engine.Log.Error($"An interrupted save could not be finished: {unfinished}");
         SceneList.RegisterAll(engine);
         engine.Log.Info($"Hearthgold started: data folder {engine.Files.DataPath}, seed {options.Seed}");
@@ -77,7 +90,7 @@ public static class GameRun
     }
 
     /// <summary>The first signal asks the game to close after its frame; a second one, if the game is stuck, ends it at once.</summary>
-    private static void Close(Engine engine, PosixSignalContext context)
+    private static void CloseOnSignal(Engine engine, PosixSignalContext context)
     {
         if (engine.QuitRequested) return;
         context.Cancel = true;

@@ -5,8 +5,9 @@ namespace Hearthgold.Services;
 /// <summary>Random ids, secrets and join codes, all from the cryptographic random source.</summary>
 public static class Ids
 {
-    /// <summary>No 0/O, 1/I/L: a code read aloud or copied from a screen is typed right the first time.</summary>
-    public const string CodeAlphabet = "ABCDEFGHJKMNPQRSTUVWXYZ23456789";
+    /// <summary>No 0/O/D, 1/I/L, B (the game's font draws D round like O and B like 8): a code read aloud or
+    /// copied from a screen is typed right the first time.</summary>
+    public const string CodeAlphabet = "ACEFGHJKMNPQRSTUVWXYZ23456789";
 
     public const int CodeLength = 6;
 
@@ -16,7 +17,7 @@ public static class Ids
     /// <summary>A 32-byte secret, URL-safe.</summary>
     public static string Secret() => Base64Url(RandomNumberGenerator.GetBytes(32));
 
-    /// <summary>A join code: 6 characters of <see cref="CodeAlphabet"/> (31^6, about 887 million codes).</summary>
+    /// <summary>A join code: 6 characters of <see cref="CodeAlphabet"/> (29^6, about 595 million codes).</summary>
     public static string Code() => RandomNumberGenerator.GetString(CodeAlphabet, CodeLength);
 
     /// <summary>A code that <paramref name="taken"/> says no live lobby or allocation holds.</summary>

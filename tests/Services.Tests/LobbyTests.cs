@@ -30,9 +30,18 @@ public sealed class LobbyTests(ServiceFixture services) : IClassFixture<ServiceF
         Assert.Equal(host.SignIn.PlayerId, lobby.HostId);
         Assert.Equal(host.SignIn.PlayerId, Assert.Single(lobby.Players).Id);
         Assert.Equal(2, lobby.AvailableSlots);
-        Assert.Matches("^[A-HJKMNP-Z2-9]{6}$", lobby.LobbyCode);
+        Assert.Matches("^[ACE-HJKMNP-Z2-9]{6}$", lobby.LobbyCode);
         Assert.Equal("0", lobby.Data["key_start_game"].Value);
         Assert.Equal("Host", lobby.Players[0].Data["PlayerName"].Value);
+    }
+
+    /// <summary>A code is read off the screen and typed, or read aloud: the game's font draws D like O and 0 and B
+    /// like 8, and 1, I and L alike, so a code holds none of them but 8.</summary>
+    [Fact]
+    public void Join_codes_hold_no_character_that_the_games_font_draws_like_another()
+    {
+        var codes = Enumerable.Range(0, 2000).Select(_ => Ids.Code()).ToList();
+        Assert.All(codes, code => Assert.Equal(-1, code.IndexOfAny("0ODB1IL".ToCharArray())));
     }
 
     [Fact]

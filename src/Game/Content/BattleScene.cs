@@ -38,16 +38,17 @@ public sealed class BattleScene
     {
         var scene = BuildWorld(engine, mapFile, kind);
         var content = GameContent.For(engine);
+        var onlinePlayer = 0;
         if (kind == BattleKind.Online)
         {
             var match = content.Match;
             match.Register(engine.Network.Templates);
             scene.PlaceOnlineResources(match);
-            var player = Configuration.instance(engine)?.ownership ?? 1;
-            Hud.BattleHud.BuildOnline(engine, content.Art, content.Sound, Hud.CommandTuning.Load(engine.Data), player);
+            onlinePlayer = Configuration.instance(engine)?.ownership ?? 1;
+            Hud.BattleHud.BuildOnline(engine, content.Art, content.Sound, Hud.CommandTuning.Load(engine.Data), onlinePlayer);
         }
         else Hud.BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
-        InGameMenu.Add(engine, content.Art);
+        InGameMenu.Add(engine, content.Art, onlinePlayer);
         if (kind == BattleKind.Online) Online.MatchPanels.Add(engine);
         return scene;
     }

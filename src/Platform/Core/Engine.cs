@@ -87,6 +87,10 @@ public sealed class Engine
     /// <summary>Asks the loop to stop after this frame; safe from another thread (a signal handler).</summary>
     public void Quit() => Volatile.Write(ref _quitRequested, true);
 
+    /// <summary>The end of the run, once its loop has stopped: an online match is left with a goodbye, so that the
+    /// other peers learn it at once instead of when the connection times out.</summary>
+    public void Close() => Network.Shutdown();
+
     // ---------------------------------------------------------------- the main loop
 
     /// <summary>Runs the fixed frames of <see cref="GameTime.FrameStep"/> that a real frame of this length makes due:

@@ -11,15 +11,21 @@ public sealed class LogFile : IDisposable
     /// <summary>A run that logs without end (a soak, a fault repeated every frame) stops writing here.</summary>
     public const long MaxBytes = 32L << 20;
 
+    /// <summary>Information lines wait in the buffer at most this long, also when no line follows them.</summary>
+    private const int FlushEveryMs = 1000;
+
     private readonly object _gate = new();
     private readonly StreamWriter _writer;
+    private readonly Timer _flusher;
     private bool _full;
+    private bool _unflushed;
     private long _flushedAt = Environment.TickCount64;
 
     private LogFile(string path, StreamWriter writer)
     {
         Path = path;
         _writer = writer;
+        _flusher = new Timer(_ => FlushWaiting(), null, FlushEveryMs, FlushEveryMs);
     }
 
     public string Path { get; }
@@ -59,11 +65,8 @@ public sealed class LogFile : IDisposable
                 _writer.WriteLine(message);
                 // Warnings and errors reach the disk at once, so a crash right after one still leaves it readable;
                 // information lines at least once a second, so that the file can be followed while the game runs.
-                if (kind != LogKind.Info || Environment.TickCount64 - _flushedAt > 1000)
-                {
-                    _writer.Flush();
-                    _flushedAt = Environment.TickCount64;
-                }
+                if (kind != LogKind.Info || Environment.TickCount64 - _flushedAt > FlushEveryMs) Flush();
+                else _unflushed = true;
                 if (_writer.BaseStream.Position < MaxBytes) return;
                 _writer.Write(stamp);
                 _writer.WriteLine($" The log has reached {MaxBytes >> 20} MB; later lines are not kept.");
@@ -77,8 +80,27 @@ public sealed class LogFile : IDisposable
         }
     }
 
+    private void Flush()
+    {
+        _writer.Flush();
+        _flushedAt = Environment.TickCount64;
+        _unflushed = false;
+    }
+
+    /// <summary>The timer's turn: lines that no later line has carried to the disk go now.</summary>
+    private void FlushWaiting()
+    {
+        lock (_gate)
+        {
+            if (_full || !_unflushed) return;
+            try { Flush(); }
+            catch (IOException) { }
+        }
+    }
+
     public void Dispose()
     {
+        _flusher.Dispose();
         lock (_gate)
         {
             try { _writer.Dispose(); }

@@ -36,5 +36,10 @@ public sealed class EndTests
         Assert.Equal("Victory!", War(m.Of(1)).Victory!.Text);
         Assert.Equal("Defeated!", War(m.Of(2)).Victory!.Text);
         Assert.Equal(points, m.Peers.Select(p => p.Settings.GetInt("Points")).ToList());
+        // The statistics' rows are the players by number, each peer's own as "You" (no computer players online).
+        string[] Sides(Engine p) => War(p).InfoScr!.GetComponentsInChildren<UIText>(includeInactive: true)
+            .Where(l => l.GameObject.Name == "Side").Select(l => l.Text).ToArray();
+        Assert.Equal(new[] { "You", "Player 2", "Player 3", "Player 4" }, Sides(m.Of(1)));
+        Assert.Equal(new[] { "Player 1", "You", "Player 3", "Player 4" }, Sides(m.Of(2)));
     }
 }

@@ -120,6 +120,26 @@ public class StorageTests
         Assert.Equal(5, log.InfoCount);
     }
 
+    /// <summary>A game that has gone quiet (a lobby, a paused battle) still shows its last lines to whoever follows
+    /// the file: they reach the disk within about a second, not with the next line, whenever that comes.</summary>
+    [Fact]
+    public void The_last_information_line_reaches_the_file_within_a_second_even_when_no_other_line_follows()
+    {
+        using var t = new TestEngine();
+        using var file = LogFile.Open(t.Engine.Files, t.Engine.Log)!;
+        t.Engine.Log.Info("first");
+        t.Engine.Log.Info("Created lobby Room 7 with max players 2");
+
+        string Shown()
+        {
+            using var reader = new StreamReader(new FileStream(file.Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            return reader.ReadToEnd();
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!Shown().Contains("Created lobby Room 7") && clock.Elapsed.TotalSeconds < 3) Thread.Sleep(50);
+        Assert.Contains("Created lobby Room 7", Shown());
+    }
+
     [Fact]
     public void A_listener_for_errors_only_can_do_without_the_stacks_of_information_lines()
     {

@@ -16,7 +16,8 @@ public static class InGameMenu
     private static readonly Vector2 Centre = new(0.5f, 0.5f);
     private static readonly Vector2 ButtonSize = new(300f, 50f);
 
-    public static WarController Add(Engine engine, BattleArt art)
+    /// <param name="onlinePlayer">Online, the local player number: the statistics name the players; 0 in single player.</param>
+    public static WarController Add(Engine engine, BattleArt art, int onlinePlayer = 0)
     {
         GameLocales.Load(engine);
         var texts = MenuTexts.Load(engine.Localization);
@@ -48,7 +49,7 @@ public static class InGameMenu
         var view = canvasObj.AddComponent(new MenuView { anim = war.anim, menu = menu.GameObject });
 
         war.PauseScr = PausePanel(ui, menu, texts, war, view, home);
-        war.InfoScr = InfoPanel(ui, menu, texts, war);
+        war.InfoScr = InfoPanel(ui, menu, texts, war, texts.Sides(onlinePlayer));
         war.InfoScr.SetActive(false);
         menu.GameObject.SetActive(false);
         // Escape opens the menu, steps back from the statistics and closes it again, as its buttons do.
@@ -94,7 +95,7 @@ public static class InGameMenu
         return panel.GameObject;
     }
 
-    private static GameObject InfoPanel(UiWidgets ui, Transform menu, MenuTexts texts, WarController war)
+    private static GameObject InfoPanel(UiWidgets ui, Transform menu, MenuTexts texts, WarController war, string[] sides)
     {
         var panel = ui.Box("Info Panel", menu, r => r.Place(Centre, Vector2.Zero, new Vector2(760f, 400f)), UiWidgets.Panel);
         ui.Label("Title", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(600f, 44f)),
@@ -104,7 +105,7 @@ public static class InGameMenu
         var cells = new UIText?[4, 3];
         for (var row = 0; row < 4; row++)
         {
-            Cell(ui, panel, "Side", row + 1, 0, row < texts.sides.Length ? texts.sides[row] : "", UiWidgets.Cream);
+            Cell(ui, panel, "Side", row + 1, 0, row < sides.Length ? sides[row] : "", UiWidgets.Cream);
             for (var c = 0; c < 3; c++) cells[row, c] = Cell(ui, panel, "Value", row + 1, c + 1, "0", UiWidgets.Cream);
         }
         (war.resourcesP, war.unitsP, war.MunitsP) = (cells[0, 0], cells[0, 1], cells[0, 2]);

@@ -24,6 +24,8 @@ public sealed class MenuTexts
     public string hostLeft = "";
     /// <summary>The statistics' rows: the player, then the computer players by their names in the set-up.</summary>
     public string[] sides = Array.Empty<string>();
+    /// <summary>Online, a statistics row of another player: "Player {0}" with the player number.</summary>
+    public string player = "";
 
     public static MenuTexts Load(Localization texts) => new()
     {
@@ -41,5 +43,12 @@ public sealed class MenuTexts
         mostAtOnce = texts.Get("ingame.mostAtOnce"),
         hostLeft = texts.Get("ingame.hostLeft"),
         sides = new[] { texts.Get("ingame.side0") }.Concat(Enumerable.Range(0, 3).Select(MenuController.EntryName)).ToArray(),
+        player = texts.Get("ingame.player"),
     };
+
+    /// <summary>The statistics' row names. Online (a local player number from 1) the rows are players 1 to 4, the
+    /// local one named as the player is in single player; otherwise <see cref="sides"/>.</summary>
+    public string[] Sides(int onlinePlayer) => onlinePlayer < 1
+        ? sides
+        : Enumerable.Range(1, 4).Select(p => p == onlinePlayer ? sides[0] : string.Format(player, p)).ToArray();
 }
