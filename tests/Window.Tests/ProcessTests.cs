@@ -111,7 +111,8 @@ public class ProcessTests : IDisposable
         Assert.True(game.HasExited, "still running after the signal");
         Assert.Equal(0, game.ExitCode);
         await Task.WhenAll(output, error);
-        Assert.EndsWith($"SIG{signal}: closing", File.ReadAllLines(log)[^1]);
+        // The signal may come while the scene is still being built, whose lines then follow this one.
+        Assert.Contains(File.ReadAllLines(log), l => l.EndsWith($"SIG{signal}: closing"));
     }
 
     private static bool SigIntIgnored()

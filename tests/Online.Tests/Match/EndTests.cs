@@ -42,4 +42,16 @@ public sealed class EndTests
         Assert.Equal(new[] { "You", "Player 2", "Player 3", "Player 4" }, Sides(m.Of(1)));
         Assert.Equal(new[] { "Player 1", "You", "Player 3", "Player 4" }, Sides(m.Of(2)));
     }
+
+    [Fact]
+    public void Key_A_speeds_no_peer_up_online()
+    {
+        using var m = new LocalMatch(new MatchSetup { Players = 2 });
+        Assert.True(m.Start());
+        foreach (var peer in m.Peers) peer.Input.PressKey(Key.A);
+        m.Frames(2);
+        foreach (var peer in m.Peers) peer.Input.ReleaseKey(Key.A);
+        m.Frames(2);
+        Assert.All(m.Peers, p => Assert.Equal(1f, p.Time.TimeScale));
+    }
 }

@@ -110,9 +110,12 @@ public abstract partial class CommandController : NetworkBehaviour
 
     // ------------------------------------------------------------ frame update
 
+    /// <summary>Whether key A speeds the battle up.</summary>
+    protected virtual bool SpeedKey => true;
+
     protected override void OnFrame()
     {
-        if (Input.GetKeyUp(Key.A)) Time.TimeScale = TimeScaleKeyA;
+        if (SpeedKey && Input.GetKeyUp(Key.A)) Time.TimeScale = TimeScaleKeyA;
         if (building) TintPreview();
         if (!HandleTouches()) return;
         ShowSelection();

@@ -109,6 +109,10 @@ public sealed partial class SelectMultiplayer : CommandController
 
     protected override bool LogsBlockingActor => false;
 
+    // Every peer runs its own production and research on its own clock: a faster clock on one peer would let that
+    // player train and research five times faster than the others.
+    protected override bool SpeedKey => false;
+
     protected override void BuildingChosen(int index) => colliderIndex = index;
 
     protected override void Selected(GameObject selected, Unit? unit)
