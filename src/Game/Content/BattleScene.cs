@@ -143,6 +143,10 @@ public sealed class BattleScene
                 if (BattleTiles.WalkableNames.Contains(name)) placement.SetTile(cell, _tiles.Placement);
                 if (thing == "cave") obstacles.SetTile(cell, _tiles.Block);
             }
+        // Open sea around the map, so a camera at the map's edge shows water and not a bare background.
+        for (var y = -SeaMargin; y < _map.Height + SeaMargin; y++)
+            for (var x = -SeaMargin; x < _map.Width + SeaMargin; x++)
+                if (x < 0 || y < 0 || x >= _map.Width || y >= _map.Height) water.SetTile(new Vector3Int(x, y), _tiles.Terrain("water"));
         PathFinder = nav.AddComponent(new PathFinder { Layout = navGrid, Origin = new Vector2Int(0, 0), Width = _map.Width, Height = _map.Height });
         PathFinder.BlockingMaps.Add(Navigation);
         PathFinder.BlockingMaps.Add(obstacles);
@@ -158,6 +162,9 @@ public sealed class BattleScene
             minX = 0, minY = 0, maxX = _map.Width - 1, maxY = _map.Height - 1,
         });
     }
+
+    /// <summary>Cells of sea painted beyond each edge: what the farthest zoom shows past the camera's limits.</summary>
+    private const int SeaMargin = 24;
 
     private Tilemap PaintedMap(GameObject parent, string name, int order)
     {

@@ -133,6 +133,24 @@ public class SelectTouchTests
 
 public class SelectionLifetimeTests
 {
+    /// <summary>The stats panel's picture frames the middle of a building's footprint (a little above, for the roof)
+    /// and a unit's own position.</summary>
+    [Theory]
+    [InlineData("house")]
+    [InlineData("knight")]
+    public void The_picture_frames_the_selection(string who)
+    {
+        using var scene = new CommandScene();
+        var obj = scene.Named(who)!;
+        scene.Select.select(obj);
+        scene.Run();
+        var at = scene.Select.UICamera!.Transform.Position;
+        var box = obj.GetComponent<BoxCollider2D>()!.Bounds.Center;
+        var expected = who == "house" ? new Vector2(box.X, box.Y + 0.5f) : new Vector2(obj.Transform.Position.X, obj.Transform.Position.Y);
+        Assert.Equal(expected.X, at.X, 3);
+        Assert.Equal(expected.Y, at.Y, 3);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

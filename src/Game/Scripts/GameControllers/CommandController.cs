@@ -245,9 +245,8 @@ public abstract partial class CommandController : NetworkBehaviour
         }
         if (UICamera != null)
         {
-            var offset = UICameraOffset(selection.Tag);
-            var at = selection.Transform.Position;
-            UICamera.Transform.Position = new Vector3(at.X + offset.X, at.Y + offset.Y, at.Z - 1f);
+            var at = PictureCentre(selection);
+            UICamera.Transform.Position = new Vector3(at.X, at.Y, selection.Transform.Position.Z - 1f);
         }
         if (multiSelection.Count > 0)
         {
@@ -265,13 +264,20 @@ public abstract partial class CommandController : NetworkBehaviour
         else ShowLife(unit.life, unit.maxLife);
     }
 
-    private static Vector2 UICameraOffset(string tag) => tag switch
+    /// <summary>Where the stats panel's picture looks: a unit's position, or the middle of a building's footprint
+    /// lifted a little for its roof (our buildings stand on their centre, whatever their size, so fixed offsets from
+    /// their position would frame them off to one side).</summary>
+    private static Vector2 PictureCentre(GameObject selection)
     {
-        "House" => new Vector2(1f, 1.5f),
-        "Tower" => new Vector2(1f, 2f),
-        "Castle" or "University" or "TownHall" or "Market" => new Vector2(2.5f, 2f),
-        _ => Vector2.Zero,
-    };
+        var at = selection.Transform.Position;
+        var box = selection.GetComponent<BoxCollider2D>();
+        if (box == null || selection.Tag is not ("House" or "Tower" or "Castle" or "University" or "TownHall" or "Market"))
+            return new Vector2(at.X, at.Y);
+        var centre = box.Bounds.Center;
+        return new Vector2(centre.X, centre.Y + RoofLift);
+    }
+
+    private const float RoofLift = 0.5f;
 
     private void ShowLife(int life, int maxLife)
     {
