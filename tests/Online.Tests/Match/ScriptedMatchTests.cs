@@ -17,6 +17,8 @@ public sealed class ScriptedMatchTests(ITestOutputHelper output)
             ProxyFor = (seat, relay) => seat == 0 ? null : new Network.Tests.LossyProxy(relay, seed: 100 + seat),
         });
         Assert.True(m.Start(30), "every start arrives through the lossy links");
+        int OwnCount(int player) => m.Host.Objects.FindAll<Game.Units.Unit>().Count(u => u.Owner == player && u.life > 0);
+        var atStart = m.SeatPlayers.ToDictionary(p => p, OwnCount);
         var script = new ScriptedMatch(m, seed: 7);
 
         script.Play(GameSeconds, timeScale: 5f);
@@ -33,7 +35,10 @@ public sealed class ScriptedMatchTests(ITestOutputHelper output)
         for (var i = 1; i < states.Count; i++)
             Assert.True(!states[i].Differences(states[0]).Any(), $"seat {i} differs:\n" + string.Join("\n", states[i].Differences(states[0]).Take(20)));
         Assert.True(settled, "positions agree within the tolerance:\n" + string.Join("\n", states.Skip(1).SelectMany(s => s.PositionsApart(states[0], 0.05f)).Take(20)));
-        Assert.All(script.Orders.Values, n => Assert.True(n > 10, "every player gave orders"));
+        // How many orders a player gives depends on when the lossy links deliver, so the check is that each
+        // player's orders went through: every town grew beyond its start.
+        Assert.All(script.Orders.Values, n => Assert.True(n > 0, "every player gave orders"));
+        Assert.All(m.SeatPlayers, p => Assert.True(OwnCount(p) > atStart[p], $"player {p} grew from {atStart[p]} to {OwnCount(p)}"));
         foreach (var peer in m.Peers)
             Assert.True(!m.Log(peer).Any(l => l.Kind == Platform.LogKind.Error), string.Join("\n", m.Log(peer).Where(l => l.Kind == Platform.LogKind.Error).Take(5).Select(l => l.Message)));
         Assert.True(m.Proxy(1)!.Dropped > 0 && m.Proxy(2)!.Dropped > 0, "the links lost datagrams");
