@@ -80,6 +80,65 @@ public class GroupTests
         if (tapped == "enemy") Assert.All(group, m => Assert.Same(scene.Enemy.GetComponent<Unit>(), m.GetComponent<UnitMover>()!.enemy));
     }
 
+    /// <summary>How a member leaves the fight: in single player its record goes at once; online it keeps its record
+    /// at no life until the host removes it.</summary>
+    private static void Fell(GameObject member, string how)
+    {
+        if (how == "dies") member.GetComponent<UnitMover>()!.Die();
+        else member.GetComponent<Unit>()!.life = 0;
+    }
+
+    [Theory]
+    [InlineData("dies")]
+    [InlineData("has no life left")]
+    public void A_group_keeps_its_panel_and_its_orders_for_the_survivors_until_its_last_member_falls(string how)
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        Box(scene, new Vector3(11f, 12f, 0f), new Vector3(21f, 10f, 0f));
+        Assert.Equal(new[] { scene.Knight, scene.Archer }, s.multiSelection);
+
+        Fell(scene.Knight, how);
+        scene.Run(2);
+        var archer = scene.Archer.GetComponent<Unit>()!;
+        Assert.Equal(new[] { scene.Archer }, s.multiSelection);
+        Assert.Same(scene.Archer, s.selection);
+        Assert.True(s.StatsUI!.ActiveSelf);
+        Assert.True(s.multiSelectUI!.ActiveSelf);
+        Assert.Equal("Army (1)", s.UnitName!.Text);
+        Assert.Equal($"{archer.life}/{archer.maxLife}", s.UnitLife!.Text);
+        Assert.Equal($"{archer.attack}", s.AttackStats!.Text);
+        scene.Tap(CommandScene.GroundAt);
+        Assert.Equal("walk", scene.Archer.GetComponent<UnitMover>()!.action);
+
+        Fell(scene.Archer, how);
+        scene.Run(2);
+        Assert.Empty(s.multiSelection);
+        Assert.Null(s.selection);
+        Assert.False(s.StatsUI.ActiveSelf);
+        Assert.False(s.multiSelectUI.ActiveSelf);
+        // No hidden group takes the next tap: the ground tap with nothing selected orders nobody.
+        var before = scene.Engine.Objects.All.Count(o => o.Name == "order marker");
+        scene.Tap(CommandScene.GroundAt + new Vector3(1f, 0f, 0f));
+        Assert.Equal(before, scene.Engine.Objects.All.Count(o => o.Name == "order marker"));
+    }
+
+    [Fact]
+    public void A_tap_in_the_frame_where_the_first_member_falls_orders_the_survivors()
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        Box(scene, new Vector3(11f, 12f, 0f), new Vector3(21f, 10f, 0f));
+        scene.Touch(TouchPhase.Began, scene.ScreenOf(CommandScene.GroundAt));
+        scene.Run();
+        scene.Knight.GetComponent<UnitMover>()!.Die();
+        scene.Touch(TouchPhase.Ended, scene.ScreenOf(CommandScene.GroundAt));
+        scene.Run();
+        Assert.Equal(new[] { scene.Archer }, s.multiSelection);
+        Assert.Equal("walk", scene.Archer.GetComponent<UnitMover>()!.action);
+        Assert.Same(scene.Archer, s.selection);
+    }
+
     [Fact]
     public void The_group_frame_surrounds_the_members_with_one_unit_to_spare()
     {

@@ -79,10 +79,12 @@ public abstract partial class CommandController
             }
             return;
         }
+        // Orders go to the group's survivors only; a group whose last member fell is no longer selected.
+        var group = multiSelection.Count > 0 && KeepSurvivors();
         var hit = getHit()?.GameObject;
         var point = PointerWorld;
-        if (multiSelection.Count == 0) TapOne(hit, point);
-        else TapGroup(hit, point);
+        if (group) TapGroup(hit, point);
+        else TapOne(hit, point);
     }
 
     private void TapOne(GameObject? hit, Vector3 point)
