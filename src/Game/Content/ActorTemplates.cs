@@ -29,7 +29,12 @@ public sealed class ActorTemplates
         _army = new ArmyParts(this, production, sound.Get("ok"), sound.Get("ko"));
         Ruin = new Template("ruin", BuildRuin);
         NightLight = new Template("night light", BuildLight);
-        Stump = new Template("tree stump", e => Picture(e, "tree stump", "tree_stump", 0));
+        Stump = new Template("tree stump", e =>
+        {
+            var stump = Picture(e, "tree stump", "tree_stump", 0);
+            Standing.On(stump, TrunkFoot);
+            return stump;
+        });
         EmptyCave = new Template("empty goblin cave", BuildEmptyCave);
         Goblin = new Template("goblin", e => BuildUnit(e, "goblin", null, _tuning.cave.team, 0));
         GoblinTower = new Template("goblin tower", BuildGoblinTower);
@@ -111,6 +116,7 @@ public sealed class ActorTemplates
         obj.Tag = UnitTagOf(kind);
         obj.Layer = BattleLayers.Units;
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames(prefix + "_idle")[0], SortingOrder = 10 });
+        Standing.OnPicture(obj, renderer.Sprite!);
         obj.AddComponent(new Animator { Controller = UnitController(prefix, works: kind != "goblin", carries: kind == "villager", shoots: kind == "archer"), Target = renderer });
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.8f) });
         obj.AddComponent(new AudioSource());
@@ -201,6 +207,7 @@ public sealed class ActorTemplates
         }
         var animator = DamageAnimator(obj, finished, building);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        StandOnBox(obj, t.height);
         var unit = obj.AddComponent(new Unit
         {
             maxLife = t.maxLife, life = built ? t.maxLife : t.startLife, team = team, Owner = owner, type = t.type,
@@ -265,6 +272,7 @@ public sealed class ActorTemplates
         var picture = Picture(e, "building", "goblintower", 5, obj.Transform);
         var animator = DamageAnimator(obj, _art.Get("goblintower"), picture);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        StandOnBox(obj, t.height);
         var unit = obj.AddComponent(new Unit
         {
             maxLife = t.maxLife, life = t.maxLife, team = _tuning.cave.team, Owner = 0, type = t.type, prefabType = t.prefabType,
@@ -280,6 +288,7 @@ public sealed class ActorTemplates
     private GameObject BuildWindmill(Engine e)
     {
         var mill = Picture(e, "windmill", "windmill", 6);
+        Standing.OnPicture(mill, _art.Get("windmill"));
         var sails = Picture(e, "sails", "windmill_sails", 7, mill.Transform);
         sails.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         sails.AddComponent(new spin { rotationSpeed = 45f });
@@ -293,6 +302,7 @@ public sealed class ActorTemplates
         rest.Transform.LocalPosition = bow;
         var flying = e.CreateObject("arrow", shooter.Transform);
         flying.AddComponent(new SpriteRenderer { Sprite = _art.Get("arrow"), SortingOrder = 12 });
+        Standing.On(flying, 0f, Standing.ArrowOrder);
         shooter.AddComponent(new arrow { unit = record, initialPosition = rest, arrowGO = flying });
     }
 
@@ -312,9 +322,16 @@ public sealed class ActorTemplates
         return obj;
     }
 
+    /// <summary>A tree's and a stump's picture stands on its trunk's foot, which is the object's position.</summary>
+    private const float TrunkFoot = 0f;
+
+    /// <summary>A building or cave stands on the front edge of its box, which is centred on its position.</summary>
+    private static void StandOnBox(GameObject obj, float height) => Standing.On(obj, -height / 2f);
+
     private GameObject BuildRuin(Engine e)
     {
         var ruin = Picture(e, "ruin", "ruin", 4);
+        Standing.OnPicture(ruin, _art.Get("ruin"));
         var smoke = e.CreateObject("smoke", ruin.Transform);
         var renderer = smoke.AddComponent(new SpriteRenderer { Sprite = _art.Get("smoke_0"), SortingOrder = 8 });
         smoke.AddComponent(new Animator { Controller = new AnimatorController(new AnimationClip("smoke", _art.Frames("smoke"), 0.2f)), Target = renderer });
@@ -355,6 +372,7 @@ public sealed class ActorTemplates
         obj.Tag = "Tree";
         obj.Layer = BattleLayers.Resources;
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Get(pine == true ? "tree_pine" : "tree"), SortingOrder = 6 });
+        Standing.On(obj, TrunkFoot);
         var animator = obj.AddComponent(new Animator { Controller = TreeController(pine == true), Target = renderer });
         if (pine == null) obj.AddComponent(new TreeLook { renderer = renderer, animator = animator, pine = TreeController(true), pineSprite = _art.Get("tree_pine") });
         e.CreateObject("chips", obj.Transform).AddComponent(new Animator());
@@ -386,6 +404,7 @@ public sealed class ActorTemplates
         obj.Layer = BattleLayers.Resources;
         var still = _art.Get("goblincave");
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = still, SortingOrder = 5 });
+        StandOnBox(obj, t.height);
         var animator = obj.AddComponent(new Animator
         {
             Controller = new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
@@ -415,6 +434,7 @@ public sealed class ActorTemplates
     {
         var t = _tuning.cave;
         var obj = Picture(e, "empty goblin cave", "goblincave_empty", 5);
+        StandOnBox(obj, t.height);
         obj.Layer = IgnoreRaycastLayer;
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
         obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
@@ -431,6 +451,7 @@ public sealed class ActorTemplates
         obj.Tag = "Sheep";
         obj.Layer = BattleLayers.Resources;
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames("sheep_idle")[0], SortingOrder = 9 });
+        Standing.OnPicture(obj, renderer.Sprite!);
         obj.AddComponent(new Animator
         {
             Controller = new AnimatorController(new AnimationClip("idle", _art.Frames("sheep_idle"), 0.4f))

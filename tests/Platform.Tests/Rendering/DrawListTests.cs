@@ -54,6 +54,21 @@ public class DrawListTests
     }
 
     [Fact]
+    public void A_groups_sprites_go_together_at_its_foot_each_in_its_own_order_and_the_nearest_group_counts()
+    {
+        using var view = new View();
+        // A tall thing standing on y = -1 whose top reaches y = 3, with a flag on top and a bird flying off it.
+        var tall = view.Sprite("tall", 0f, 1f, 5);
+        tall.GameObject.AddComponent(new SortingGroup { SortingOrder = 10, Foot = -2f });
+        view.Sprite("flag", 0f, 3f, 6, tall.Transform);
+        var bird = view.Sprite("bird", 0f, 3f, 0, tall.Transform);
+        bird.GameObject.AddComponent(new SortingGroup { SortingOrder = 12 });
+        view.Sprite("behind", 0.5f, 0f, 10);
+        view.Sprite("in front", 0.5f, -1.5f, 10);
+        Assert.Equal(new[] { "behind", "tall", "flag", "in front", "bird" }, view.Drawn());
+    }
+
+    [Fact]
     public void A_camera_draws_only_the_layers_of_its_culling_mask()
     {
         using var view = new View();
