@@ -139,6 +139,44 @@ public class GroupTests
         Assert.Same(scene.Archer, s.selection);
     }
 
+    /// <summary>Where each member stands after the order: its slot, the anchor plus formation point i.</summary>
+    private static void AssertInFormation(List<GameObject> army, Vector3 anchor, List<Vector3> points)
+    {
+        for (var i = 0; i < army.Count; i++)
+            Assert.True(Vector3.Distance(army[i].Transform.Position, anchor + points[i]) <= UnitMover.ArrivalDistance + 0.01f,
+                $"member {i} stands at {army[i].Transform.Position}, its slot is {anchor + points[i]}");
+        // Each soldier's slot is a cell of its own: no clump of figures standing in one another.
+        for (var i = 0; i < points.Count; i++)
+            for (var j = i + 1; j < points.Count; j++)
+                Assert.True(Vector3.Distance(points[i], points[j]) >= 1f - 1e-4f, $"the slots of members {i} and {j} share a cell");
+    }
+
+    [Fact]
+    public void Each_member_of_an_army_of_eight_walks_to_its_own_slot_and_stays_there()
+    {
+        var army = new List<GameObject>();
+        using var scene = new CommandScene(cast: false, beforeCast: (e, t) =>
+        {
+            for (var i = 0; i < 8; i++) army.Add(e.Instantiate(t.Knight(1, 1), new Vector3(12f + i % 4 * 1.3f, 9f + i / 4 * 1.3f, 0f)));
+        });
+        var s = scene.Select;
+        Box(scene, new Vector3(11f, 11f, 0f), new Vector3(17f, 8f, 0f));
+        Assert.Equal(army, s.multiSelection);
+        var points = s.formationPoints.ToList();
+        var anchor = new Vector3(12f, 9f, 0f);
+        scene.Map.RunSeconds(6f);
+        AssertInFormation(army, anchor, points);
+
+        var to = new Vector3(16.5f, 11.5f, 0f);
+        scene.Tap(to);
+        scene.Map.RunSeconds(8f);
+        AssertInFormation(army, to, s.formationPoints);
+        var standing = army.Select(k => k.Transform.Position).ToList();
+        scene.Map.RunSeconds(10f);
+        Assert.Equal(standing, army.Select(k => k.Transform.Position));
+        Assert.All(army, k => Assert.Equal("stop", k.GetComponent<UnitMover>()!.action));
+    }
+
     [Fact]
     public void The_group_frame_surrounds_the_members_with_one_unit_to_spare()
     {

@@ -106,7 +106,7 @@ public static class BattleHud
         var obj = engine.CreateObject("SelectionController");
         obj.Tag = CommandControllers.Tag;
         obj.AddComponent(new AudioSource());
-        obj.AddComponent(new Formation());
+        obj.AddComponent(new Formation { Spacing = tuning.formationSpacing });
         (controller.selectClip, controller.attackClip, controller.resourcesClip) = (sound.Get("select"), sound.Get("attack"), sound.Get("resources"));
         (controller.buildClip, controller.walkClip, controller.buildingClip) = (sound.Get("build"), sound.Get("walk"), sound.Get("building"));
         controller.cancelClip = sound.Get("cancel");
