@@ -29,12 +29,7 @@ public sealed class ActorTemplates
         _army = new ArmyParts(this, production, sound.Get("ok"), sound.Get("ko"));
         Ruin = new Template("ruin", BuildRuin);
         NightLight = new Template("night light", BuildLight);
-        Stump = new Template("tree stump", e =>
-        {
-            var stump = Picture(e, "tree stump", "tree_stump", 0);
-            Standing.On(stump, TrunkFoot);
-            return stump;
-        });
+        Stump = new Template("tree stump", e => Picture(e, "tree stump", "tree_stump", 0));
         EmptyCave = new Template("empty goblin cave", BuildEmptyCave);
         Goblin = new Template("goblin", e => BuildUnit(e, "goblin", null, _tuning.cave.team, 0));
         GoblinTower = new Template("goblin tower", BuildGoblinTower);
@@ -322,9 +317,6 @@ public sealed class ActorTemplates
         return obj;
     }
 
-    /// <summary>A tree's and a stump's picture stands on its trunk's foot, which is the object's position.</summary>
-    private const float TrunkFoot = 0f;
-
     /// <summary>A building or cave stands on the front edge of its box, which is centred on its position.</summary>
     private static void StandOnBox(GameObject obj, float height) => Standing.On(obj, -height / 2f);
 
@@ -371,8 +363,8 @@ public sealed class ActorTemplates
         var obj = e.CreateObject("tree");
         obj.Tag = "Tree";
         obj.Layer = BattleLayers.Resources;
+        // Trees stay under what stands (their order is below it), so that units in a wood stay in sight.
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Get(pine == true ? "tree_pine" : "tree"), SortingOrder = 6 });
-        Standing.On(obj, TrunkFoot);
         var animator = obj.AddComponent(new Animator { Controller = TreeController(pine == true), Target = renderer });
         if (pine == null) obj.AddComponent(new TreeLook { renderer = renderer, animator = animator, pine = TreeController(true), pineSprite = _art.Get("tree_pine") });
         e.CreateObject("chips", obj.Transform).AddComponent(new Animator());

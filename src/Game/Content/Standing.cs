@@ -2,9 +2,9 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content;
 
-/// <summary>The drawing depth of what stands on a battle map (units, buildings, trees, caves, sheep, ruins): one
-/// sorting order for all of them, each drawn as a whole at its foot, so that whatever stands lower on the screen
-/// covers what stands behind it. Projectiles fly above them all.</summary>
+/// <summary>The drawing depth of what stands on a battle map (units, buildings, caves, sheep, ruins): one sorting
+/// order for all of them, each drawn as a whole at its foot, so that whatever stands lower on the screen covers
+/// what stands behind it. Trees lie under them all, so that units in a wood stay in sight; projectiles fly above.</summary>
 public static class Standing
 {
     public const int Order = 10;

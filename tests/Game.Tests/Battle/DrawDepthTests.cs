@@ -4,8 +4,8 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Tests.Battle;
 
-/// <summary>Units, buildings, trees and caves cover each other by depth: whatever stands lower on the screen is
-/// drawn in front, and the parts of one object (a tower's archer, a building's fire) stay together.</summary>
+/// <summary>Units, buildings and caves cover each other by depth: whatever stands lower on the screen is drawn in
+/// front, and the parts of one object (a tower's archer, a building's fire) stay together; trees lie under them.</summary>
 public class DrawDepthTests
 {
     private static readonly Vector2 Screen = new(1280f, 720f);
@@ -52,16 +52,16 @@ public class DrawDepthTests
         Assert.Equal(new[] { "knight", "building", "archer", "fire" }, names.Where(n => n is "knight" or "building" or "archer" or "fire"));
     }
 
+    /// <summary>A unit among trees stays in sight, whether it stands behind a tree or in front of it.</summary>
     [Theory]
-    [InlineData(-1.4f, "tree")]
-    [InlineData(1.2f, "house")]
-    public void A_tree_and_a_house_cover_each_other_by_depth(float treeAboveHouseFoot, string inFront)
+    [InlineData(0.8f)]
+    [InlineData(-0.6f)]
+    public void A_unit_in_a_wood_is_drawn_over_the_trees(float aboveTheTrunk)
     {
         using var scene = new CommandScene(cast: false);
-        var house = scene.Engine.Instantiate(scene.Templates.Building(0, owner: 1, team: 1, built: true), new Vector3(18f, 10f, 0f));
-        var tree = scene.Engine.Instantiate(scene.Templates.Tree(pine: false), new Vector3(18.5f, 9f + treeAboveHouseFoot, 0f));
+        var tree = scene.Engine.Instantiate(scene.Templates.Tree(pine: false), new Vector3(15f, 10f, 0f));
+        var villager = scene.Engine.Instantiate(scene.Templates.Villager(2, 2), new Vector3(15.2f, 10.375f + aboveTheTrunk, 0f));
         scene.Run(2);
-        var drawn = Drawn(scene, house, tree);
-        Assert.True(inFront == "tree" ? Before(drawn, house, tree) : Before(drawn, tree, house));
+        Assert.True(Before(Drawn(scene, tree, villager), tree, villager));
     }
 }
