@@ -89,6 +89,32 @@ public class HudLayoutTests
         Assert.Equal("goResource", villager.GetComponent<UnitMover>()!.action);
     }
 
+    /// <summary>Online each colour's build row hangs from its swatch; unfolded, it lies where the single-player row does.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Every_colours_build_row_lies_inside_the_unfolded_villager_panel_where_the_single_player_row_does(int colour)
+    {
+        using var scene = new CommandScene(cast: false);
+        var screen = scene.Engine.Screen.Size;
+        var single = scene.Select.VillagerUI!;
+        single.SetActive(true);
+        single.GetComponent<Game.Menu.VillagerUI>()!.Expand();
+        scene.Run();
+        var expected = single.Transform.Find("BuildRow")!.GameObject.GetComponent<UIRect>()!.ScreenRect(screen);
+
+        var content = Content.GameContent.For(scene.Engine);
+        Content.Hud.BattleHud.BuildOnline(scene.Engine, content.Art, content.Sound, Content.Hud.CommandTuning.Load(scene.Engine.Data), colour + 1);
+        var online = scene.Engine.FindAllWithTag("VillagerStatsUI").Single(p => p != single);
+        online.SetActive(true);
+        online.GetComponent<Game.Menu.VillagerUI>()!.Expand();
+        scene.Run();
+        var panel = online.GetComponent<UIRect>()!.ScreenRect(screen);
+        var row = online.GetComponentsInChildren<UIRect>(includeInactive: true).Single(r => r.GameObject.Name == "BuildRow " + Content.ActorTemplates.Colours[colour]);
+        Assert.Equal(expected, row.ScreenRect(screen));
+        Assert.True(Inside(row.ScreenRect(screen), panel));
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;
 
     private static bool Inside(Rect a, Rect outer) =>
