@@ -21,21 +21,4 @@ public sealed class SpriteRenderer : Component
             return new Bounds(c, new System.Numerics.Vector3(size / 2f, 0f));
         }
     }
-
-    /// <summary>Whether the picture, as drawn unrotated, shows a pixel of at least this opacity at a world point:
-    /// what a finger there touches, shadows and clear margins aside.</summary>
-    public bool ShowsAt(System.Numerics.Vector2 point, byte minAlpha = 128)
-    {
-        if (Sprite == null || !IsActiveAndEnabled) return false;
-        var b = Bounds;
-        if (b.Size.X <= 0f || b.Size.Y <= 0f) return false;
-        var u = (point.X - b.Min.X) / b.Size.X;
-        var v = (point.Y - b.Min.Y) / b.Size.Y;
-        if (u < 0f || u >= 1f || v < 0f || v >= 1f) return false;
-        if (FlipX ^ (Transform.LossyScale.X < 0f)) u = 1f - u;
-        if (Transform.LossyScale.Y < 0f) v = 1f - v;
-        var column = Math.Clamp((int)(u * Sprite.Width), 0, Sprite.Width - 1);
-        var row = Math.Clamp((int)((1f - v) * Sprite.Height), 0, Sprite.Height - 1); // row 0 is the top
-        return Sprite.Pixels[row * Sprite.Width + column].A >= minAlpha;
-    }
 }

@@ -68,7 +68,7 @@ public class HudLayoutTests
         var world = scene.Camera.ScreenToWorldPoint(point);
         var cave = scene.Engine.Instantiate(scene.Templates.Cave(), new Vector3(world.X, world.Y, 0f));
         scene.Run(2);
-        Assert.True(cave.GetComponent<SpriteRenderer>()!.ShowsAt(new Vector2(world.X, world.Y)));
+        Assert.True(cave.GetComponent<SpriteRenderer>()!.Bounds.Contains(new Vector2(world.X, world.Y)));
         Assert.True(folded.Width < 200f, $"the folded panel is {folded.Width} wide");
         Rect Piece(string name) => s.VillagerUI.GetComponentsInChildren<UIRect>().First(r => r.GameObject.Name == name).ScreenRect(screen);
         Assert.All(new[] { "Expand", "title", "VillagerBlueTeamUI" }, name => Assert.True(Inside(Piece(name), folded), $"{name} outside the folded panel"));

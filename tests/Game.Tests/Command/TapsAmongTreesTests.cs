@@ -73,7 +73,7 @@ public class TapsAmongTreesTests
     {
         using var wood = new Wood();
         bool InBox(GameObject o, Vector3 p) => o.GetComponent<BoxCollider2D>()!.OverlapPoint(new Vector2(p.X, p.Y));
-        bool Shows(GameObject o, Vector3 p) => o.GetComponent<SpriteRenderer>()!.ShowsAt(new Vector2(p.X, p.Y));
+        bool Shows(GameObject o, Vector3 p) => o.GetComponent<SpriteRenderer>()!.Bounds.Contains(new Vector2(p.X, p.Y));
         foreach (var (name, at) in new[] { ("woodsman", Wood.WoodsmanAt), ("intruder", Wood.IntruderAt), ("beside", Wood.BesideAt), ("above", Wood.AboveAt) })
         {
             Assert.True(wood.Trees.Any(t => InBox(t, at)), $"{name} lies in a tree's box");

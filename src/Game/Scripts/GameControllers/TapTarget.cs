@@ -5,7 +5,7 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.GameControllers;
 
 /// <summary>What a tap at a world point touches: a standing unit first; otherwise the ground's object (building,
-/// tree, sheep, goblin cave) whose picture shows under the finger, the smallest when several do.</summary>
+/// tree, sheep, goblin cave) whose box and picture both lie under the finger, the smallest when several do.</summary>
 /// <remarks>A tree's box is its footprint, twice as wide as the tree and a cell taller: tried by box alone, a wood's
 /// trees took every tap among and beside them, so a unit there could not be tapped nor the ground next to them
 /// walked to. The smallest object wins an overlap because a larger one has room to be tapped elsewhere: a goblin
@@ -34,13 +34,14 @@ public static class TapTarget
     /// record (online with its record at no life), and a tap on it reaches what lies beneath.</summary>
     private static bool Stands(GameObject unit) => unit.GetComponent<Unit>() is { life: > 0 };
 
-    /// <summary>An object with pictures answers where one of them shows; one without answers on its whole box.</summary>
+    /// <summary>An object with pictures answers within the rectangle of one of them (a building site's scaffold has
+    /// gaps a finger should not fall through); one without answers on its whole box.</summary>
     private static bool Shows(GameObject obj, Vector2 point)
     {
         var pictures = obj.GetComponentsInChildren<SpriteRenderer>();
         if (pictures.Count == 0) return true;
         foreach (var picture in pictures)
-            if (picture.ShowsAt(point)) return true;
+            if (picture.Sprite != null && picture.Bounds.Contains(point)) return true;
         return false;
     }
 }
