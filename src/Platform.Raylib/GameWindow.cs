@@ -26,7 +26,7 @@ public static class GameWindow
         var audio = new AudioBackend(engine);
         var world = new WorldRenderer(textures, tilemaps, lights);
         var ui = new UIRenderer(textures);
-        var input = new RaylibInput();
+        var input = new RaylibInput(engine.Log);
         var saved = true;
 
         try

@@ -12,16 +12,20 @@ internal sealed class RaylibInput
     private readonly TouchTracker _tracker = new();
     private readonly PinchEmulator _pinch = new();
     private readonly Dictionary<int, Vector2> _fingers = new();
+    private readonly ButtonLatch _left = new();
+    private readonly StickyMouseButton _sticky;
     private bool _focused = true;
-    private bool _clicked;
     private float _wheel;
+
+    /// <summary>Created once the window is open.</summary>
+    public RaylibInput(Log log) => _sticky = new StickyMouseButton(log);
 
     /// <summary>Every real frame, whether or not a simulation frame runs in it: key edges and typed characters go to the
     /// engine's input (kept there until a frame takes them), and a click or wheel turn is kept for the next frame.</summary>
     public void Poll(InputState input)
     {
         FeedKeys(input);
-        if (RL.IsMouseButtonPressed(MouseButton.Left)) _clicked = true;
+        _left.Read(RL.IsMouseButtonDown(MouseButton.Left), RL.IsMouseButtonPressed(MouseButton.Left) || _sticky.PressedSinceLastRead());
         _wheel += RL.GetMouseWheelMove();
     }
 
@@ -45,8 +49,7 @@ internal sealed class RaylibInput
     private IReadOnlyDictionary<int, Vector2> Fingers(Vector2 mouse, Vector2 screen, bool fresh)
     {
         // A click that went down and up between two frames still reaches the game as a tap.
-        var left = RL.IsMouseButtonDown(MouseButton.Left) || _clicked;
-        _clicked = false;
+        var left = _left.TakeFrame();
         var wheel = fresh ? _wheel : 0f;
         _wheel = 0f;
         // The wheel and the right button pinch only while the left button is up (or a pinch is under way).
@@ -69,13 +72,24 @@ internal sealed class RaylibInput
 
     private static void FeedKeys(InputState input)
     {
+        // raylib's queue of pressed keys keeps a key that went down and up within one of its polls, which its
+        // pressed and released states miss; such a key is both pressed and released for the next frame.
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (KeyOf((KeyboardKey)k) is { } pressed) input.PressKey(pressed);
         foreach (var (key, raylibKey) in Keys)
         {
             if (RL.IsKeyPressed(raylibKey)) input.PressKey(key);
-            if (RL.IsKeyReleased(raylibKey)) input.ReleaseKey(key);
+            if (input.GetKey(key) && !RL.IsKeyDown(raylibKey)) input.ReleaseKey(key);
         }
         for (var c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
             if (c <= char.MaxValue) input.Type((char)c);
+    }
+
+    private static Key? KeyOf(KeyboardKey raylibKey)
+    {
+        foreach (var (key, k) in Keys)
+            if (k == raylibKey) return key;
+        return null;
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

@@ -4,16 +4,14 @@ using RL = Raylib_cs.Raylib;
 
 namespace Hearthgold.Platform.Raylib;
 
-/// <summary>Draws what each camera sees: tile maps and sprites interleaved by sorting order, then the night.</summary>
+/// <summary>Draws what each camera sees, in the engine's drawing order (<see cref="DrawList"/>), then the night.</summary>
 internal sealed class WorldRenderer
 {
     private readonly TextureCache _textures;
     private readonly TilemapCache _tilemaps;
     private readonly LightRenderer _lights;
     private readonly List<Camera> _cameras = new();
-    private readonly List<Tilemap> _maps = new();
-    private readonly List<SpriteRenderer> _sprites = new();
-    private readonly List<(int Order, int Kind, float Y, int Id, Component Item)> _drawList = new();
+    private readonly DrawList _drawList = new();
 
     public WorldRenderer(TextureCache textures, TilemapCache tilemaps, LightRenderer lights)
     {
@@ -28,13 +26,11 @@ internal sealed class WorldRenderer
         engine.Objects.FindAll(_cameras);
         _cameras.RemoveAll(c => !c.Enabled);
         _cameras.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.GameObject.Id.CompareTo(b.GameObject.Id));
-        engine.Objects.FindAll(_maps);
-        engine.Objects.FindAll(_sprites);
+        _drawList.Collect(engine);
         _tilemaps.Prune();
         // Maps are drawn into their pictures here, before any camera's scissor: inside one, a picture larger
         // than the window would keep only the part that the window's rectangle covers.
-        foreach (var map in _maps)
-            if (map.Enabled) _tilemaps.Get(map);
+        foreach (var map in _drawList.Maps) _tilemaps.Get(map);
         foreach (var camera in _cameras)
         {
             var r = camera.PixelRect(screen);
@@ -50,28 +46,12 @@ internal sealed class WorldRenderer
     private void DrawScene(Camera camera, Vector2 screen)
     {
         var view = camera.WorldView(screen);
-        _drawList.Clear();
-        foreach (var map in _maps)
-            if (map.Enabled && Sees(camera, map)) _drawList.Add((map.SortingOrder, 0, 0f, map.GameObject.Id, map));
-        foreach (var sprite in _sprites)
-            if (sprite.Enabled && sprite.Sprite != null && Sees(camera, sprite) && Overlaps(sprite.Bounds, view))
-                _drawList.Add((sprite.SortingOrder, 1, sprite.Transform.Position.Y, sprite.GameObject.Id, sprite));
-        // Equal orders: maps under sprites, then higher objects first so that lower ones stand in front.
-        _drawList.Sort((a, b) =>
-            a.Order != b.Order ? a.Order.CompareTo(b.Order) :
-            a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) :
-            a.Y != b.Y ? b.Y.CompareTo(a.Y) : a.Id.CompareTo(b.Id));
-        foreach (var item in _drawList)
+        foreach (var item in _drawList.For(camera, screen))
         {
-            if (item.Item is Tilemap map) DrawMap(map, camera, screen, view);
-            else DrawSprite((SpriteRenderer)item.Item, camera, screen);
+            if (item is Tilemap map) DrawMap(map, camera, screen, view);
+            else DrawSprite((SpriteRenderer)item, camera, screen);
         }
     }
-
-    private static bool Sees(Camera camera, Component c) => (camera.CullingMask & (1 << c.GameObject.Layer)) != 0;
-
-    private static bool Overlaps(Bounds b, Rect view) =>
-        b.Max.X >= view.X && b.Min.X <= view.XMax && b.Max.Y >= view.Y && b.Min.Y <= view.YMax;
 
     private void DrawMap(Tilemap map, Camera camera, Vector2 screen, Rect view)
     {

@@ -111,6 +111,7 @@ public sealed class ActorTemplates
         obj.Tag = UnitTagOf(kind);
         obj.Layer = BattleLayers.Units;
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames(prefix + "_idle")[0], SortingOrder = 10 });
+        Standing.OnPicture(obj, renderer.Sprite!);
         obj.AddComponent(new Animator { Controller = UnitController(prefix, works: kind != "goblin", carries: kind == "villager", shoots: kind == "archer"), Target = renderer });
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.8f) });
         obj.AddComponent(new AudioSource());
@@ -201,6 +202,7 @@ public sealed class ActorTemplates
         }
         var animator = DamageAnimator(obj, finished, building);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        StandOnBox(obj, t.height);
         var unit = obj.AddComponent(new Unit
         {
             maxLife = t.maxLife, life = built ? t.maxLife : t.startLife, team = team, Owner = owner, type = t.type,
@@ -265,6 +267,7 @@ public sealed class ActorTemplates
         var picture = Picture(e, "building", "goblintower", 5, obj.Transform);
         var animator = DamageAnimator(obj, _art.Get("goblintower"), picture);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
+        StandOnBox(obj, t.height);
         var unit = obj.AddComponent(new Unit
         {
             maxLife = t.maxLife, life = t.maxLife, team = _tuning.cave.team, Owner = 0, type = t.type, prefabType = t.prefabType,
@@ -280,6 +283,7 @@ public sealed class ActorTemplates
     private GameObject BuildWindmill(Engine e)
     {
         var mill = Picture(e, "windmill", "windmill", 6);
+        Standing.OnPicture(mill, _art.Get("windmill"));
         var sails = Picture(e, "sails", "windmill_sails", 7, mill.Transform);
         sails.Transform.LocalPosition = new Vector3(0f, 0.55f, 0f);
         sails.AddComponent(new spin { rotationSpeed = 45f });
@@ -293,6 +297,7 @@ public sealed class ActorTemplates
         rest.Transform.LocalPosition = bow;
         var flying = e.CreateObject("arrow", shooter.Transform);
         flying.AddComponent(new SpriteRenderer { Sprite = _art.Get("arrow"), SortingOrder = 12 });
+        Standing.On(flying, 0f, Standing.ArrowOrder);
         shooter.AddComponent(new arrow { unit = record, initialPosition = rest, arrowGO = flying });
     }
 
@@ -312,9 +317,13 @@ public sealed class ActorTemplates
         return obj;
     }
 
+    /// <summary>A building or cave stands on the front edge of its box, which is centred on its position.</summary>
+    private static void StandOnBox(GameObject obj, float height) => Standing.On(obj, -height / 2f);
+
     private GameObject BuildRuin(Engine e)
     {
         var ruin = Picture(e, "ruin", "ruin", 4);
+        Standing.OnPicture(ruin, _art.Get("ruin"));
         var smoke = e.CreateObject("smoke", ruin.Transform);
         var renderer = smoke.AddComponent(new SpriteRenderer { Sprite = _art.Get("smoke_0"), SortingOrder = 8 });
         smoke.AddComponent(new Animator { Controller = new AnimatorController(new AnimationClip("smoke", _art.Frames("smoke"), 0.2f)), Target = renderer });
@@ -354,6 +363,7 @@ public sealed class ActorTemplates
         var obj = e.CreateObject("tree");
         obj.Tag = "Tree";
         obj.Layer = BattleLayers.Resources;
+        // Trees stay under what stands (their order is below it), so that units in a wood stay in sight.
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Get(pine == true ? "tree_pine" : "tree"), SortingOrder = 6 });
         var animator = obj.AddComponent(new Animator { Controller = TreeController(pine == true), Target = renderer });
         if (pine == null) obj.AddComponent(new TreeLook { renderer = renderer, animator = animator, pine = TreeController(true), pineSprite = _art.Get("tree_pine") });
@@ -386,6 +396,7 @@ public sealed class ActorTemplates
         obj.Layer = BattleLayers.Resources;
         var still = _art.Get("goblincave");
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = still, SortingOrder = 5 });
+        StandOnBox(obj, t.height);
         var animator = obj.AddComponent(new Animator
         {
             Controller = new AnimatorController(new AnimationClip("still", new[] { still }, 1f))
@@ -415,6 +426,7 @@ public sealed class ActorTemplates
     {
         var t = _tuning.cave;
         var obj = Picture(e, "empty goblin cave", "goblincave_empty", 5);
+        StandOnBox(obj, t.height);
         obj.Layer = IgnoreRaycastLayer;
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
         obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
@@ -431,6 +443,7 @@ public sealed class ActorTemplates
         obj.Tag = "Sheep";
         obj.Layer = BattleLayers.Resources;
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames("sheep_idle")[0], SortingOrder = 9 });
+        Standing.OnPicture(obj, renderer.Sprite!);
         obj.AddComponent(new Animator
         {
             Controller = new AnimatorController(new AnimationClip("idle", _art.Frames("sheep_idle"), 0.4f))

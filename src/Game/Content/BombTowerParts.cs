@@ -52,6 +52,7 @@ public static class BombTowerParts
     {
         var bomb = e.CreateObject("TNT", figure.Transform);
         var renderer = bomb.AddComponent(new SpriteRenderer { Sprite = art.Get("bomb_0"), SortingOrder = 13, Enabled = false });
+        Standing.On(bomb, 0f, Standing.BombOrder);
         var explosion = art.Frames("explosion");
         bomb.AddComponent(new Animator
         {

@@ -80,6 +80,103 @@ public class GroupTests
         if (tapped == "enemy") Assert.All(group, m => Assert.Same(scene.Enemy.GetComponent<Unit>(), m.GetComponent<UnitMover>()!.enemy));
     }
 
+    /// <summary>How a member leaves the fight: in single player its record goes at once; online it keeps its record
+    /// at no life until the host removes it.</summary>
+    private static void Fell(GameObject member, string how)
+    {
+        if (how == "dies") member.GetComponent<UnitMover>()!.Die();
+        else member.GetComponent<Unit>()!.life = 0;
+    }
+
+    [Theory]
+    [InlineData("dies")]
+    [InlineData("has no life left")]
+    public void A_group_keeps_its_panel_and_its_orders_for_the_survivors_until_its_last_member_falls(string how)
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        Box(scene, new Vector3(11f, 12f, 0f), new Vector3(21f, 10f, 0f));
+        Assert.Equal(new[] { scene.Knight, scene.Archer }, s.multiSelection);
+
+        Fell(scene.Knight, how);
+        scene.Run(2);
+        var archer = scene.Archer.GetComponent<Unit>()!;
+        Assert.Equal(new[] { scene.Archer }, s.multiSelection);
+        Assert.Same(scene.Archer, s.selection);
+        Assert.True(s.StatsUI!.ActiveSelf);
+        Assert.True(s.multiSelectUI!.ActiveSelf);
+        Assert.Equal("Army (1)", s.UnitName!.Text);
+        Assert.Equal($"{archer.life}/{archer.maxLife}", s.UnitLife!.Text);
+        Assert.Equal($"{archer.attack}", s.AttackStats!.Text);
+        scene.Tap(CommandScene.GroundAt);
+        Assert.Equal("walk", scene.Archer.GetComponent<UnitMover>()!.action);
+
+        Fell(scene.Archer, how);
+        scene.Run(2);
+        Assert.Empty(s.multiSelection);
+        Assert.Null(s.selection);
+        Assert.False(s.StatsUI.ActiveSelf);
+        Assert.False(s.multiSelectUI.ActiveSelf);
+        // No hidden group takes the next tap: the ground tap with nothing selected orders nobody.
+        var before = scene.Engine.Objects.All.Count(o => o.Name == "order marker");
+        scene.Tap(CommandScene.GroundAt + new Vector3(1f, 0f, 0f));
+        Assert.Equal(before, scene.Engine.Objects.All.Count(o => o.Name == "order marker"));
+    }
+
+    [Fact]
+    public void A_tap_in_the_frame_where_the_first_member_falls_orders_the_survivors()
+    {
+        using var scene = new CommandScene();
+        var s = scene.Select;
+        Box(scene, new Vector3(11f, 12f, 0f), new Vector3(21f, 10f, 0f));
+        scene.Touch(TouchPhase.Began, scene.ScreenOf(CommandScene.GroundAt));
+        scene.Run();
+        scene.Knight.GetComponent<UnitMover>()!.Die();
+        scene.Touch(TouchPhase.Ended, scene.ScreenOf(CommandScene.GroundAt));
+        scene.Run();
+        Assert.Equal(new[] { scene.Archer }, s.multiSelection);
+        Assert.Equal("walk", scene.Archer.GetComponent<UnitMover>()!.action);
+        Assert.Same(scene.Archer, s.selection);
+    }
+
+    /// <summary>Where each member stands after the order: its slot, the anchor plus formation point i.</summary>
+    private static void AssertInFormation(List<GameObject> army, Vector3 anchor, List<Vector3> points)
+    {
+        for (var i = 0; i < army.Count; i++)
+            Assert.True(Vector3.Distance(army[i].Transform.Position, anchor + points[i]) <= UnitMover.ArrivalDistance + 0.01f,
+                $"member {i} stands at {army[i].Transform.Position}, its slot is {anchor + points[i]}");
+        // Each soldier's slot is a cell of its own: no clump of figures standing in one another.
+        for (var i = 0; i < points.Count; i++)
+            for (var j = i + 1; j < points.Count; j++)
+                Assert.True(Vector3.Distance(points[i], points[j]) >= 1f - 1e-4f, $"the slots of members {i} and {j} share a cell");
+    }
+
+    [Fact]
+    public void Each_member_of_an_army_of_eight_walks_to_its_own_slot_and_stays_there()
+    {
+        var army = new List<GameObject>();
+        using var scene = new CommandScene(cast: false, beforeCast: (e, t) =>
+        {
+            for (var i = 0; i < 8; i++) army.Add(e.Instantiate(t.Knight(1, 1), new Vector3(12f + i % 4 * 1.3f, 9f + i / 4 * 1.3f, 0f)));
+        });
+        var s = scene.Select;
+        Box(scene, new Vector3(11f, 11f, 0f), new Vector3(17f, 8f, 0f));
+        Assert.Equal(army, s.multiSelection);
+        var points = s.formationPoints.ToList();
+        var anchor = new Vector3(12f, 9f, 0f);
+        scene.Map.RunSeconds(6f);
+        AssertInFormation(army, anchor, points);
+
+        var to = new Vector3(16.5f, 11.5f, 0f);
+        scene.Tap(to);
+        scene.Map.RunSeconds(8f);
+        AssertInFormation(army, to, s.formationPoints);
+        var standing = army.Select(k => k.Transform.Position).ToList();
+        scene.Map.RunSeconds(10f);
+        Assert.Equal(standing, army.Select(k => k.Transform.Position));
+        Assert.All(army, k => Assert.Equal("stop", k.GetComponent<UnitMover>()!.action));
+    }
+
     [Fact]
     public void The_group_frame_surrounds_the_members_with_one_unit_to_spare()
     {

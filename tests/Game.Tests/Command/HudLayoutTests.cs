@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Tests.Command;
@@ -49,6 +50,69 @@ public class HudLayoutTests
             var picture = s.UICamera.PixelRect(screen);
             Assert.True(Inside(picture, stats), $"picture {picture} outside the stats panel {stats}");
         }
+    }
+
+    /// <summary>A gold cave on the map where the unfolded villager panel would lie, left of the folded panel's buttons.</summary>
+    [Fact]
+    public void The_folded_villager_panel_leaves_the_cave_beside_its_buttons_to_the_tap_and_the_unfolded_one_covers_it()
+    {
+        using var scene = new CommandScene(cast: false);
+        var s = scene.Select;
+        var villager = scene.Engine.Instantiate(scene.Templates.Villager(1, 1), new Vector3(12f, 11f, 0f));
+        scene.Run(2);
+        s.select(villager);
+        scene.Run();
+        var screen = scene.Engine.Screen.Size;
+        var folded = s.VillagerUI!.GetComponent<UIRect>()!.ScreenRect(screen);
+        var point = new Vector2(folded.X - 60f, folded.Y + 20f); // above the build cards of the unfolded panel
+        var world = scene.Camera.ScreenToWorldPoint(point);
+        var cave = scene.Engine.Instantiate(scene.Templates.Cave(), new Vector3(world.X, world.Y, 0f));
+        scene.Run(2);
+        Assert.True(cave.GetComponent<SpriteRenderer>()!.Bounds.Contains(new Vector2(world.X, world.Y)));
+        Assert.True(folded.Width < 200f, $"the folded panel is {folded.Width} wide");
+        Rect Piece(string name) => s.VillagerUI.GetComponentsInChildren<UIRect>().First(r => r.GameObject.Name == name).ScreenRect(screen);
+        Assert.All(new[] { "Expand", "title", "VillagerBlueTeamUI" }, name => Assert.True(Inside(Piece(name), folded), $"{name} outside the folded panel"));
+        Assert.False(Overlap(Piece("title"), Piece("VillagerBlueTeamUI")), "the title runs into the colour swatch");
+        Assert.Null(TextFit.Overflow(s.VillagerUI.GetComponentsInChildren<UIText>().First(t => t.GameObject.Name == "title"), screen));
+
+        s.VillagerUI.GetComponent<Game.Menu.VillagerUI>()!.Expand();
+        scene.Run();
+        var unfolded = s.VillagerUI.GetComponent<UIRect>()!.ScreenRect(screen);
+        Assert.True(unfolded.Contains(point) && unfolded.XMax == folded.XMax, $"the unfolded panel {unfolded} covers the cave and keeps the folded one's right edge");
+        scene.Tap(point);
+        Assert.Same(villager, s.selection);
+
+        s.VillagerUI.GetComponent<Game.Menu.VillagerUI>()!.Expand();
+        scene.Run();
+        scene.Tap(point);
+        Assert.Same(cave, villager.GetComponent<Villager>()!.TargetAction);
+        Assert.Equal("goResource", villager.GetComponent<UnitMover>()!.action);
+    }
+
+    /// <summary>Online each colour's build row hangs from its swatch; unfolded, it lies where the single-player row does.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void Every_colours_build_row_lies_inside_the_unfolded_villager_panel_where_the_single_player_row_does(int colour)
+    {
+        using var scene = new CommandScene(cast: false);
+        var screen = scene.Engine.Screen.Size;
+        var single = scene.Select.VillagerUI!;
+        single.SetActive(true);
+        single.GetComponent<Game.Menu.VillagerUI>()!.Expand();
+        scene.Run();
+        var expected = single.Transform.Find("BuildRow")!.GameObject.GetComponent<UIRect>()!.ScreenRect(screen);
+
+        var content = Content.GameContent.For(scene.Engine);
+        Content.Hud.BattleHud.BuildOnline(scene.Engine, content.Art, content.Sound, Content.Hud.CommandTuning.Load(scene.Engine.Data), colour + 1);
+        var online = scene.Engine.FindAllWithTag("VillagerStatsUI").Single(p => p != single);
+        online.SetActive(true);
+        online.GetComponent<Game.Menu.VillagerUI>()!.Expand();
+        scene.Run();
+        var panel = online.GetComponent<UIRect>()!.ScreenRect(screen);
+        var row = online.GetComponentsInChildren<UIRect>(includeInactive: true).Single(r => r.GameObject.Name == "BuildRow " + Content.ActorTemplates.Colours[colour]);
+        Assert.Equal(expected, row.ScreenRect(screen));
+        Assert.True(Inside(row.ScreenRect(screen), panel));
     }
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.XMax - 0.5f && b.X < a.XMax - 0.5f && a.Y < b.YMax - 0.5f && b.Y < a.YMax - 0.5f;

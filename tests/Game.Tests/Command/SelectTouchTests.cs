@@ -50,6 +50,29 @@ public class SelectTouchTests
         TapAndCheck(scene, before, tapped, after, sound, order);
     }
 
+    /// <summary>A site's scaffold has gaps: a tap falling between its beams still reaches the site.</summary>
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.1f, 0.1f)]
+    [InlineData(0.9f, 0.1f)]
+    [InlineData(0.1f, 0.9f)]
+    [InlineData(0.9f, 0.9f)]
+    public void A_tap_anywhere_on_a_sites_picture_sends_the_villager_to_build_it(float across, float up)
+    {
+        using var scene = new CommandScene(beforeCast: (e, templates) =>
+            e.Instantiate(templates.Building(1, owner: 1, team: 1), new Vector3(16f, 13f, 0f)));
+        var site = scene.Engine.FindAllWithTag("Tower").Single();
+        var box = site.GetComponent<BoxCollider2D>()!.Bounds;
+        var picture = site.GetComponentsInChildren<SpriteRenderer>().Single(r => r.GameObject.Name == "site").Bounds;
+        float x0 = MathF.Max(box.Min.X, picture.Min.X), x1 = MathF.Min(box.Max.X, picture.Max.X);
+        float y0 = MathF.Max(box.Min.Y, picture.Min.Y), y1 = MathF.Min(box.Max.Y, picture.Max.Y);
+        scene.Select.select(scene.Villager);
+
+        scene.Tap(new Vector3(x0 + across * (x1 - x0), y0 + up * (y1 - y0), 0f));
+
+        Assert.Same(site.GetComponent<Unit>(), scene.Villager.GetComponent<UnitMover>()!.building);
+    }
+
     private static void TapAndCheck(CommandScene scene, string before, string tapped, string after, string sound, string order)
     {
         var s = scene.Select;

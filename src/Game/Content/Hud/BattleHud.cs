@@ -14,6 +14,7 @@ public static class BattleHud
 {
     public static readonly Vector2 TopCentre = new(0.5f, 0f);
     public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
     public static readonly Vector2 BottomLeft = new(0f, 1f);
     public static readonly Vector2 BottomRight = new(1f, 1f);
 
@@ -106,7 +107,7 @@ public static class BattleHud
         var obj = engine.CreateObject("SelectionController");
         obj.Tag = CommandControllers.Tag;
         obj.AddComponent(new AudioSource());
-        obj.AddComponent(new Formation());
+        obj.AddComponent(new Formation { Spacing = tuning.formationSpacing });
         (controller.selectClip, controller.attackClip, controller.resourcesClip) = (sound.Get("select"), sound.Get("attack"), sound.Get("resources"));
         (controller.buildClip, controller.walkClip, controller.buildingClip) = (sound.Get("build"), sound.Get("walk"), sound.Get("building"));
         controller.cancelClip = sound.Get("cancel");

@@ -46,10 +46,10 @@ public sealed class CommandPanels
         return obj;
     }
 
-    private GameObject Panel(Transform canvas, string name, string titleKey)
+    private GameObject Panel(Transform canvas, string name, string titleKey, float titleWidth = 300f)
     {
         var panel = _kit.Panel(name, canvas, BattleHud.BottomRight, new Vector2(-16f, -16f), Size);
-        _kit.Text("title", panel.Transform, BattleHud.TopLeft, new Vector2(18f, 10f), new Vector2(300f, 28f), _kit.Say(titleKey), 22f, bold: true);
+        _kit.Text("title", panel.Transform, BattleHud.TopLeft, new Vector2(18f, 10f), new Vector2(titleWidth, 28f), _kit.Say(titleKey), 22f, bold: true);
         return panel;
     }
 
@@ -64,12 +64,16 @@ public sealed class CommandPanels
     private static readonly Vector2 SwatchAt = new(Size.X - 36f, 12f);
     private static readonly Vector2 RowAt = new(150f, 40f);
 
+    /// <summary>The villager panel folded: its left column of buttons, its title and its colour swatch.</summary>
+    public const float FoldedWidth = 176f;
+
     private GameObject Villager(Transform canvas, HudOwner owner, CommandTuning tuning)
     {
-        var panel = Panel(canvas, "VillagerUI", "hud.Villager");
+        var panel = Panel(canvas, "VillagerUI", "hud.Villager", titleWidth: FoldedWidth - 18f - 40f);
         var animator = panel.AddComponent(new Animator());
         var villagerUI = panel.AddComponent(new VillagerUI());
-        _kit.ColourGroup(panel.Transform, BattleHud.TopLeft, SwatchAt, VillagerColourTags);
+        // The swatches keep to the right edge, which stays put when the panel folds; each colour's build row hangs from its swatch.
+        _kit.ColourGroup(panel.Transform, BattleHud.TopRight, SwatchAt - new Vector2(Size.X - 18f, 0f), VillagerColourTags);
         _kit.Button("Expand", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 48f), new Vector2(124f, 48f), villagerUI.Expand,
             "icon_research", _kit.Say("hud.Build"), 18f);
         var place = _kit.Button("Place", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 104f), new Vector2(124f, 48f),
@@ -92,6 +96,8 @@ public sealed class CommandPanels
             panel.AddComponent(new ShowWhile { target = row, condition = () => animator.GetBool("Shown") });
         }
         panel.AddComponent(new ShowWhile { target = place.GameObject, condition = () => owner.Controller?.building == true });
+        // Folded, the panel is no wider than its buttons, so the map beside them (a gold cave, say) stays in sight and takes taps.
+        panel.AddComponent(new WidthWhile { panel = panel.GetComponent<UIRect>(), condition = () => animator.GetBool("Shown"), wide = Size.X, narrow = FoldedWidth });
         return panel;
     }
 

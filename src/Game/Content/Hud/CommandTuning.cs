@@ -4,7 +4,7 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.Content.Hud;
 
 /// <summary>The command controller's scene values for a battle, from "Tuning/command.json":
-/// building costs, the player's starting stock, camera and zoom limits, box-selection size.</summary>
+/// building costs, the player's starting stock, camera and zoom limits, box-selection size, formation spacing.</summary>
 public sealed class CommandTuning
 {
     public const string FileName = "Tuning/command.json";
@@ -22,6 +22,7 @@ public sealed class CommandTuning
     public Vector2 CameraLimitsX;
     public Vector2 CameraLimitsY;
     public float multiselectLimit;
+    public float formationSpacing = 1f;
     public float moveThreshold = 0.01f;
 
     /// <summary>Costs by building index: house, tower, university, castle, market.</summary>

@@ -38,13 +38,27 @@ public sealed class HudKit
         return obj;
     }
 
-    /// <summary>A flat panel with a trim line; it catches touches so they do not reach the map.</summary>
+    /// <summary>A flat panel with a trim line along its edges, which follows the panel when it changes size; it
+    /// catches touches so they do not reach the map.</summary>
     public GameObject Panel(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = Node(name, parent, anchor, position, size);
         obj.AddComponent(new UIImage { Color = Fill });
-        Border(obj.Transform, new Rect(0f, 0f, size.X, size.Y), 2f);
+        const float t = 2f;
+        Edge("trim top", obj.Transform, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, t));
+        Edge("trim bottom", obj.Transform, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, t));
+        Edge("trim left", obj.Transform, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(t, 0f));
+        Edge("trim right", obj.Transform, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(t, 0f));
         return obj;
+    }
+
+    /// <summary>A trim line along one edge of its parent, from one anchor to the other, this thick.</summary>
+    private void Edge(string name, Transform parent, Vector2 from, Vector2 to, Vector2 thickness)
+    {
+        var obj = Node(name, parent, from, Vector2.Zero, thickness);
+        var rect = obj.GetComponent<UIRect>()!;
+        rect.AnchorMax = to;
+        obj.AddComponent(new UIImage { Color = Trim, RaycastTarget = false });
     }
 
     /// <summary>A trim line of the given thickness just inside a rectangle (reference pixels from the parent's top left).</summary>

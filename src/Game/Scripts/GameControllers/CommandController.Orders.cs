@@ -48,17 +48,12 @@ public abstract partial class CommandController
     public BoxCollider2D? getUnitHit()
     {
         var p = PointerWorld;
-        var point = new Vector2(p.X, p.Y);
-        return Engine.Physics.RaycastPoint(point, UnitLayermask) ?? Engine.Physics.RaycastPoint(point, DefaultRaycastLayers);
+        return TapTarget.At(Engine.Physics, new Vector2(p.X, p.Y), UnitLayermask, DefaultRaycastLayers);
     }
 
-    public BoxCollider2D? getHit()
-    {
-        var own = selection?.GetComponent<Unit>() is { isUnit: true } u && u.Owner == LocalPlayer;
-        if (!own) return getUnitHit();
-        var p = PointerWorld;
-        return Engine.Physics.RaycastPoint(new Vector2(p.X, p.Y), DefaultRaycastLayers);
-    }
+    /// <summary>The tap's target whatever is selected: a unit wins over the ground's objects under the finger also
+    /// while an own unit is selected, or a soldier could not attack, nor a villager be picked, among trees.</summary>
+    public BoxCollider2D? getHit() => getUnitHit();
 
     // ------------------------------------------------------------ a tap
 
@@ -79,10 +74,12 @@ public abstract partial class CommandController
             }
             return;
         }
+        // Orders go to the group's survivors only; a group whose last member fell is no longer selected.
+        var group = multiSelection.Count > 0 && KeepSurvivors();
         var hit = getHit()?.GameObject;
         var point = PointerWorld;
-        if (multiSelection.Count == 0) TapOne(hit, point);
-        else TapGroup(hit, point);
+        if (group) TapGroup(hit, point);
+        else TapOne(hit, point);
     }
 
     private void TapOne(GameObject? hit, Vector3 point)

@@ -235,6 +235,7 @@ public abstract partial class CommandController : NetworkBehaviour
 
     private void ShowSelection()
     {
+        if (multiSelection.Count > 0 && !KeepSurvivors()) return;
         if (selection == null) return;
         // What is gone is no longer selected: a dead unit has lost its record, a fallen building waits for its removal.
         var unit = selection.Exists ? selection.GetComponent<Unit>() : null;
@@ -253,8 +254,7 @@ public abstract partial class CommandController : NetworkBehaviour
             int life = 0, maxLife = 0;
             foreach (var member in multiSelection)
             {
-                var record = member is { Exists: true } ? member.GetComponent<Unit>() : null;
-                if (record == null) continue;
+                var record = member.GetComponent<Unit>()!;
                 life += record.life;
                 maxLife += record.maxLife;
             }
@@ -262,6 +262,35 @@ public abstract partial class CommandController : NetworkBehaviour
             fitSelector();
         }
         else ShowLife(unit.life, unit.maxLife);
+    }
+
+    /// <summary>A group lives while any member lives: the fallen leave it, the panel shows the survivors with
+    /// the first of them as the selection, and the group goes only with its last member (false).</summary>
+    private bool KeepSurvivors()
+    {
+        var before = multiSelection.Count;
+        var first = multiSelection[0];
+        multiSelection.RemoveAll(member => !Survives(member));
+        if (multiSelection.Count == 0)
+        {
+            multiDeSelection();
+            return false;
+        }
+        if (multiSelection.Count != before || first != multiSelection[0] || selection != multiSelection[0]) ShowArmy();
+        return true;
+    }
+
+    /// <summary>A member that still fights: online a dying unit keeps its record at no life until the host removes it.</summary>
+    private static bool Survives(GameObject member) =>
+        member is { Exists: true, DestroyPending: false } && member.GetComponent<Unit>() is { life: > 0 };
+
+    /// <summary>The group's name, count, picture and figures: those of its first member.</summary>
+    private void ShowArmy()
+    {
+        if (UnitName != null) UnitName.Text = "Army (" + multiSelection.Count + ")";
+        selection = multiSelection[0];
+        // The group shows its first member's attack and defence, the member the panel's picture shows.
+        ShowFighting(selection.GetComponent<Unit>());
     }
 
     /// <summary>Where the stats panel's picture looks: a unit's position, or the middle of a building's footprint
@@ -465,10 +494,7 @@ public abstract partial class CommandController : NetworkBehaviour
         if (multiSelection.Count == 0) return;
         Play(selectClip);
         ShowStats(1.8f, 0.11f);
-        if (UnitName != null) UnitName.Text = "Army (" + multiSelection.Count + ")";
-        selection = multiSelection[0];
-        // The group shows its first member's attack and defence, the member the panel's picture shows.
-        ShowFighting(selection.GetComponent<Unit>());
+        ShowArmy();
         multiSelectUI?.SetActive(true);
         SetFormation(multiSelection.Count);
         var anchor = multiSelection[0].Transform.Position;
