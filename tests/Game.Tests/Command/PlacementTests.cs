@@ -20,7 +20,7 @@ public class PlacementTests
 
     [Theory]
     [InlineData("tree", 0, "Not a valid position")]
-    [InlineData("unit", 0, "Not a valid position")]
+    [InlineData("unit", 0, "Not a valid position: a unit stands there")]
     [InlineData("empty", 0, "Not a valid position")]
     [InlineData("gold", 1, "Not enough resources")]
     public void A_refused_placement_pays_nothing_and_keeps_placement_mode(string obstacle, int index, string message)
@@ -49,12 +49,13 @@ public class PlacementTests
     }
 
     [Theory]
-    [InlineData(0, "Not a valid position")]
-    [InlineData(1, "El edificio no se puede colocar aquí")]
-    public void Refusals_speak_the_chosen_language(int language, string message)
+    [InlineData(0, "tree", "Not a valid position")]
+    [InlineData(1, "tree", "El edificio no se puede colocar aquí")]
+    [InlineData(1, "unit", "El edificio no se puede colocar aquí: hay una unidad ahí")]
+    public void Refusals_speak_the_chosen_language(int language, string obstacle, string message)
     {
         using var scene = new CommandScene(e => e.Settings.SetInt("language", language));
-        Preview(scene, 0, new Vector3(22f, 12f, 0f));
+        Preview(scene, 0, obstacle == "tree" ? new Vector3(22f, 12f, 0f) : CommandScene.KnightAt + new Vector3(1f, 1f, 0f));
         scene.Select.place();
         Assert.Equal(message, scene.Select.infoTxt!.Text);
     }

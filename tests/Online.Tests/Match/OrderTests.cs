@@ -124,18 +124,28 @@ public sealed class OrderTests
     {
         using var m = new LocalMatch(new MatchSetup { Players = 3 });
         Assert.True(m.Start());
+        var red = m.Of(2);
+        m.Give(2, 500, 1000, 1000);
+        m.TimeScale(5f);
+        var university = m.PlaceAndBuild(2, kind: 2);
         var old = m.MakeUnit(2, Archer);
-        m.Of(2).FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!.finishUpgradeMultiplayer(InvestigationController.ArcherType);
-        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("upgradeUnitsClientRpc") == 1)));
+        var research = red.FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!;
+        m.Press(red, university, research.upgradeArcherMuiltiplayer);
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("upgradeUnitsClientRpc") == 1), seconds: 30));
 
-        var raised = m.MakeUnit(2, Archer);
+        var castle = m.PlaceAndBuild(2, kind: 3);
+        var creation = red.FindWithTag("CreationController")!.GetComponent<CreationController>()!;
+        m.Press(red, castle, creation.createArcherMultiplayer);
+        Assert.True(m.RunUntil(() => m.Host.FindAllWithTag("Archer").Count(a => a.GetComponent<Unit>()!.Owner == 2) == 2, seconds: 30));
+        var raised = m.Host.FindAllWithTag("Archer").Single(a => a.GetComponent<Unit>()!.Owner == 2 && a != old);
+        m.Frames(5); // every copy has its team
         var other = m.MakeUnit(3, Archer);
         var knight = m.MakeUnit(2, Knight);
 
         Assert.All(m.Copies(old).Concat(m.Copies(raised)), u => Assert.Equal((11, 6), (u.attack, u.defence)));
         Assert.All(m.Copies(other), u => Assert.Equal((6, 1), (u.attack, u.defence)));
         Assert.All(m.Copies(knight), u => Assert.Equal((9, 4), (u.attack, u.defence)));
-        Assert.True(m.Of(2).FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!.ArcherUpgraded);
+        Assert.True(research.ArcherUpgraded);
         Assert.False(m.Of(3).FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!.ArcherUpgraded);
     }
 }
