@@ -268,14 +268,7 @@ public class EnemyAITests
         using var f = new ComputerFixture(10, 10, c => c.Villager(P(2, 2)));
         f.Map.Run(2);
         foreach (var (cell, _) in f.Map.Placement.AllTiles().ToList()) f.Map.Placement.SetTile(cell, MiniMap.Taken);
-        f.AI.buildGO[0] = new Template("house", e =>
-        {
-            var o = e.CreateObject("house");
-            o.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2) });
-            o.AddComponent(new Unit { maxLife = 100, life = 10, Owner = 2 });
-            o.AddComponent(new Obstacle());
-            return o;
-        });
+        f.AI.buildGO[0] = CentredHouse();
         f.AI.resources = new[] { 0, 100, 0 };
         f.AI.buildTime = 3f;
         f.Map.RunSeconds(6f); // the first decision at 2 s, the building decision 3 s later
@@ -295,15 +288,7 @@ public class EnemyAITests
             c.Villager(P(12, 12));
         });
         f.Map.Run(2);
-        f.AI.buildGO[0] = new Template("house", e =>
-        {
-            var o = e.CreateObject("house");
-            o.Tag = "House";
-            o.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2), Offset = new Vector2(1, 1) });
-            o.AddComponent(new Unit { maxLife = 100, life = 10, Owner = 2 });
-            o.AddComponent(new Obstacle { noPlacementTile = MiniMap.Taken, PlacementTile = MiniMap.Free });
-            return o;
-        });
+        f.AI.buildGO[0] = CentredHouse();
         f.AI.resources = new[] { 0, 100, 0 };
         f.AI.buildTime = 3f;
         f.Map.RunSeconds(6f);
