@@ -70,8 +70,8 @@ public class PlacementTests
         var map = s.placementTilemapRenderer!;
         Assert.True(map.Enabled);
         Assert.Equal(900, map.SortingOrder);
-        // A tap in placement mode moves the preview to the lower-left corner of the cell under the finger.
-        scene.Tap(FreeCorner + new Vector3(0.5f, 0.5f, 0f));
+        // A tap in placement mode puts the preview's centre on the top-right corner of the cell under the finger.
+        scene.Tap(FreeCorner + new Vector3(-0.5f, -0.5f, 0f));
         Assert.Equal(FreeCorner, s.buildingPreview!.Transform.Position);
         Assert.Same(scene.Villager, s.selection);
         // That frame tinted the preview where it was created, off the map; the next one sees the new place.
@@ -100,11 +100,12 @@ public class PlacementTests
         Assert.False(s.validPos());
     }
 
-    /// <summary>Building index, and the footprint side in cells.</summary>
+    /// <summary>Building index, the footprint side in cells, and how many cells of it lie left of and below the
+    /// tapped one: the tapped cell is the footprint's centre, or the lower-left of its middle cells.</summary>
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(3, 3)]
-    public void A_placed_building_covers_whole_cells_around_the_tapped_one(int index, int side)
+    [InlineData(0, 2, 0)]
+    [InlineData(3, 3, 1)]
+    public void A_placed_building_covers_whole_cells_around_the_tapped_one(int index, int side, int before)
     {
         using var scene = new CommandScene();
         var s = scene.Select;
@@ -120,6 +121,7 @@ public class PlacementTests
         var blocked = scene.Map.Placement.AllTiles().Where(t => t.Tile == s.blockTile).Select(t => t.Cell).ToList();
         Assert.Equal(side * side, blocked.Count);
         Assert.Contains(tapped, blocked);
+        Assert.Equal(new Vector3Int(tapped.X - before, tapped.Y - before), new Vector3Int(blocked.Min(c => c.X), blocked.Min(c => c.Y)));
         // Every blocked cell lies inside the building's box, so no neighbour can overlap it by a part of a cell.
         Assert.All(blocked, c => Assert.True(c.X >= box.Min.X - 0.001f && c.X + 1 <= box.Max.X + 0.001f
                                              && c.Y >= box.Min.Y - 0.001f && c.Y + 1 <= box.Max.Y + 0.001f, $"{c} outside {box.Min}..{box.Max}"));

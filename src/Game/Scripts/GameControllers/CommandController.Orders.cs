@@ -71,8 +71,7 @@ public abstract partial class CommandController
             Play(buildingClip);
             if (buildingPreview != null && placementGrid != null)
             {
-                // A cell's lower-left corner, shifted half a cell for a building an odd number of cells wide,
-                // whose centre would otherwise sit on the corner and its footprint overlap neighbours by half a cell.
+                // On whole cells around the tapped one, which is the centre or the lower-left of the middle ones.
                 var cell = placementGrid.WorldToCell(PointerWorld);
                 buildingPreview.Transform.Position = buildingCollider != null
                     ? PlacementRules.Anchor(placementGrid, cell, buildingCollider)
