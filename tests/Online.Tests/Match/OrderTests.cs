@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearthgold.Game.Buildings;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Multiplayer;
+using Hearthgold.Game.Rules;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 using static Hearthgold.Online.Tests.MatchActions;
@@ -94,10 +95,13 @@ public sealed class OrderTests
         var stock = yellow.FindWithTag("resources")!.GetComponent<Resources>()!;
         var wood = stock.resources[1];
 
-        Assert.NotNull(m.Place(yellow, kind: 0));
-        Assert.NotNull(m.Place(m.Of(2), kind: 0));
-        Assert.NotNull(m.Place(yellow, kind: 1));
-        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("placeBuildingClientRpc") == 3)));
+        // Each placement waits for the one before it to stand on every peer, as a player sees a site go up
+        // before choosing the next: two sites asked at once on the same cells get only the first.
+        foreach (var (peer, kind, placed) in new[] { (yellow, 0, 1), (m.Of(2), 0, 2), (yellow, 1, 3) })
+        {
+            Assert.NotNull(m.Place(peer, kind));
+            Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("placeBuildingClientRpc") == placed)));
+        }
 
         var costs = yellow.FindWithTag("SelectionController")!.GetComponent<SelectMultiplayer>()!.buildingCost;
         Assert.Equal(wood - costs[0][1] - costs[1][1], stock.resources[1]); // a house and a tower
@@ -117,6 +121,37 @@ public sealed class OrderTests
         }
         // The host gave the placing player's villager... none was selected: the site waits for a builder.
         Assert.False(m.Host.Objects.FindAll<Unit>().Single(u => u.GameObject.Name == "Building_3_2").isBuilt);
+    }
+
+    [Fact]
+    public void A_clients_purchases_are_paid_on_the_host_and_its_screen_shows_what_the_host_holds()
+    {
+        using var m = new LocalMatch(new MatchSetup { Players = 2 });
+        Assert.True(m.Start());
+        var red = m.Of(2);
+        Assert.Equal(m.Stocks(2).Host, m.Stocks(2).Screen);
+        var start = m.Stocks(2).Host;
+
+        // A delivery, then a villager from the town hall: paid on the host, queued on the client's screen.
+        m.Give(2, 0, 0, 40);
+        var hall = StartHall(red, 2);
+        var creation = red.FindWithTag("CreationController")!.GetComponent<CreationController>()!;
+        m.Press(red, hall, creation.createVillagerTHMultiplayer);
+        var villagerPrice = hall.GetComponent<TownHallController>()!.VillagerCost;
+        var paid = new[] { start[0] - villagerPrice[0], start[1] - villagerPrice[1], start[2] + 40 - villagerPrice[2] };
+        Assert.True(m.RunUntil(() => m.Stocks(2).Screen.SequenceEqual(paid)), "the client's screen shows the paid stock");
+        Assert.Equal(paid, m.Stocks(2).Host);
+        Assert.Equal(1, hall.GetComponent<TownHallController>()!.queueCountVillager);
+
+        // A market trade on the host's stock, once the client has a market.
+        m.TimeScale(5f);
+        m.Give(2, 0, 500, 500);
+        var market = m.PlaceAndBuild(2, kind: 4);
+        var before = m.Stocks(2).Host;
+        m.Press(red, market, red.FindWithTag("resources")!.GetComponent<Resources>()!.buyWood);
+        Assert.True(m.RunUntil(() => m.Stocks(2).Host[1] == before[1] + Market.Get));
+        Assert.True(m.RunUntil(() => m.Stocks(2).Screen.SequenceEqual(m.Stocks(2).Host)));
+        Assert.Equal(before[2] - Market.Give, m.Stocks(2).Host[2]);
     }
 
     [Fact]

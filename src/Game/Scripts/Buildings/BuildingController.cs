@@ -87,6 +87,8 @@ public abstract class BuildingController : Behaviour, IProducer
     /// and queued here (single player), or asked of the host (online).</summary>
     protected void Request(ProductionLine line)
     {
+        // A building that arrived this frame (a copy online) has not bound its stock yet.
+        resources ??= FindWithTag("resources")?.GetComponent<Resources>();
         var stock = resources?.resources ?? new int[3];
         var refusal = ProductionRules.Check(Record, this, LocalPlayer, line.code, Requester.Player, LocalRoom(line), stock);
         if (refusal != Refusal.None)
