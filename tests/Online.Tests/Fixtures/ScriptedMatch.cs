@@ -122,7 +122,8 @@ public sealed class ScriptedMatch
         private void Build(Unit villager, List<Unit> buildings)
         {
             int Count(string tag) => buildings.Count(b => b.GameObject.CompareTag(tag));
-            var kind = Count("Castle") < 1 ? 3 : Count("House") < 1 ? 0 : Count("University") < 1 ? 2 : Count("Market") < 1 ? 4
+            // A market early, where wood turns into the gold a castle and a university need.
+            var kind = Count("House") < 1 ? 0 : Count("Market") < 1 ? 4 : Count("Castle") < 1 ? 3 : Count("University") < 1 ? 2
                 : Count("Tower") < 1 ? 1 : Count("House") < 3 ? 0 : -1;
             if (kind < 0 || !Affords(Controller.buildingCost[kind])) return;
             Controller.select(villager.GameObject);
