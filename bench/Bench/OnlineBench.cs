@@ -100,6 +100,15 @@ public static class OnlineBench
                 table.Add(name, $"seat {seat} against the host", line);
         }
         table.Add(name, "stocks, each on its own peer", string.Join("; ", stocks));
+        table.Add(name, "each screen shows the stock the host holds", m.SeatPlayers.All(p => m.Stocks(p).Host.SequenceEqual(m.Stocks(p).Screen)).ToString());
+        table.Add(name, "paid on the host: requests / sites / trades / researches",
+            string.Join(" / ", new[] { "queueServerRpc", "placeBuildingServerRpc", "marketServerRpc", "upgradeUnitsServerRpc" }.Select(m.Host.Network.HandledCount)));
+        // An honest script acting on its screen is refused when the screen is behind the host: at this fast-forward
+        // the network's delay is many game seconds.
+        var guard = Game.GameControllers.Configuration.instance(m.Host)!.Guard;
+        var refusedBy = new[] { "queueServerRpc", "placeBuildingServerRpc", "marketServerRpc", "BuildServerRpc", "getResourceServerRpc", "AttackBuildingServerRpc" }
+            .Select(n => $"{n.Replace("ServerRpc", "")} {guard.RefusedCount(n)}");
+        table.Add(name, "messages the host refused, by message", $"{guard.Refused}: " + string.Join(", ", refusedBy));
         table.Add(name, "orders by player", string.Join(", ", script.Orders.Select(o => $"{o.Key}: {o.Value}")));
         table.Add(name, "datagrams lost / duplicated (seat 1, seat 2)", $"{m.Proxy(1)!.Dropped} / {m.Proxy(1)!.Duplicated}, {m.Proxy(2)!.Dropped} / {m.Proxy(2)!.Duplicated}");
         table.Add(name, "real time for 600 game s at speed 5", $"{played:F1} s");

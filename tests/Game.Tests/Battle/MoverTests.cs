@@ -98,6 +98,35 @@ public class MoverTests
         Assert.Equal(blockedColumns.Length >= 3 ? 4 : blockedColumns.Length, map.Logged.Count(l => l == "block tile"));
     }
 
+    /// <summary>On the map's west edge the first approach point of an archer left of its target, or of a villager
+    /// at a tree, lies off the map: the far side is taken without a walk ever being asked off the map.</summary>
+    [Theory]
+    [InlineData("attack", 5.5f)]
+    [InlineData("gather", 2f)]
+    public void An_approach_point_off_the_map_is_passed_over_for_the_other_side(string order, float approachX)
+    {
+        using var map = new MiniMap();
+        var unit = map.Soldier(P(0.5f, 5.5f), range: 3f);
+        GameObject target;
+        if (order == "attack") target = map.Soldier(P(2.5f, 5.5f), team: 2).GameObject;
+        else
+        {
+            unit.GameObject.Tag = "Villager";
+            unit.GameObject.AddComponent(new Villager { storage = 10 });
+            target = map.Engine.CreateObject("tree");
+            target.Tag = "Tree";
+            target.Transform.Position = P(0.5f, 5.75f);
+        }
+        map.Run(2);
+
+        if (order == "attack") Assert.True(unit.Attack(target));
+        else unit.GetComponent<Villager>()!.GetResource(target);
+        map.RunSeconds(1f); // an attacker chases again every step its target has moved; this one stands
+
+        Assert.DoesNotContain(map.Logged, l => l.Contains("No navigation tile"));
+        Assert.Equal(approachX, unit.path!.Waypoints[^1].X, 3);
+    }
+
     /// <summary>The site's 2 × 2 footprint spans (4.5, 4.5) to (6.5, 6.5): the builder works at its front, not on its roof.</summary>
     [Theory]
     [InlineData(new int[0], 4.5f)]

@@ -20,7 +20,7 @@ public class PlacementTests
 
     [Theory]
     [InlineData("tree", 0, "Not a valid position")]
-    [InlineData("unit", 0, "Not a valid position")]
+    [InlineData("unit", 0, "Not a valid position: a unit stands there")]
     [InlineData("empty", 0, "Not a valid position")]
     [InlineData("gold", 1, "Not enough resources")]
     public void A_refused_placement_pays_nothing_and_keeps_placement_mode(string obstacle, int index, string message)
@@ -49,12 +49,13 @@ public class PlacementTests
     }
 
     [Theory]
-    [InlineData(0, "Not a valid position")]
-    [InlineData(1, "El edificio no se puede colocar aquí")]
-    public void Refusals_speak_the_chosen_language(int language, string message)
+    [InlineData(0, "tree", "Not a valid position")]
+    [InlineData(1, "tree", "El edificio no se puede colocar aquí")]
+    [InlineData(1, "unit", "El edificio no se puede colocar aquí: hay una unidad ahí")]
+    public void Refusals_speak_the_chosen_language(int language, string obstacle, string message)
     {
         using var scene = new CommandScene(e => e.Settings.SetInt("language", language));
-        Preview(scene, 0, new Vector3(22f, 12f, 0f));
+        Preview(scene, 0, obstacle == "tree" ? new Vector3(22f, 12f, 0f) : CommandScene.KnightAt + new Vector3(1f, 1f, 0f));
         scene.Select.place();
         Assert.Equal(message, scene.Select.infoTxt!.Text);
     }
@@ -69,8 +70,8 @@ public class PlacementTests
         var map = s.placementTilemapRenderer!;
         Assert.True(map.Enabled);
         Assert.Equal(900, map.SortingOrder);
-        // A tap in placement mode moves the preview to the lower-left corner of the cell under the finger.
-        scene.Tap(FreeCorner + new Vector3(0.5f, 0.5f, 0f));
+        // A tap in placement mode puts the preview's centre on the top-right corner of the cell under the finger.
+        scene.Tap(FreeCorner + new Vector3(-0.5f, -0.5f, 0f));
         Assert.Equal(FreeCorner, s.buildingPreview!.Transform.Position);
         Assert.Same(scene.Villager, s.selection);
         // That frame tinted the preview where it was created, off the map; the next one sees the new place.
@@ -99,11 +100,12 @@ public class PlacementTests
         Assert.False(s.validPos());
     }
 
-    /// <summary>Building index, and the footprint side in cells.</summary>
+    /// <summary>Building index, the footprint side in cells, and how many cells of it lie left of and below the
+    /// tapped one: the tapped cell is the footprint's centre, or the lower-left of its middle cells.</summary>
     [Theory]
-    [InlineData(0, 2)]
-    [InlineData(3, 3)]
-    public void A_placed_building_covers_whole_cells_around_the_tapped_one(int index, int side)
+    [InlineData(0, 2, 0)]
+    [InlineData(3, 3, 1)]
+    public void A_placed_building_covers_whole_cells_around_the_tapped_one(int index, int side, int before)
     {
         using var scene = new CommandScene();
         var s = scene.Select;
@@ -119,6 +121,7 @@ public class PlacementTests
         var blocked = scene.Map.Placement.AllTiles().Where(t => t.Tile == s.blockTile).Select(t => t.Cell).ToList();
         Assert.Equal(side * side, blocked.Count);
         Assert.Contains(tapped, blocked);
+        Assert.Equal(new Vector3Int(tapped.X - before, tapped.Y - before), new Vector3Int(blocked.Min(c => c.X), blocked.Min(c => c.Y)));
         // Every blocked cell lies inside the building's box, so no neighbour can overlap it by a part of a cell.
         Assert.All(blocked, c => Assert.True(c.X >= box.Min.X - 0.001f && c.X + 1 <= box.Max.X + 0.001f
                                              && c.Y >= box.Min.Y - 0.001f && c.Y + 1 <= box.Max.Y + 0.001f, $"{c} outside {box.Min}..{box.Max}"));

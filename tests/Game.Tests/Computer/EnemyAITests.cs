@@ -268,14 +268,7 @@ public class EnemyAITests
         using var f = new ComputerFixture(10, 10, c => c.Villager(P(2, 2)));
         f.Map.Run(2);
         foreach (var (cell, _) in f.Map.Placement.AllTiles().ToList()) f.Map.Placement.SetTile(cell, MiniMap.Taken);
-        f.AI.buildGO[0] = new Template("house", e =>
-        {
-            var o = e.CreateObject("house");
-            o.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2) });
-            o.AddComponent(new Unit { maxLife = 100, life = 10, Owner = 2 });
-            o.AddComponent(new Obstacle());
-            return o;
-        });
+        f.AI.buildGO[0] = CentredHouse();
         f.AI.resources = new[] { 0, 100, 0 };
         f.AI.buildTime = 3f;
         f.Map.RunSeconds(6f); // the first decision at 2 s, the building decision 3 s later
@@ -295,15 +288,7 @@ public class EnemyAITests
             c.Villager(P(12, 12));
         });
         f.Map.Run(2);
-        f.AI.buildGO[0] = new Template("house", e =>
-        {
-            var o = e.CreateObject("house");
-            o.Tag = "House";
-            o.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2), Offset = new Vector2(1, 1) });
-            o.AddComponent(new Unit { maxLife = 100, life = 10, Owner = 2 });
-            o.AddComponent(new Obstacle { noPlacementTile = MiniMap.Taken, PlacementTile = MiniMap.Free });
-            return o;
-        });
+        f.AI.buildGO[0] = CentredHouse();
         f.AI.resources = new[] { 0, 100, 0 };
         f.AI.buildTime = 3f;
         f.Map.RunSeconds(6f);
@@ -314,5 +299,55 @@ public class EnemyAITests
         var corner = f.Map.Placement.WorldToCell(site.Transform.Position);
         Assert.NotEqual("PlacementTile", f.Map.Placement.GetTile(corner)!.Name); // the block tile, then the footprint
         Assert.Contains(f.AI.Villagers[0].GetComponent<Agent>()!.action, new[] { "goBuild", "Build" });
+    }
+
+    /// <summary>A 2 × 2 box centred on the building's position, as every building template has it.</summary>
+    private static Template CentredHouse(Template? ruin = null) => new("house", e =>
+    {
+        var o = e.CreateObject("house");
+        o.Tag = "House";
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(2, 2) });
+        o.AddComponent(new Unit { maxLife = 100, life = 10, Owner = 2, placementTile = MiniMap.Free, Destroyed = ruin });
+        o.AddComponent(new Obstacle { noPlacementTile = MiniMap.Taken, PlacementTile = MiniMap.Free });
+        return o;
+    });
+
+    [Fact]
+    public void A_computer_players_site_is_tested_on_the_cells_it_takes_and_its_ruin_stands_where_it_stood()
+    {
+        using var f = new ComputerFixture(30, 30, c =>
+        {
+            c.Building(P(15, 15), type: 4, tag: "TownHall");
+            c.Villager(P(14, 12));
+        });
+        f.Map.Run(2);
+        // Only the cells (10..11, 10..11) are free ground.
+        var block = new[] { new Vector3Int(10, 10), new Vector3Int(11, 10), new Vector3Int(10, 11), new Vector3Int(11, 11) };
+        foreach (var (cell, _) in f.Map.Placement.AllTiles().ToList()) f.Map.Placement.SetTile(cell, block.Contains(cell) ? MiniMap.Free : MiniMap.Taken);
+        var probe = f.Engine.Instantiate(CentredHouse(), P(10, 10));
+        // Centred on the block's lower-left corner the house takes (9..10, 9..10): three cells that are not free.
+        Assert.False(f.AI.CanPlace(probe));
+        probe.Transform.Position = P(11, 11);
+        Assert.True(f.AI.CanPlace(probe));
+        f.Engine.Destroy(probe);
+        f.Map.Run(1);
+
+        var ruin = new Template("ruin", e => e.CreateObject("ruin"));
+        f.AI.buildGO[0] = CentredHouse(ruin);
+        f.AI.resources = new[] { 0, 100, 0 };
+        f.AI.buildTime = 3f;
+        f.Map.RunSeconds(6f);
+
+        var site = Assert.Single(f.AI.pendingBuildings);
+        var box = site.GetComponent<BoxCollider2D>()!.Bounds;
+        Assert.Equal(block.OrderBy(c => c.Y).ThenBy(c => c.X), Footprint.Cells(f.Map.Placement.LayoutGrid, box).OrderBy(c => c.Y).ThenBy(c => c.X));
+        Assert.All(block, c => Assert.NotEqual("PlacementTile", f.Map.Placement.GetTile(c)!.Name));
+
+        site.GetComponent<Unit>()!.takeDamage(1000, f.AI.GameObject);
+        f.Map.Run(20);
+        Assert.False(site.Exists);
+        var fallen = Assert.Single(f.Engine.Objects.All, o => o.Name == "ruin");
+        Assert.Equal(new Vector2(box.Center.X, box.Center.Y), new Vector2(fallen.Transform.Position.X, fallen.Transform.Position.Y));
+        Assert.All(block, c => Assert.Equal("PlacementTile", f.Map.Placement.GetTile(c)!.Name));
     }
 }

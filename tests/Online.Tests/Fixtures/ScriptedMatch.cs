@@ -122,7 +122,9 @@ public sealed class ScriptedMatch
         private void Build(Unit villager, List<Unit> buildings)
         {
             int Count(string tag) => buildings.Count(b => b.GameObject.CompareTag(tag));
-            var kind = Count("Castle") < 1 ? 3 : Count("House") < 1 ? 0 : Count("University") < 1 ? 2 : Count("Tower") < 1 ? 1 : Count("House") < 3 ? 0 : -1;
+            // A market early, where wood turns into the gold a castle and a university need.
+            var kind = Count("House") < 1 ? 0 : Count("Market") < 1 ? 4 : Count("Castle") < 1 ? 3 : Count("University") < 1 ? 2
+                : Count("Tower") < 1 ? 1 : Count("House") < 3 ? 0 : -1;
             if (kind < 0 || !Affords(Controller.buildingCost[kind])) return;
             Controller.select(villager.GameObject);
             if (_m.Place(_peer, kind) != null) Orders++;
@@ -142,6 +144,11 @@ public sealed class ScriptedMatch
             var castle = buildings.FirstOrDefault(b => b.GameObject.CompareTag("Castle") && b.isBuilt);
             if (castle != null && castle.GetComponent<CastleController>() is { queueType.Count: < 2 })
                 Press(castle, _round % 2 == 0 ? creation.createArcherMultiplayer : creation.createKnightMultiplayer);
+            // The market turns what is plenty into what is short.
+            var market = buildings.FirstOrDefault(b => b.GameObject.CompareTag("Market") && b.isBuilt);
+            var stock = _peer.FindWithTag("resources")!.GetComponent<Resources>()!;
+            if (market != null && Stock[1] >= 150) Press(market, stock.sellWood);
+            else if (market != null && Stock[2] >= 120 && Stock[0] < 60) Press(market, stock.buyFood);
             var university = buildings.FirstOrDefault(b => b.GameObject.CompareTag("University") && b.isBuilt);
             var research = _peer.FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!;
             if (university?.GetComponent<UniversityController>() is { } u && !u.isCreating())

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hearthgold.Game.Buildings;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Multiplayer;
+using Hearthgold.Game.Rules;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 using static Hearthgold.Online.Tests.MatchActions;
@@ -94,10 +95,13 @@ public sealed class OrderTests
         var stock = yellow.FindWithTag("resources")!.GetComponent<Resources>()!;
         var wood = stock.resources[1];
 
-        Assert.NotNull(m.Place(yellow, kind: 0));
-        Assert.NotNull(m.Place(m.Of(2), kind: 0));
-        Assert.NotNull(m.Place(yellow, kind: 1));
-        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("placeBuildingClientRpc") == 3)));
+        // Each placement waits for the one before it to stand on every peer, as a player sees a site go up
+        // before choosing the next: two sites asked at once on the same cells get only the first.
+        foreach (var (peer, kind, placed) in new[] { (yellow, 0, 1), (m.Of(2), 0, 2), (yellow, 1, 3) })
+        {
+            Assert.NotNull(m.Place(peer, kind));
+            Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("placeBuildingClientRpc") == placed)));
+        }
 
         var costs = yellow.FindWithTag("SelectionController")!.GetComponent<SelectMultiplayer>()!.buildingCost;
         Assert.Equal(wood - costs[0][1] - costs[1][1], stock.resources[1]); // a house and a tower
@@ -120,22 +124,63 @@ public sealed class OrderTests
     }
 
     [Fact]
+    public void A_clients_purchases_are_paid_on_the_host_and_its_screen_shows_what_the_host_holds()
+    {
+        using var m = new LocalMatch(new MatchSetup { Players = 2 });
+        Assert.True(m.Start());
+        var red = m.Of(2);
+        Assert.Equal(m.Stocks(2).Host, m.Stocks(2).Screen);
+        var start = m.Stocks(2).Host;
+
+        // A delivery, then a villager from the town hall: paid on the host, queued on the client's screen.
+        m.Give(2, 0, 0, 40);
+        var hall = StartHall(red, 2);
+        var creation = red.FindWithTag("CreationController")!.GetComponent<CreationController>()!;
+        m.Press(red, hall, creation.createVillagerTHMultiplayer);
+        var villagerPrice = hall.GetComponent<TownHallController>()!.VillagerCost;
+        var paid = new[] { start[0] - villagerPrice[0], start[1] - villagerPrice[1], start[2] + 40 - villagerPrice[2] };
+        Assert.True(m.RunUntil(() => m.Stocks(2).Screen.SequenceEqual(paid)), "the client's screen shows the paid stock");
+        Assert.Equal(paid, m.Stocks(2).Host);
+        Assert.Equal(1, hall.GetComponent<TownHallController>()!.queueCountVillager);
+
+        // A market trade on the host's stock, once the client has a market.
+        m.TimeScale(5f);
+        m.Give(2, 0, 500, 500);
+        var market = m.PlaceAndBuild(2, kind: 4);
+        var before = m.Stocks(2).Host;
+        m.Press(red, market, red.FindWithTag("resources")!.GetComponent<Resources>()!.buyWood);
+        Assert.True(m.RunUntil(() => m.Stocks(2).Host[1] == before[1] + Market.Get));
+        Assert.True(m.RunUntil(() => m.Stocks(2).Screen.SequenceEqual(m.Stocks(2).Host)));
+        Assert.Equal(before[2] - Market.Give, m.Stocks(2).Host[2]);
+    }
+
+    [Fact]
     public void New_units_carry_their_owners_research_on_every_peer()
     {
         using var m = new LocalMatch(new MatchSetup { Players = 3 });
         Assert.True(m.Start());
+        var red = m.Of(2);
+        m.Give(2, 500, 1000, 1000);
+        m.TimeScale(5f);
+        var university = m.PlaceAndBuild(2, kind: 2);
         var old = m.MakeUnit(2, Archer);
-        m.Of(2).FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!.finishUpgradeMultiplayer(InvestigationController.ArcherType);
-        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("upgradeUnitsClientRpc") == 1)));
+        var research = red.FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!;
+        m.Press(red, university, research.upgradeArcherMuiltiplayer);
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("upgradeUnitsClientRpc") == 1), seconds: 30));
 
-        var raised = m.MakeUnit(2, Archer);
+        var castle = m.PlaceAndBuild(2, kind: 3);
+        var creation = red.FindWithTag("CreationController")!.GetComponent<CreationController>()!;
+        m.Press(red, castle, creation.createArcherMultiplayer);
+        Assert.True(m.RunUntil(() => m.Host.FindAllWithTag("Archer").Count(a => a.GetComponent<Unit>()!.Owner == 2) == 2, seconds: 30));
+        var raised = m.Host.FindAllWithTag("Archer").Single(a => a.GetComponent<Unit>()!.Owner == 2 && a != old);
+        m.Frames(5); // every copy has its team
         var other = m.MakeUnit(3, Archer);
         var knight = m.MakeUnit(2, Knight);
 
         Assert.All(m.Copies(old).Concat(m.Copies(raised)), u => Assert.Equal((11, 6), (u.attack, u.defence)));
         Assert.All(m.Copies(other), u => Assert.Equal((6, 1), (u.attack, u.defence)));
         Assert.All(m.Copies(knight), u => Assert.Equal((9, 4), (u.attack, u.defence)));
-        Assert.True(m.Of(2).FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!.ArcherUpgraded);
+        Assert.True(research.ArcherUpgraded);
         Assert.False(m.Of(3).FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!.ArcherUpgraded);
     }
 }

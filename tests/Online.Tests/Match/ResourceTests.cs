@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthgold.Game.Buildings;
+using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Multiplayer;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
@@ -20,11 +21,12 @@ public sealed class ResourceTests
     {
         using var m = new LocalMatch(new MatchSetup { Players = 3 });
         Assert.True(m.Start());
-        var host = LocalMatch.Controller(m.Host)!;
         var count = Container(m.Host).ChildCount;
-        var hall = Footprint.Corner(StartHall(m.Host, 1));
-        host.createSheep(hall + new Vector3(1.5f, -0.4f, 0f));
+        var creation = m.Host.FindWithTag("CreationController")!.GetComponent<CreationController>()!;
+        m.Press(m.Host, StartHall(m.Host, 1), creation.createSheepTHMultiplayer);
+        m.TimeScale(5f);
         Assert.True(m.RunUntil(() => m.Peers.All(p => Container(p).ChildCount == count + 1)));
+        m.TimeScale(0f);
         Assert.All(m.Peers, p => Assert.Equal("Sheep", Container(p).GetChild(count).GameObject.Tag));
 
         // Two trees used up in one frame, the later one first: each index means the same tree on every peer.

@@ -39,6 +39,10 @@ public sealed class ScriptedMatchTests(ITestOutputHelper output)
         // player's orders went through: every town grew beyond its start.
         Assert.All(script.Orders.Values, n => Assert.True(n > 0, "every player gave orders"));
         Assert.All(m.SeatPlayers, p => Assert.True(OwnCount(p) > atStart[p], $"player {p} grew from {atStart[p]} to {OwnCount(p)}"));
+        // Each player's screen shows the stock the host holds for it, which paid its units and buildings.
+        Assert.All(m.SeatPlayers, p => Assert.Equal(m.Stocks(p).Host, m.Stocks(p).Screen));
+        foreach (var message in new[] { "queueServerRpc", "placeBuildingServerRpc" })
+            Assert.True(m.Host.Network.HandledCount(message) > 0, $"some {message} reached the host");
         foreach (var peer in m.Peers)
             Assert.True(!m.Log(peer).Any(l => l.Kind == Platform.LogKind.Error), string.Join("\n", m.Log(peer).Where(l => l.Kind == Platform.LogKind.Error).Take(5).Select(l => l.Message)));
         Assert.True(m.Proxy(1)!.Dropped > 0 && m.Proxy(2)!.Dropped > 0, "the links lost datagrams");

@@ -109,6 +109,6 @@ public sealed class MatchTemplates
         BattleHud.ControllerObject(e, new SelectMultiplayer
         {
             UnitPrefab = Units, BuildingPrefabs = Buildings, BuildingsPreviews = Previews,
-            blockTile = tiles.Block, targetSelector = WorldMarkers.OrderMarkerTemplate(art),
+            blockTile = tiles.Block, targetSelector = WorldMarkers.OrderMarkerTemplate(art), startStock = (int[])tuning.startStock.Clone(),
         }, sound, tuning).GameObject);
 }

@@ -52,20 +52,24 @@ public static class Footprint
     /// placed on; from the corner itself a building at the shore or the map's edge put units in the water or off the map.</summary>
     public static Vector3 Front(GameObject building) => Corner(building) + new Vector3(0f, 0.5f, 0f);
 
-    /// <summary>Where an object goes so that its box covers whole cells, the given cell among them: the cell's
-    /// lower-left corner for a box an even number of cells wide, half a cell up or right on an odd axis.</summary>
+    /// <summary>Where an object goes so that its box covers whole cells around the given one: centred on it for a box
+    /// an odd number of cells wide, and half a cell up and right of its centre on an even axis, so that the cell is
+    /// the lower-left of the middle ones and the building grows away from the panels at the screen's bottom.</summary>
     public static Vector3 OnWholeCells(Grid grid, Vector3Int cell, BoxCollider2D box)
     {
-        var corner = grid.CellToWorld(cell);
         var size = grid.CellSize;
-        // The box's lower-left corner if the object stood on the cell's corner.
-        var low = box.Bounds.Min - box.Transform.Position + corner;
-        static float Shift(float cells)
+        var origin = grid.Transform.Position;
+        var centre = grid.GetCellCenterWorld(cell);
+        var bounds = box.Bounds;
+        // The box's lower-left corner, were it centred on the cell, moved up and right onto the next cell line.
+        static float OnLine(float low, float line0, float cell)
         {
-            var part = cells - MathF.Floor(cells + 0.001f);
-            return part < 0.001f ? 0f : 1f - part;
+            var cells = (low - line0) / cell;
+            return line0 + MathF.Ceiling(cells - 0.001f) * cell;
         }
-        return new Vector3(corner.X + Shift(low.X / size.X) * size.X, corner.Y + Shift(low.Y / size.Y) * size.Y, 0f);
+        var low = new Vector3(OnLine(centre.X - bounds.Extents.X, origin.X, size.X), OnLine(centre.Y - bounds.Extents.Y, origin.Y, size.Y), 0f);
+        var fromPosition = bounds.Center - box.Transform.Position;
+        return new Vector3(low.X + bounds.Extents.X - fromPosition.X, low.Y + bounds.Extents.Y - fromPosition.Y, 0f);
     }
 
     /// <summary>The block of cells of a box: origin at the lower-left corner's cell, extent the cell of the size

@@ -17,3 +17,10 @@ public static class ProductionTexts
     public static readonly GameText ArchersDone = new("The archers are already upgraded", "Los arqueros ya están mejorados");
     public static readonly GameText VillagersDone = new("The villagers are already upgraded", "Los aldeanos ya están mejorados");
 }
+
+/// <summary>The refusals of a building's placement.</summary>
+public static class PlacementTexts
+{
+    public static readonly GameText NotValid = new("Not a valid position", "El edificio no se puede colocar aquí");
+    public static readonly GameText UnitInTheWay = new("Not a valid position: a unit stands there", "El edificio no se puede colocar aquí: hay una unidad ahí");
+}

@@ -1,4 +1,5 @@
 using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Rules;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Buildings;
@@ -28,21 +29,15 @@ public sealed class HouseController : BuildingController
             if (obj.CompareTag(IconTag) && obj.Name == IconName) _sheep.UseIcon(obj);
     }
 
-    public bool isCreating() => creatingSheep;
+    public override bool isCreating() => creatingSheep;
 
-    public void createSheep()
+    public override ProductionLine? LineOf(int code) => code == _sheep.code ? _sheep : null;
+
+    public void createSheep() => Request(_sheep);
+
+    /// <summary>A paid request of the player: one more sheep waiting.</summary>
+    protected override void Accept(ProductionLine line)
     {
-        if (queueCount >= maxQueue)
-        {
-            PlayKo();
-            ShowInfo(ProductionTexts.QueueFull);
-            return;
-        }
-        if (!checkCost(SheepCost))
-        {
-            PlayKo();
-            return;
-        }
         queueCount++;
         if (queueCountTxt != null) queueCountTxt.Text = string.Format("{0}", queueCount);
         PlayOk();
@@ -53,10 +48,9 @@ public sealed class HouseController : BuildingController
     /// <summary>The caller makes sure the computer player holds the food; it is taken without a test.</summary>
     public void createSheepAI(GameObject AI)
     {
-        if (creatingSheep) return;
         var ai = AI.GetComponent<EnemyAI>();
         if (ai == null) return;
-        ai.resources[0] -= TownHallController.ComputerSheepFood;
+        if (ProductionRules.Request(Record, this, ai.owner, _sheep.code, Requester.Computer, new Room(0, isCreating()), ai.resources) != Refusal.None) return;
         timer = 0f;
         creatingSheep = true;
     }

@@ -23,6 +23,9 @@ public sealed class ProductionLine
     /// <summary>The unit type code whose research bonus a new unit of this kind gets, or <see cref="NoResearch"/>.</summary>
     public readonly int researchType;
 
+    /// <summary>A sheep: the one kind no research raises, and neutral food rather than a unit of a side.</summary>
+    public bool sheep => researchType == NoResearch;
+
     /// <summary>The queue icon's tag, its single-player name, and the name format sought by owner when it is missing.</summary>
     public readonly string iconTag, iconName, fallbackName;
 

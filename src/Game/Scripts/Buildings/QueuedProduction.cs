@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Multiplayer;
+using Hearthgold.Game.Rules;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -36,7 +37,7 @@ public abstract class QueuedProduction : BuildingController
     }
 
     /// <summary>Any production flag is up.</summary>
-    public bool isCreating()
+    public override bool isCreating()
     {
         foreach (var line in Lines)
             if (line.creating) return true;
@@ -52,27 +53,16 @@ public abstract class QueuedProduction : BuildingController
         return true;
     }
 
-    protected ProductionLine? LineOf(int code)
+    public override ProductionLine? LineOf(int code)
     {
         foreach (var line in Lines)
             if (line.code == code) return line;
         return null;
     }
 
-    /// <summary>A player request: the limit per kind, the payment, then the queue entry.</summary>
-    protected void Request(ProductionLine line)
+    /// <summary>A paid request of the player: the queue entry, the kind's count and its flag.</summary>
+    protected override void Accept(ProductionLine line)
     {
-        if (line.queueCount >= maxQueue)
-        {
-            PlayKo();
-            ShowInfo(ProductionTexts.QueueFull);
-            return;
-        }
-        if (!checkCost(line.cost))
-        {
-            PlayKo();
-            return;
-        }
         queueType.Add(line.code);
         line.queueCount++;
         if (line.countText != null) line.countText.Text = string.Format("{0}", line.queueCount);
@@ -83,9 +73,10 @@ public abstract class QueuedProduction : BuildingController
     /// <summary>A computer player's request: one unit at a time, paid from its own stock, silent.</summary>
     protected void RequestForComputer(ProductionLine line, GameObject computer)
     {
-        if (isCreating()) return;
         var ai = computer.GetComponent<EnemyAI>();
-        if (ai == null || !Resources.Pay(ai.resources, line.cost)) return;
+        if (ai == null) return;
+        var room = new Room(0, isCreating());
+        if (ProductionRules.Request(Record, this, ai.owner, line.code, Requester.Computer, room, ai.resources) != Refusal.None) return;
         Queue(line);
     }
 
@@ -158,8 +149,7 @@ public abstract class QueuedProduction : BuildingController
         if (selected) SetSliderValue(0f);
         timer = 0f;
         if (online != null) return true;
-        if (unit != null && line.researchType != ProductionLine.NoResearch)
-            investigationController?.upgradeNew(line.researchType, unit);
+        if (unit != null && !line.sheep) investigationController?.upgradeNew(line.researchType, unit);
         return false;
     }
 

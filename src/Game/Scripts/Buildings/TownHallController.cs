@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Rules;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Buildings;
@@ -10,7 +11,7 @@ public sealed class TownHallController : QueuedProduction
     public const int SheepCode = 0, VillagerCode = 1;
 
     /// <summary>A computer player's sheep costs this much food, whatever the player pays.</summary>
-    public const int ComputerSheepFood = 2;
+    public const int ComputerSheepFood = ProductionRules.ComputerSheepFood;
 
     private readonly ProductionLine _sheep = new(SheepCode, ProductionLine.NoResearch, "SheepQueue", "queueSheep1", "queueSheep{0}");
     private readonly ProductionLine _villager = new(VillagerCode, CastleController.VillagerCode, "VillagerQueue", "queueVillagerTownHall1", "queueVillagerTownHall{0}");
@@ -47,12 +48,5 @@ public sealed class TownHallController : QueuedProduction
     public void createVillagerAI(GameObject AI) => RequestForComputer(_villager, AI);
 
     /// <summary>The caller makes sure the computer player holds the food; it is taken without a test.</summary>
-    public void createSheepAI(GameObject AI)
-    {
-        if (isCreating()) return;
-        var ai = AI.GetComponent<EnemyAI>();
-        if (ai == null) return;
-        ai.resources[0] -= ComputerSheepFood;
-        Queue(_sheep);
-    }
+    public void createSheepAI(GameObject AI) => RequestForComputer(_sheep, AI);
 }

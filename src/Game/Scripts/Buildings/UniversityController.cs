@@ -1,4 +1,5 @@
 using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Rules;
 
 namespace Hearthgold.Game.Buildings;
 
@@ -30,25 +31,24 @@ public sealed class UniversityController : BuildingController
         BindCommon("UniversityCompletion", byName: true);
     }
 
-    public bool isCreating() => creatingKnight || creatingArcher || creatingVillager;
+    public override bool isCreating() => creatingKnight || creatingArcher || creatingVillager;
+
+    public override ProductionLine? LineOf(int code)
+    {
+        foreach (var line in Lines)
+            if (line.code == code) return line;
+        return null;
+    }
+
+    public override bool Researches => true;
 
     public void upgradeKnight() => Request(_knight);
     public void upgradeArcher() => Request(_archer);
     public void upgradeVillager() => Request(_villager);
 
-    private void Request(ProductionLine line)
+    /// <summary>A paid research of the player starts from 0.</summary>
+    protected override void Accept(ProductionLine line)
     {
-        if (isCreating())
-        {
-            PlayKo();
-            ShowInfo(ProductionTexts.InProgress);
-            return;
-        }
-        if (!checkCost(line.cost))
-        {
-            PlayKo();
-            return;
-        }
         PlayOk();
         timer = 0f;
         SetSliderMax(line.time);

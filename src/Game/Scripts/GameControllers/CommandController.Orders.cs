@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Rules;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -65,11 +66,10 @@ public abstract partial class CommandController
             Play(buildingClip);
             if (buildingPreview != null && placementGrid != null)
             {
-                // A cell's lower-left corner, shifted half a cell for a building an odd number of cells wide,
-                // whose centre would otherwise sit on the corner and its footprint overlap neighbours by half a cell.
+                // On whole cells around the tapped one, which is the centre or the lower-left of the middle ones.
                 var cell = placementGrid.WorldToCell(PointerWorld);
                 buildingPreview.Transform.Position = buildingCollider != null
-                    ? Footprint.OnWholeCells(placementGrid, cell, buildingCollider)
+                    ? PlacementRules.Anchor(placementGrid, cell, buildingCollider)
                     : placementGrid.CellToWorld(cell) with { Z = 0f };
             }
             return;
@@ -230,32 +230,15 @@ public abstract partial class CommandController
         placementTilemapRenderer.Enabled = placing;
     }
 
-    /// <summary>The preview's cells, row by row, columns fastest.</summary>
-    private List<Vector3Int> PreviewCells() => CellsUnder(buildingCollider);
+    public bool validPos() => PreviewRefusal() == Refusal.None;
 
-    /// <summary>The placement cells a box covers, row by row, columns fastest.</summary>
-    private List<Vector3Int> CellsUnder(BoxCollider2D? box)
+    /// <summary>The placement test of the preview where it stands; an actor in the way is named in the log.</summary>
+    private Refusal PreviewRefusal()
     {
-        if (box == null || placementGrid == null) return new List<Vector3Int>();
-        return Footprint.Cells(placementGrid, box.Bounds).OrderBy(c => c.Y).ThenBy(c => c.X).ToList();
-    }
-
-    public bool validPos()
-    {
-        if (placementTilemap == null || placementGrid == null || buildingCollider == null) return false;
-        var actors = Engine.Objects.FindAll<Unit>().Where(u => u.isReal).ToList();
-        foreach (var cell in PreviewCells())
-        {
-            if (placementTilemap.GetTile(cell)?.Name != "PlacementTile") return false;
-            foreach (var actor in actors)
-            {
-                var at = placementGrid.WorldToCell(actor.Transform.Position);
-                if (at.X != cell.X || at.Y != cell.Y) continue;
-                if (LogsBlockingActor) Log.Info(actor.GameObject.Name);
-                return false;
-            }
-        }
-        return true;
+        if (placementTilemap == null || placementGrid == null || buildingCollider == null) return Refusal.BadPosition;
+        var refusal = PlacementRules.Check(placementGrid, placementTilemap, buildingCollider.Bounds, Engine.Objects.FindAll<Unit>(), out var blocking);
+        if (blocking != null && LogsBlockingActor) Log.Info(blocking.GameObject.Name);
+        return refusal;
     }
 
     /// <summary>Whether a placement refused for an actor in the way names it in the log.</summary>
@@ -267,12 +250,18 @@ public abstract partial class CommandController
     /// <summary>The placement button: the preview's cells must be free, then the chosen building is paid and placed.</summary>
     public void place()
     {
-        if (!validPos())
+        switch (PreviewRefusal())
         {
-            Refuse(Say("Not a valid position", "El edificio no se puede colocar aquí"));
-            return;
+            case Refusal.None:
+                PlaceChosen();
+                break;
+            case Refusal.UnitInTheWay:
+                Refuse(Say(PlacementTexts.UnitInTheWay.English, PlacementTexts.UnitInTheWay.Spanish));
+                break;
+            default:
+                Refuse(Say(PlacementTexts.NotValid.English, PlacementTexts.NotValid.Spanish));
+                break;
         }
-        PlaceChosen();
     }
 
     /// <summary>Pays and places the chosen building, or refuses it; the preview's cells are free.</summary>
@@ -293,7 +282,7 @@ public abstract partial class CommandController
     /// <summary>Writes the block tile over the placement cells a box covers.</summary>
     protected void BlockCellsUnder(BoxCollider2D? box)
     {
-        if (placementTilemap == null) return;
-        foreach (var cell in CellsUnder(box)) placementTilemap.SetTile(cell, blockTile);
+        if (placementTilemap == null || placementGrid == null || box == null) return;
+        PlacementRules.Block(placementGrid, placementTilemap, box.Bounds, blockTile);
     }
 }

@@ -304,6 +304,7 @@ public sealed class Configuration : NetworkBehaviour
         }
         SetCameraClientRpc(t, p);
         spawnPosList.RemoveAt(k);
+        controller.OpenAccount(t + 1);
     }
 
     private void RetryWaitingStarts()

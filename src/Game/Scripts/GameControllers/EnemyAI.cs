@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Rules;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -277,7 +278,7 @@ public sealed class EnemyAI : Behaviour
     {
         var costs = select?.buildingCost;
         if (costs == null || kind >= costs.Count) return false;
-        return Resources.Pay(resources, costs[kind]);
+        return Payment.Pay(resources, costs[kind]);
     }
 
     // ------------------------------------------------------------ stalled orders
@@ -371,9 +372,9 @@ public sealed class EnemyAI : Behaviour
             if (candidate == null) continue;
             if (k != villager.resourceType || ActionOf(villager.GameObject) == "stop")
             {
-                villager.GetResource(candidate);
                 // A refused approach (a sheep that strayed into the water) is refused for good: next time, the next one.
-                if (ActionOf(villager.GameObject) == "stop") UnreachableFor(villager.GameObject).Add(candidate);
+                if (UnitOrders.Gather(villager.GameObject, owner, candidate) == Refusal.Unreachable)
+                    UnreachableFor(villager.GameObject).Add(candidate);
             }
             return;
         }
@@ -412,7 +413,7 @@ public sealed class EnemyAI : Behaviour
             var site = pendingBuildings[0];
             if (!site.Exists || site.GetComponent<Unit>() is { isBuilt: true }) pendingBuildings.RemoveAt(0);
             // A refused order (the site stands where no one walks) is refused for good.
-            else if (Villagers[0].GetComponent<UnitMover>() is { } builder && !builder.Build(site) && site.GetComponent<Unit>() is { } record)
+            else if (UnitOrders.Build(Villagers[0], owner, site) == Refusal.Unreachable && site.GetComponent<Unit>() is { } record)
                 TakeDownSite(record);
         }
         else timerB += dt;
@@ -528,7 +529,9 @@ public sealed class EnemyAI : Behaviour
         {
             var x = PlacementCoordinate(Random.Range(min.X, max.X));
             var y = PlacementCoordinate(Random.Range(min.Y, max.Y));
-            building.Transform.Position = new Vector3(x, y, 0f);
+            if (placementGrid != null && building.GetComponent<BoxCollider2D>() is { } box)
+                building.Transform.Position = PlacementRules.Anchor(placementGrid, placementGrid.WorldToCell(new Vector3(x, y, 0f)), box);
+            else building.Transform.Position = new Vector3(x, y, 0f);
             if (CanPlace(building)) return true;
         }
         Engine.Destroy(building);
@@ -536,36 +539,19 @@ public sealed class EnemyAI : Behaviour
         return false;
     }
 
-    /// <summary>Every cell of the box from the building's cell, spanning its collider's size, holds a free placement tile.</summary>
+    /// <summary>The building may stand where it is: the placement test of the player's own preview.</summary>
     public bool CanPlace(GameObject building)
     {
         if (placementGrid == null || placementTilemap == null) return false;
         var collider = building.GetComponent<BoxCollider2D>();
         if (collider == null) return false;
-        var origin = placementGrid.WorldToCell(building.Transform.Position);
-        var size = SizeInCells(collider);
-        for (var x = origin.X; x < origin.X + size.X; x++)
-            for (var y = origin.Y; y < origin.Y + size.Y; y++)
-                if (placementTilemap.GetTile(new Vector3Int(x, y))?.Name != "PlacementTile") return false;
-        return true;
-    }
-
-    private Vector3Int SizeInCells(BoxCollider2D collider)
-    {
-        // The size vector is converted as if it were a world point.
-        var cell = placementGrid!.WorldToCell(collider.Bounds.Size);
-        return new Vector3Int(cell.X, cell.Y, cell.Z + 1);
+        return PlacementRules.Check(placementGrid, placementTilemap, collider.Bounds, AllUnits(), out _, placing: building) == Refusal.None;
     }
 
     private void MarkFootprint(GameObject building)
     {
         if (placementGrid == null || placementTilemap == null || blockTile == null) return;
         var collider = building.GetComponent<BoxCollider2D>();
-        if (collider == null) return;
-        var origin = placementGrid.WorldToCell(collider.Bounds.Min);
-        var size = SizeInCells(collider);
-        for (var x = origin.X; x < origin.X + size.X; x++)
-            for (var y = origin.Y; y < origin.Y + size.Y; y++)
-                placementTilemap.SetTile(new Vector3Int(x, y), blockTile);
+        if (collider != null) PlacementRules.Block(placementGrid, placementTilemap, collider.Bounds, blockTile);
     }
 }

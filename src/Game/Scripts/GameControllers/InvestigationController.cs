@@ -1,5 +1,6 @@
 using Hearthgold.Game.Buildings;
 using Hearthgold.Game.Multiplayer;
+using Hearthgold.Game.Rules;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -10,10 +11,10 @@ namespace Hearthgold.Game.GameControllers;
 public sealed class InvestigationController : Behaviour
 {
     /// <summary>Research kinds are unit type codes.</summary>
-    public const int VillagerType = 0, ArcherType = 1, KnightType = 2;
+    public const int VillagerType = ResearchRules.VillagerType, ArcherType = ResearchRules.ArcherType, KnightType = ResearchRules.KnightType;
 
-    /// <summary>What one research adds: attack and defence of soldiers, capacity and construction points of villagers.</summary>
-    public const int Bonus = 5;
+    /// <summary>What one research adds (<see cref="ResearchRules"/>).</summary>
+    public const int Bonus = ResearchRules.Bonus;
 
     public int language;
     public SelectMultiplayer? selectMultiplayer;
@@ -123,21 +124,7 @@ public sealed class InvestigationController : Behaviour
     private void RaiseExisting(int type)
     {
         foreach (var unit in Engine.Objects.FindAll<Unit>())
-            if (unit.team == team && unit.type == type && unit.isUnit) Raise(unit, type);
-    }
-
-    private static void Raise(Unit unit, int type)
-    {
-        if (type == VillagerType)
-        {
-            var villager = unit.GetComponent<Villager>();
-            if (villager != null) villager.storage += Bonus;
-            var mover = unit.GetComponent<UnitMover>();
-            if (mover != null) mover.buildAmount += Bonus;
-            return;
-        }
-        unit.attack += Bonus;
-        unit.defence += Bonus;
+            if (unit.team == team && ResearchRules.Raises(unit, type)) ResearchRules.Raise(unit, type);
     }
 
     // ------------------------------------------------------------ new units
@@ -160,6 +147,6 @@ public sealed class InvestigationController : Behaviour
     private void RaiseNew(bool upgraded, GameObject obj, int type)
     {
         var unit = obj.GetComponent<Unit>();
-        if (upgraded && unit != null && unit.team == team) Raise(unit, type);
+        if (upgraded && unit != null && unit.team == team) ResearchRules.Raise(unit, type);
     }
 }

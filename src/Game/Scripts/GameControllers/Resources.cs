@@ -1,3 +1,4 @@
+using Hearthgold.Game.Rules;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.GameControllers;
@@ -5,10 +6,6 @@ namespace Hearthgold.Game.GameControllers;
 /// <summary>The local player's stock of food, wood and gold, its three counters and the market's trades.</summary>
 public sealed class Resources : Behaviour
 {
-    /// <summary>Gold paid for, and given for, one market trade; a trade moves 10 of the other kind.</summary>
-    private const int TradeGold = 20;
-    private const int TradeGoods = 10;
-
     public UIText? food;
     public UIText? wood;
     public UIText? gold;
@@ -36,23 +33,25 @@ public sealed class Resources : Behaviour
     /// <summary>The payment rule for any stock (the computer players pay from their own).</summary>
     public static bool Pay(int[] stock, int[] cost, Action? paid = null)
     {
-        for (var i = 0; i < cost.Length; i++)
-            if (stock[i] < cost[i]) return false;
-        for (var i = 0; i < cost.Length; i++) stock[i] -= cost[i];
+        if (!Payment.Pay(stock, cost)) return false;
         paid?.Invoke();
         return true;
     }
 
-    public void buyFood() => Trade(from: 2, to: 0, TradeGold, TradeGoods);
-    public void buyWood() => Trade(from: 2, to: 1, TradeGold, TradeGoods);
-    public void sellFood() => Trade(from: 0, to: 2, TradeGold, TradeGoods);
-    public void sellWood() => Trade(from: 1, to: 2, TradeGold, TradeGoods);
+    public void buyFood() => Trade(MarketTrade.BuyFood);
+    public void buyWood() => Trade(MarketTrade.BuyWood);
+    public void sellFood() => Trade(MarketTrade.SellFood);
+    public void sellWood() => Trade(MarketTrade.SellWood);
 
-    private void Trade(int from, int to, int give, int get)
+    /// <summary>A trade at the market; online the host makes it on the stock it holds for this player, whose
+    /// counters then show the host's figures.</summary>
+    private void Trade(MarketTrade trade)
     {
-        if (resources[from] < give) return;
-        resources[from] -= give;
-        resources[to] += get;
-        UpdateResources();
+        if (CommandControllers.Networked(Engine) is { } online)
+        {
+            if (Market.Affords(resources, trade)) online.trade(trade);
+            return;
+        }
+        if (Market.Trade(resources, trade)) UpdateResources();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Rules;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -57,19 +58,17 @@ public sealed class Select : CommandController
 
     // ------------------------------------------------------------ orders, carried out at once
 
-    protected override void OrderBuild(GameObject villager, GameObject site) => villager.GetComponent<UnitMover>()?.Build(site);
+    protected override void OrderBuild(GameObject villager, GameObject site) => UnitOrders.Build(villager, LocalPlayer, site);
 
     protected override void OrderAttack(GameObject soldier, GameObject target, Unit targetRecord) =>
-        soldier.GetComponent<UnitMover>()?.Attack(target);
+        UnitOrders.Attack(soldier, LocalPlayer, target);
 
-    protected override void OrderGather(GameObject villager, GameObject resource) => villager.GetComponent<Villager>()?.GetResource(resource);
+    protected override void OrderGather(GameObject villager, GameObject resource) => UnitOrders.Gather(villager, LocalPlayer, resource);
 
     public override void walkHere(GameObject _unit, Vector3 targetPos)
     {
         Play(walkClip);
-        var mover = _unit.GetComponent<UnitMover>() ?? throw new InvalidOperationException($"{_unit.Name} cannot walk");
-        mover.action = "walk";
-        if (!mover.UpdatePath(targetPos)) mover.UpdatePath(_unit.Transform.Position);
+        UnitOrders.Walk(_unit, LocalPlayer, targetPos);
     }
 
     protected override void PlaceChosen()

@@ -1,12 +1,16 @@
 using System.Numerics;
 using Hearthgold.Game.Buildings;
 using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Rules;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Multiplayer;
 
-// The controller's fifteen messages, the hand-over operations of the battle simulation, and the host's checks.
+// The controller's messages, the hand-over operations of the battle simulation, and the host's handling of what
+// the players ask: it judges every to-host message by the battle's rules (the Rules namespace) against its own
+// world and what it holds for the sender's player, carries out what the sender could have done on its own screen,
+// and refuses the rest with a warning.
 public sealed partial class SelectMultiplayer
 {
     /// <summary>Building templates come in four colour blocks of five kinds.</summary>
@@ -68,6 +72,18 @@ public sealed partial class SelectMultiplayer
     private static readonly NetMessage<SelectMultiplayer, int, int> Upgrade =
         Table.ToEveryPeer<int, int>(nameof(upgradeUnitsClientRpc), (c, owner, type) => c.OnUpgrade(owner, type));
 
+    private static readonly NetMessage<SelectMultiplayer, string?, int> QueueAsk =
+        Table.ToHost<string?, int>(nameof(queueServerRpc), (c, building, code, from) => c.OnQueueAsked(building, code, from));
+
+    private static readonly NetMessage<SelectMultiplayer, int, string?, int> Queued =
+        Table.ToEveryPeer<int, string?, int>(nameof(queueClientRpc), (c, owner, building, code) => c.OnQueued(owner, building, code));
+
+    private static readonly NetMessage<SelectMultiplayer, int> TradeAsk =
+        Table.ToHost<int>(nameof(marketServerRpc), (c, trade, from) => c.OnTradeAsked(trade, from));
+
+    private static readonly NetMessage<SelectMultiplayer, int, int, int, int> Stock =
+        Table.ToEveryPeer<int, int, int, int>(nameof(stockClientRpc), (c, owner, food, wood, gold) => c.OnStock(owner, food, wood, gold));
+
     protected override MessageTable Messages => Table;
 
     public void moveServerRpc(NetworkObjectReference unit, Vector3 NetworktargetPos) => Move.Send(this, unit, NetworktargetPos);
@@ -90,6 +106,10 @@ public sealed partial class SelectMultiplayer
     public void destroyChildClientRpc(int index, string? targetTag) => DestroyChild.Send(this, index, targetTag);
     public void upgradeUnitsServerRpc(int owner, int type) => UpgradeAsk.Send(this, owner, type);
     public void upgradeUnitsClientRpc(int owner, int type) => Upgrade.Send(this, owner, type);
+    public void queueServerRpc(string? buildingName, int code) => QueueAsk.Send(this, buildingName, code);
+    public void queueClientRpc(int owner, string? buildingName, int code) => Queued.Send(this, owner, buildingName, code);
+    public void marketServerRpc(int trade) => TradeAsk.Send(this, trade);
+    public void stockClientRpc(int owner, int food, int wood, int gold) => Stock.Send(this, owner, food, wood, gold);
 
     // ------------------------------------------------------------ hand-over from the battle simulation
 
@@ -99,16 +119,23 @@ public sealed partial class SelectMultiplayer
     /// <summary>A town hall or house of this peer's player finished a sheep: every peer creates it.</summary>
     public void createSheep(Vector3 position)
     {
-        if (IsHost) createSheepClientRpc(position);
+        if (IsHost) CarryOutSheep(position, HostSender);
         else createSheepServerRpc(position);
     }
 
     /// <summary>This peer's player finished a research (0 villagers, 1 archers, 2 knights): every peer raises its units.</summary>
     public void upgradeUnits(int type)
     {
-        if (IsHost) upgradeUnitsClientRpc(Ownership, type);
+        if (IsHost) CarryOutUpgrade(Ownership, type, HostSender);
         else upgradeUnitsServerRpc(Ownership, type);
     }
+
+    /// <summary>A production or research request of this peer's player at one of its buildings: the host pays it
+    /// from what it holds for the player and answers with <see cref="queueClientRpc"/>.</summary>
+    public void requestProduction(GameObject building, int code) => queueServerRpc(building.Name, code);
+
+    /// <summary>A market trade of this peer's player, made on the host's stock of the player.</summary>
+    public void trade(MarketTrade trade) => marketServerRpc((int)trade);
 
     /// <summary>A player's start building: the first building the host names for that player.</summary>
     public static string StartBuildingName(int owner) => string.Format("Building_{0}_{1}", owner, 1);
@@ -122,105 +149,186 @@ public sealed partial class SelectMultiplayer
         return string.Format("Building_{0}_{1}", owner, BuildingNames[slot]);
     }
 
-    // ------------------------------------------------------------ the host's handling of orders
+    // ------------------------------------------------------------ what the host holds
+
+    /// <summary>The host's stocks of the players and what they paid for; used on the host only.</summary>
+    public readonly HostLedger Ledger = new();
+
+    private readonly HeldResults _held = new();
+
+    /// <summary>Researches the host has granted each player (entry player − 1, by kind): each is granted once.</summary>
+    private readonly bool[,] _granted = new bool[4, 3];
+
+    /// <summary>The starting stock of every player (template setting), which the host's accounts open with.</summary>
+    public int[] startStock = new int[3];
+
+    private static MessageSender HostSender => new(NetworkLayer.HostPeerId);
 
     private MatchGuard Guard => MatchGuard.For(Engine);
 
-    /// <summary>The sender's own unit, with its mover; null (after the message's line or a warning) otherwise.</summary>
-    private UnitMover? SendersUnit(NetworkObjectReference reference, MessageSender from, string message, string unresolved)
+    /// <summary>A player's start is placed: the host opens its account and the player's peer shows it.</summary>
+    public void OpenAccount(int player)
     {
-        if (!reference.TryGet(Network, out var obj))
-        {
-            Log.Info(unresolved);
-            return null;
-        }
-        if (!Guard.OwnedBySender(from, obj, message)) return null;
-        var mover = obj.GetComponent<UnitMover>();
-        if (mover == null || mover.dead) Guard.Refuse(from, message, $"{obj.Name} cannot take orders");
-        return mover is { dead: false } ? mover : null;
+        Ledger.Open(player, startStock);
+        SendStock(player);
     }
+
+    /// <summary>A delivery of a player's villager on the host: credited to the stock the host holds for the player,
+    /// then told to the owner's peer (the credit comes first, so that every stock the host sends later counts it).</summary>
+    public void Deliver(Agent carrier, int player, int kind, int amount)
+    {
+        if (IsHost) Ledger.Credit(player, kind, amount);
+        carrier.storeResourcesClientRpc(player, kind, amount);
+    }
+
+    private void SendStock(int player)
+    {
+        if (Ledger.StockOf(player) is { } s) stockClientRpc(player, s[0], s[1], s[2]);
+    }
+
+    protected override void OnFrame()
+    {
+        if (IsHost) _held.RunDue(Time.Time);
+        base.OnFrame();
+    }
+
+    // ------------------------------------------------------------ the host's handling of orders
+
+    /// <summary>The sender's player number; null (after a warning) for a seat the host does not know.</summary>
+    private int? PlayerOf(MessageSender from, string message)
+    {
+        var player = Guard.PlayerOf(from);
+        if (player == null) Guard.Refuse(from, message, "its seat has no known player");
+        return player;
+    }
+
+    /// <summary>A networked object the message names; null after the message's own line when it does not resolve.</summary>
+    private GameObject? Resolved(NetworkObjectReference reference, string unresolved)
+    {
+        if (reference.TryGet(Network, out var obj)) return obj;
+        Log.Info(unresolved);
+        return null;
+    }
+
+    /// <summary>Whether the rules carried the order out; a refusal is warned about.</summary>
+    private bool Judged(Refusal refusal, MessageSender from, string message, string what)
+    {
+        if (!refusal.Refused()) return true;
+        Guard.Refuse(from, message, $"{what}: {refusal}");
+        return false;
+    }
+
+    /// <summary>Every unit record whose object bears the name, in search order.</summary>
+    private IEnumerable<Unit> Named(string? name) =>
+        name == null ? Enumerable.Empty<Unit>() : Engine.Objects.FindAll<Unit>().Where(r => r.GameObject.Name == name).ToList();
 
     private void OnMove(NetworkObjectReference reference, Vector3 to, MessageSender from)
     {
-        var mover = SendersUnit(reference, from, nameof(moveServerRpc), "Didn't managed to get the agent");
-        if (mover == null || !OnMap(to, from, nameof(moveServerRpc))) return;
-        mover.action = "walk";
-        if (!mover.UpdatePath(to)) mover.UpdatePath(mover.Transform.Position);
-        Log.Info("Moving agent");
+        const string message = nameof(moveServerRpc);
+        var unit = Resolved(reference, "Didn't managed to get the agent");
+        if (unit == null || PlayerOf(from, message) is not { } player) return;
+        if (Judged(UnitOrders.Walk(unit, player, to), from, message, unit.Name)) Log.Info("Moving agent");
     }
 
     private void OnGetResource(NetworkObjectReference reference, int sceneRef, bool isGold, MessageSender from)
     {
-        var mover = SendersUnit(reference, from, nameof(getResourceServerRpc), "Couldn´t get network resource");
-        var villager = mover?.GetComponent<Villager>();
-        if (mover == null) return;
-        if (villager == null)
-        {
-            Guard.Refuse(from, nameof(getResourceServerRpc), $"{mover.GameObject.Name} is not a villager");
-            return;
-        }
+        const string message = nameof(getResourceServerRpc);
+        var villager = Resolved(reference, "Couldn´t get network resource");
+        if (villager == null || PlayerOf(from, message) is not { } player) return;
         var container = FindWithTag(SceneResources.Tag);
         if (container == null || sceneRef < 0 || sceneRef >= container.Transform.ChildCount)
         {
-            Guard.Refuse(from, nameof(getResourceServerRpc), $"no resource {sceneRef}");
+            Guard.Refuse(from, message, $"no resource {sceneRef}");
             return;
         }
         var resource = container.Transform.GetChild(sceneRef).GameObject;
         if (isGold) resource = resource.CompareTag(SceneResources.ShellTag) && resource.Transform.ChildCount > 0 ? resource.Transform.GetChild(0).GameObject : resource;
-        var expected = isGold ? resource.CompareTag("GoblinCave") : resource.CompareTag("Tree") || resource.CompareTag("Sheep");
-        if (!expected)
+        // The gold flag says what the child is: a cave's shell, or a tree or sheep.
+        if (isGold != resource.CompareTag("GoblinCave"))
         {
-            Guard.Refuse(from, nameof(getResourceServerRpc), $"resource {sceneRef} is a \"{resource.Tag}\"");
+            Guard.Refuse(from, message, $"resource {sceneRef} is a \"{resource.Tag}\"");
             return;
         }
-        villager.GetResource(resource);
+        Judged(UnitOrders.Gather(villager, player, resource), from, message, villager.Name);
     }
 
     private void OnAttack(NetworkObjectReference player, NetworkObjectReference enemy, MessageSender from)
     {
-        if (!enemy.TryGet(Network, out var target))
-        {
-            Log.Info("Couldn´t perform network attack");
-            return;
-        }
-        var mover = SendersUnit(player, from, nameof(AttackServerRpc), "Couldn´t perform network attack");
-        if (mover == null || !IsEnemy(mover, target, from, nameof(AttackServerRpc))) return;
-        mover.Attack(target);
+        const string message = nameof(AttackServerRpc);
+        var target = Resolved(enemy, "Couldn´t perform network attack");
+        var soldier = target == null ? null : Resolved(player, "Couldn´t perform network attack");
+        if (soldier == null || PlayerOf(from, message) is not { } own) return;
+        Judged(UnitOrders.Attack(soldier, own, target), from, message, soldier.Name);
     }
 
     private void OnAttackBuilding(NetworkObjectReference player, string? name, MessageSender from)
     {
-        var mover = SendersUnit(player, from, nameof(AttackBuildingServerRpc), "Couldn´t perform network attack");
-        if (mover == null || name == null) return;
-        foreach (var record in Engine.Objects.FindAll<Unit>())
-            if (record.GameObject.Name == name && IsEnemy(mover, record.GameObject, from, nameof(AttackBuildingServerRpc)))
-                mover.Attack(record.GameObject);
+        const string message = nameof(AttackBuildingServerRpc);
+        var soldier = Resolved(player, "Couldn´t perform network attack");
+        if (soldier == null || PlayerOf(from, message) is not { } own) return;
+        foreach (var record in Named(name))
+            if (!Judged(UnitOrders.Attack(soldier, own, record.GameObject), from, message, soldier.Name)) return;
     }
 
     private void OnBuild(NetworkObjectReference player, string? name, MessageSender from)
     {
-        var mover = SendersUnit(player, from, nameof(BuildServerRpc), "Couldn´t perform network build");
-        if (mover == null || name == null) return;
-        if (mover.GetComponent<Villager>() == null)
-        {
-            Guard.Refuse(from, nameof(BuildServerRpc), $"{mover.GameObject.Name} is not a villager");
-            return;
-        }
-        foreach (var record in Engine.Objects.FindAll<Unit>())
-        {
-            if (record.GameObject.Name != name) continue;
-            if (record.isUnit || record.isBuilt || !Guard.OwnedBySender(from, record.GameObject, nameof(BuildServerRpc))) continue;
-            mover.Build(record.GameObject);
-        }
+        const string message = nameof(BuildServerRpc);
+        var villager = Resolved(player, "Couldn´t perform network build");
+        if (villager == null || PlayerOf(from, message) is not { } own) return;
+        foreach (var record in Named(name))
+            if (!Judged(UnitOrders.Build(villager, own, record.GameObject), from, message, villager.Name)) return;
     }
 
-    private bool IsEnemy(UnitMover attacker, GameObject target, MessageSender from, string message)
+    // ------------------------------------------------------------ production, research and the market
+
+    /// <summary>A player's request at one of its buildings: judged by the rules against what the host holds for
+    /// the player, paid there, and answered so that the player's peer queues it and shows the stock.</summary>
+    private void OnQueueAsked(string? name, int code, MessageSender from)
     {
-        var own = attacker.GetComponent<Unit>();
-        var other = target.GetComponent<Unit>();
-        if (own != null && other != null && other.team != own.team) return true;
-        Guard.Refuse(from, message, $"{target.Name} is not an enemy of {attacker.GameObject.Name}");
-        return false;
+        const string message = nameof(queueServerRpc);
+        if (PlayerOf(from, message) is not { } player) return;
+        var building = Named(name).FirstOrDefault(r => !r.isUnit);
+        var producer = building?.GetComponent<BuildingController>();
+        var stock = Ledger.StockOf(player);
+        if (building == null || producer == null || stock == null)
+        {
+            Guard.Refuse(from, message, $"no building \"{name}\" of player {player} makes anything");
+            return;
+        }
+        var researched = producer.Researches && ResearchRules.IsKind(code) && _granted[player - 1, code];
+        var room = Ledger.RoomAt(building.GameObject.Name, code, Time.Time, researched);
+        if (!Judged(ProductionRules.Request(building, producer, player, code, Requester.Player, room, stock), from, message, $"{name} kind {code}")) return;
+        Ledger.Add(building.GameObject.Name, player, producer.LineOf(code)!, producer.Researches, Time.Time);
+        queueClientRpc(player, building.GameObject.Name, code);
+        SendStock(player);
+    }
+
+    /// <summary>Every peer: the owner's peer queues what the host accepted and paid.</summary>
+    private void OnQueued(int owner, string? name, int code)
+    {
+        if (owner != Ownership) return;
+        // A building that fell meanwhile takes the paid request with it, as it takes its queue.
+        Named(name).FirstOrDefault(r => !r.isUnit)?.GetComponent<BuildingController>()?.Accepted(code);
+    }
+
+    private void OnTradeAsked(int trade, MessageSender from)
+    {
+        const string message = nameof(marketServerRpc);
+        if (PlayerOf(from, message) is not { } player) return;
+        var stock = Ledger.StockOf(player);
+        var refusal = !Market.IsTrade(trade) || stock == null ? Refusal.DoesNotMake
+            : !Market.Owns(Engine.Objects.FindAll<Unit>(), player) ? Refusal.NoMarket
+            : !Market.Trade(stock, (MarketTrade)trade) ? Refusal.NotEnough
+            : Refusal.None;
+        if (Judged(refusal, from, message, $"trade {trade}")) SendStock(player);
+    }
+
+    /// <summary>Every peer: the owner's peer shows the stock the host holds for it.</summary>
+    private void OnStock(int owner, int food, int wood, int gold)
+    {
+        if (owner != Ownership || resources == null) return;
+        resources.resources = new[] { food, wood, gold };
+        resources.UpdateResources();
     }
 
     // ------------------------------------------------------------ placement
@@ -235,13 +343,43 @@ public sealed partial class SelectMultiplayer
             return;
         }
         if (!OnMap(position, from, message)) return;
-        if (BuildingNames == null || BuildingNames[fromWho - 1] == 0)
+        var stock = Ledger.StockOf(fromWho);
+        if (BuildingNames == null || BuildingNames[fromWho - 1] == 0 || stock == null)
         {
             Guard.Refuse(from, message, $"player {fromWho} has no start yet");
             return;
         }
         if (builder.TryGet(Network, out var villager) && (!Guard.OwnedBySender(from, villager, message) || villager.GetComponent<Villager>() == null)) return;
+        var price = buildingCost[PlacementRules.KindOf(type)];
+        if (!Payment.Affords(stock, price))
+        {
+            Guard.Refuse(from, message, $"player {fromWho}: {Refusal.NotEnough}");
+            return;
+        }
+        var box = BoxOf(index, position);
+        var refusal = placementGrid == null || placementTilemap == null || !PlacementRules.IsOnWholeCells(placementGrid, box) ? Refusal.BadPosition
+            : PlacementRules.Check(placementGrid, placementTilemap, box, Engine.Objects.FindAll<Unit>(), out _);
+        if (!Judged(refusal, from, message, $"building {type} at {position}")) return;
+        Payment.Pay(stock, price);
+        // The cells are taken now: a second request for them, handled before every peer's copy goes up, is refused.
+        PlacementRules.Block(placementGrid!, placementTilemap!, box, blockTile);
         placeBuildingClientRpc(type, SetBuildingName(fromWho), index, position, builder, fromWho);
+        SendStock(fromWho);
+    }
+
+    private readonly Dictionary<int, Bounds> _previewBoxes = new();
+
+    /// <summary>The box of building index's preview at a position (the preview's box is the building's footprint).</summary>
+    private Bounds BoxOf(int index, Vector3 at)
+    {
+        if (!_previewBoxes.TryGetValue(index, out var box))
+        {
+            var copy = Engine.Instantiate(BuildingsPreviews[index], Vector3.Zero);
+            box = copy.GetComponent<BoxCollider2D>()?.Bounds ?? default;
+            Destroy(copy);
+            _previewBoxes[index] = box;
+        }
+        return PlacementRules.BoxAt(box, Vector3.Zero, at);
     }
 
     private void OnPlace(int type, string? name, int index, Vector3 position, NetworkObjectReference builder, int owner)
@@ -265,6 +403,8 @@ public sealed partial class SelectMultiplayer
 
     // ------------------------------------------------------------ new units
 
+    /// <summary>A unit a player's castle or town hall finished: made only for a request paid here at one of that
+    /// player's buildings beside the spot, the oldest there, and no earlier than its time allows.</summary>
     private void OnCreateUnit(int prefab, Vector3 position, int owner, int team, MessageSender from)
     {
         const string message = nameof(createUnitServerRpc);
@@ -280,18 +420,43 @@ public sealed partial class SelectMultiplayer
             Guard.Refuse(from, message, $"team {team} is not player {owner}'s");
             return;
         }
-        if (!OnMap(position, from, message) || !NearOwn(position, owner, from, message, "Castle", "TownHall")) return;
+        if (!OnMap(position, from, message)) return;
+        if (!TakePaid(owner, position, e => !e.Sheep && e.UnitTemplate == prefab, out var paid, "Castle", "TownHall"))
+        {
+            Guard.Refuse(from, message, $"player {owner} paid for no unit of template {prefab} beside {position}");
+            return;
+        }
+        _held.At(paid.Due, Time.Time, () => SpawnUnit(prefab, position, owner, team));
+    }
+
+    private void SpawnUnit(int prefab, Vector3 position, int owner, int team)
+    {
         var obj = Network.Instantiate(UnitPrefab[prefab], position);
         var record = obj.GetComponent<Unit>();
         if (record != null)
         {
             var kind = (prefab - 1) % 3;
-            if (researched[owner - 1, kind]) Raise(record, kind);
+            if (researched[owner - 1, kind]) ResearchRules.Raise(record, kind);
             record.team = team;
             record.Owner = owner;
         }
         Network.Spawn(obj);
         assignTeamClientRpc(team, new NetworkObjectReference(obj.GetComponent<NetworkObject>()!.NetworkId));
+    }
+
+    /// <summary>Takes the oldest paid request at the nearest finished building of the player (of the given kinds)
+    /// beside the spot whose oldest request is the one asked for.</summary>
+    private bool TakePaid(int player, Vector3 at, Func<HostLedger.Entry, bool> asked, out HostLedger.Entry paid, params string[] tags)
+    {
+        paid = default;
+        var beside = tags.SelectMany(Engine.FindAllWithTag)
+            .Where(o => o.GetComponent<Unit>() is { isBuilt: true, isReal: true, HasFallen: false } u && u.Owner == player)
+            .Select(o => (Building: o, Distance: Vector3.Distance(Footprint.Corner(o) with { Z = 0f }, at with { Z = 0f })))
+            .Where(b => b.Distance <= SpawnReach)
+            .OrderBy(b => b.Distance);
+        foreach (var (building, _) in beside)
+            if (Ledger.TakeHead(building.Name, player, asked, out paid)) return true;
+        return false;
     }
 
     /// <summary>Every peer: the new unit's team. The spawn carries no game fields, so a copy also takes its owner's
@@ -304,23 +469,25 @@ public sealed partial class SelectMultiplayer
             return;
         }
         record.team = team;
-        if (!IsHost && record.isUnit && record.Owner is >= 1 and <= 4 && record.type is >= 0 and <= 2 && researched[record.Owner - 1, record.type])
-            Raise(record, record.type);
+        if (!IsHost && record.isUnit && record.Owner is >= 1 and <= 4 && ResearchRules.IsKind(record.type) && researched[record.Owner - 1, record.type])
+            ResearchRules.Raise(record, record.type);
     }
 
     // ------------------------------------------------------------ sheep
 
-    private void OnSheepAsked(Vector3 position, MessageSender from)
+    private void OnSheepAsked(Vector3 position, MessageSender from) => CarryOutSheep(position, from);
+
+    /// <summary>A sheep a player's town hall or house finished: made on every peer only for a sheep paid here.</summary>
+    private void CarryOutSheep(Vector3 position, MessageSender from)
     {
         const string message = nameof(createSheepServerRpc);
-        var player = Guard.PlayerOf(from);
-        if (player == null)
+        if (PlayerOf(from, message) is not { } player || !OnMap(position, from, message)) return;
+        if (!TakePaid(player, position, e => e.Sheep, out var paid, "TownHall", "House"))
         {
-            Guard.Refuse(from, message, "its seat has no known player");
+            Guard.Refuse(from, message, $"player {player} paid for no sheep beside {position}");
             return;
         }
-        if (!OnMap(position, from, message) || !NearOwn(position, player.Value, from, message, "TownHall", "House")) return;
-        createSheepClientRpc(position);
+        _held.At(paid.Due, Time.Time, () => createSheepClientRpc(position));
     }
 
     private void OnSheep(Vector3 position)
@@ -365,34 +532,33 @@ public sealed partial class SelectMultiplayer
 
     private void OnUpgradeAsked(int owner, int type, MessageSender from)
     {
+        if (Guard.IsSender(from, owner, nameof(upgradeUnitsServerRpc))) CarryOutUpgrade(owner, type, from);
+    }
+
+    /// <summary>A research a player's university finished: granted once, for a research paid here, no earlier
+    /// than its time allows; then every peer raises that player's units.</summary>
+    private void CarryOutUpgrade(int owner, int type, MessageSender from)
+    {
         const string message = nameof(upgradeUnitsServerRpc);
-        if (!Guard.IsSender(from, owner, message)) return;
-        if (type is < 0 or > 2 || researched[owner - 1, type])
+        if (owner is < 1 or > 4 || !ResearchRules.IsKind(type) || _granted[owner - 1, type])
         {
             Guard.Refuse(from, message, $"research {type} of player {owner} is unknown or done already");
             return;
         }
-        upgradeUnitsClientRpc(owner, type);
+        if (!Ledger.TakeResearch(owner, type, out var paid))
+        {
+            Guard.Refuse(from, message, $"player {owner} paid for no research {type}");
+            return;
+        }
+        _granted[owner - 1, type] = true;
+        _held.At(paid.Due, Time.Time, () => upgradeUnitsClientRpc(owner, type));
     }
 
     private void OnUpgrade(int owner, int type)
     {
-        if (owner is >= 1 and <= 4 && type is >= 0 and <= 2) researched[owner - 1, type] = true;
+        if (owner is >= 1 and <= 4 && ResearchRules.IsKind(type)) researched[owner - 1, type] = true;
         foreach (var unit in Engine.Objects.FindAll<Unit>())
-            if (unit.Owner == owner && unit.type == type && unit.isUnit) Raise(unit, type);
-    }
-
-    /// <summary>The research bonus: +5 capacity and construction points for villagers, +5 attack and defence otherwise.</summary>
-    private static void Raise(Unit unit, int type)
-    {
-        if (type == InvestigationController.VillagerType)
-        {
-            if (unit.GetComponent<Villager>() is { } villager) villager.storage += InvestigationController.Bonus;
-            if (unit.GetComponent<UnitMover>() is { } mover) mover.buildAmount += InvestigationController.Bonus;
-            return;
-        }
-        unit.attack += InvestigationController.Bonus;
-        unit.defence += InvestigationController.Bonus;
+            if (unit.Owner == owner && ResearchRules.Raises(unit, type)) ResearchRules.Raise(unit, type);
     }
 
     // ------------------------------------------------------------ what no honest peer sends
@@ -404,17 +570,5 @@ public sealed partial class SelectMultiplayer
             && p.X >= grid.Origin.X && p.Y >= grid.Origin.Y && p.X < grid.Origin.X + grid.Width && p.Y < grid.Origin.Y + grid.Height;
         if (!inside) Guard.Refuse(from, message, $"position {p} is off the map");
         return inside;
-    }
-
-    /// <summary>Units and sheep appear beside the finished building of their player that made them.</summary>
-    private bool NearOwn(Vector3 p, int player, MessageSender from, string message, params string[] tags)
-    {
-        foreach (var tag in tags)
-            foreach (var obj in Engine.FindAllWithTag(tag))
-                if (obj.GetComponent<Unit>() is { isBuilt: true, isReal: true } u && u.Owner == player
-                    && Vector3.Distance(Footprint.Corner(obj) with { Z = 0f }, p with { Z = 0f }) <= SpawnReach)
-                    return true;
-        Guard.Refuse(from, message, $"player {player} has no {string.Join(" or ", tags)} near {p}");
-        return false;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Rules;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -169,11 +170,13 @@ public sealed partial class SelectMultiplayer : CommandController
         moveServerRpc(RefOf(_unit), targetPos);
     }
 
+    /// <summary>The placement is asked of the host, which checks the site as the preview did and pays it from what
+    /// it holds for this player; the building and the stock arrive with its answer.</summary>
     protected override void PlaceChosen()
     {
         Log.Info(string.Format("Selected Building: {0}, building cost count: {1}", selectedBuilding, buildingCost.Count));
         if (selectedBuilding < 0) return;
-        if (!checkCost(buildingCost[selectedBuilding % 5]))
+        if (resources == null || !Payment.Affords(resources.resources, buildingCost[PlacementRules.KindOf(selectedBuilding)]))
         {
             Refuse("Not enough resources");
             return;

@@ -56,8 +56,12 @@ public class Agent : UnitMover
     public void SyncBuildingLifeClientRpc(string? buildingName, int life) => SyncBuildingLife.Send(this, buildingName, life);
     public void ensureDeadServerRpc(NetworkObjectReference unit) => EnsureDead.Send(this, unit);
 
-    protected override void ReportDeposit(Villager villager) =>
-        storeResourcesClientRpc(unit?.Owner ?? 0, villager.resourceType, villager.storage);
+    protected override void ReportDeposit(Villager villager)
+    {
+        var owner = unit?.Owner ?? 0;
+        if (CommandControllers.Networked(Engine) is { } controller) controller.Deliver(this, owner, villager.resourceType, villager.storage);
+        else storeResourcesClientRpc(owner, villager.resourceType, villager.storage);
+    }
 
     protected override void ReportBuildingLife(Unit building)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Rules;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Units;
@@ -298,11 +299,14 @@ public abstract class UnitMover : NetworkBehaviour
         destination = at;
         lastSeen = at;
         var near = at + new Vector3(side * range, 0f, 0f);
-        if (UpdatePath(near)) return Approaching(near);
+        if (Approach(near)) return Approaching(near);
         var far = at - new Vector3(side * range, 0f, 0f);
-        if (UpdatePath(far)) return Approaching(far);
+        if (Approach(far)) return Approaching(far);
         return Refuse();
     }
+
+    /// <summary>A path to an approach point; one off the map is passed over for the next, never asked for.</summary>
+    private bool Approach(Vector3 point) => UnitOrders.OnMap(this, point) && UpdatePath(point);
 
     private bool Approaching(Vector3 point)
     {
@@ -339,8 +343,8 @@ public abstract class UnitMover : NetworkBehaviour
         building = site.GetComponent<Unit>();
         var at = Footprint.Corner(site);
         destination = at + new Vector3(0.5f, 0f, 0f);
-        if (UpdatePath(at)) return true;
-        if (UpdatePath(at + new Vector3(1f, 0f, 0f))) return true;
+        if (Approach(at)) return true;
+        if (Approach(at + new Vector3(1f, 0f, 0f))) return true;
         return Refuse();
     }
 

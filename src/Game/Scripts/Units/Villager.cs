@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hearthgold.Game.Buildings;
 using Hearthgold.Game.GameControllers;
+using Hearthgold.Game.Rules;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Units;
@@ -63,9 +64,10 @@ public class Villager : Behaviour
         TargetPos = at - offset;
         mover.action = "goResource";
         mover.destination = at;
-        if (mover.UpdatePath(TargetPos)) return;
+        // An approach point off the map (a tree on the map's edge) is passed over for the other side.
+        if (UnitOrders.OnMap(mover, TargetPos) && mover.UpdatePath(TargetPos)) return;
         TargetPos.X += 2f * offset.X;
-        if (mover.UpdatePath(TargetPos)) return;
+        if (UnitOrders.OnMap(mover, TargetPos) && mover.UpdatePath(TargetPos)) return;
         mover.action = "stop";
         mover.UpdatePath(Transform.Position);
     }
