@@ -1,5 +1,6 @@
 using Hearthgold.Platform.Services;
 using Hearthgold.Services.Http;
+using Hearthgold.Services.Players;
 using Hearthgold.Services.Store;
 using Microsoft.Data.Sqlite;
 
@@ -10,6 +11,10 @@ namespace Hearthgold.Services.Lobbies;
 /// both take the last slot. Members are listed in the order they came in, the same for every reader.</remarks>
 public sealed class LobbyStore(Database db, ServiceSettings settings)
 {
+    /// <summary>The player data every member's screen shows as the player's name: the service writes the player's
+    /// own name there, whatever was sent, so that no member shows as another.</summary>
+    public const string PlayerNameKey = "PlayerName";
+
     private readonly TimeProvider _time = settings.Time;
     private readonly ServiceLimits _limits = settings.Limits;
     private readonly DataRules _rules = new(settings.Limits);
@@ -17,8 +22,9 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
     public Task<Lobby> Create(string playerId, CreateLobbyRequest request)
     {
         var name = (request.Name ?? "").Trim();
-        if (name.Length == 0 || name.Length > _limits.MaxLobbyNameLength)
-            throw ServiceError.BadRequest($"A lobby name has 1 to {_limits.MaxLobbyNameLength} characters.");
+        if (name.Length == 0 || name.Length > _limits.MaxLobbyNameLength || !ShownText.IsShowable(name))
+            throw ServiceError.BadRequest(
+                $"A lobby name has 1 to {_limits.MaxLobbyNameLength} letters, digits, spaces, punctuation or symbols, with no line breaks or control characters.");
         if (request.MaxPlayers < _limits.MinLobbyPlayers || request.MaxPlayers > _limits.MaxLobbyPlayers)
             throw ServiceError.BadRequest($"A lobby takes {_limits.MinLobbyPlayers} to {_limits.MaxLobbyPlayers} players.");
         var data = _rules.Fresh(request.Data, "Lobby data");
@@ -35,7 +41,7 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
                 VALUES ($id, $code, $name, $max, $private, $host, $now, $now, $data)
                 """, ("$id", id), ("$code", FreeCode(c)), ("$name", name), ("$max", request.MaxPlayers),
                 ("$private", request.IsPrivate), ("$host", playerId), ("$now", now), ("$data", DataRules.ToText(data)));
-            AddMember(c, id, playerId, playerData);
+            AddMember(c, id, playerId, OwnName(c, playerId, playerData));
             return View(Load(c, id)!, playerId);
         });
     }
@@ -101,7 +107,7 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
     {
         var lobby = Member(c, lobbyId, playerId);
         if (targetId != playerId) throw ServiceError.Forbidden("A player changes only its own player data.");
-        var data = _rules.Merge(lobby.Players.First(p => p.Id == playerId).Data, request.Data, "Player data");
+        var data = OwnName(c, playerId, _rules.Merge(lobby.Players.First(p => p.Id == playerId).Data, request.Data, "Player data"));
         c.Run("UPDATE lobby_players SET data = $data WHERE lobby_id = $lobby AND player_id = $player",
             ("$data", DataRules.ToText(data)), ("$lobby", lobbyId), ("$player", playerId));
         return View(Load(c, lobbyId)!, playerId);
@@ -142,7 +148,7 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
         if (!lobby.Has(playerId))
         {
             if (lobby.Players.Count >= lobby.MaxPlayers) throw ServiceError.Conflict("lobby_full", "The lobby is full.");
-            AddMember(c, lobby.Id, playerId, playerData);
+            AddMember(c, lobby.Id, playerId, OwnName(c, playerId, playerData));
         }
         return View(Load(c, lobby.Id)!, playerId);
     }
@@ -152,6 +158,14 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
             INSERT INTO lobby_players (lobby_id, player_id, seq, data)
             VALUES ($lobby, $player, (SELECT COALESCE(MAX(seq), 0) + 1 FROM lobby_players WHERE lobby_id = $lobby), $data)
             """, ("$lobby", lobbyId), ("$player", playerId), ("$data", DataRules.ToText(data)));
+
+    /// <summary>Inside a write: the data with the player's own name (the part before "#") as its shown name.</summary>
+    private static Dictionary<string, DataObject> OwnName(SqliteConnection c, string playerId, Dictionary<string, DataObject> data)
+    {
+        if (data.TryGetValue(PlayerNameKey, out var sent))
+            data[PlayerNameKey] = sent with { Value = ShownText.DisplayName(PlayerStore.EnsureName(c, playerId)) };
+        return data;
+    }
 
     private static string FreeCode(SqliteConnection c) =>
         Ids.FreeCode(code => c.Scalar("SELECT 1 FROM lobbies WHERE code = $code", ("$code", code)) != null);

@@ -31,6 +31,7 @@ public sealed class LoopbackServices : IAsyncDisposable
             Limits = new ServiceLimits
             {
                 PlayerRequestsPerSecond = 1000, PlayerBurst = 1000, AnonymousRequestsPerSecond = 1000, AnonymousBurst = 1000, SignInsPerMinute = 10_000,
+                NewPlayersPerHour = 10_000, CodeTriesPerMinute = 10_000, ListingsPerSecond = 1000, ListingBurst = 1000,
             },
         });
         return new LoopbackServices(folder, host);
