@@ -214,6 +214,36 @@ public sealed class LobbyTests(ServiceFixture services) : IClassFixture<ServiceF
         Assert.True(await services.Host.SweepOnce() >= 1);
     }
 
+    /// <summary>A copy of the game closed without leaving (its process killed): its member stops reading the lobby,
+    /// and after the member timeout it has left, the host's seat going to the next member as a leave would.</summary>
+    [Fact]
+    public async Task A_member_that_stops_calling_leaves_after_the_member_timeout_and_a_quiet_host_hands_the_lobby_on()
+    {
+        using var host = await services.Player();
+        using var second = await services.Player();
+        using var gone = await services.Player();
+        var lobby = await Create(host, "Quiet ones");
+        await second.Lobbies.JoinLobbyByIdAsync(lobby.Id, PlayerData("B"));
+        await gone.Lobbies.JoinLobbyByIdAsync(lobby.Id, PlayerData("C"));
+
+        async Task Poll(params GameServices[] members)
+        {
+            services.Time.Advance(TimeSpan.FromSeconds(5));
+            foreach (var m in members) await m.Lobbies.GetLobbyAsync(lobby.Id);
+            if (members.Contains(host)) await host.Lobbies.SendHeartbeatAsync(lobby.Id);
+            await services.Host.SweepOnce();
+        }
+        await Poll(host, second, gone);
+        for (var i = 0; i < 4; i++) await Poll(host, second);
+        Assert.Equal([host.SignIn.PlayerId, second.SignIn.PlayerId], (await second.Lobbies.GetLobbyAsync(lobby.Id)).Players.Select(p => p.Id));
+
+        for (var i = 0; i < 4; i++) await Poll(second);
+        var after = await second.Lobbies.GetLobbyAsync(lobby.Id);
+        Assert.Equal(second.SignIn.PlayerId, after.HostId);
+        Assert.Equal(second.SignIn.PlayerId, Assert.Single(after.Players).Id);
+        await second.Lobbies.SendHeartbeatAsync(lobby.Id);
+    }
+
     public static TheoryData<string, int, Dictionary<string, DataObject>> OversizeLobbies => new()
     {
         { "", 4, LobbyData() },

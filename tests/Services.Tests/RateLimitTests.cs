@@ -70,7 +70,10 @@ public sealed class AddressBudgetTests(AddressFixture fixture) : IClassFixture<A
         var refused = await Refusal.Of(fifth.SignIn.SignInAnonymouslyAsync, "rate_limited");
         Assert.Equal(429, refused.Status);
         // A player of an earlier run signs in again: it makes no new player.
-        using (var again = await services.Player(folders[0])) Assert.Equal(players[0].SignIn.PlayerId, again.SignIn.PlayerId);
+        var firstId = players[0].SignIn.PlayerId;
+        players[0].Dispose();
+        players[0] = await services.Player(folders[0]);
+        Assert.Equal(firstId, players[0].SignIn.PlayerId);
 
         // Five code tries in all, lobbies' and allocations' alike, whichever player tries.
         var tries = new List<Func<Task>>();
