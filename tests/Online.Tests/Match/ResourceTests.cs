@@ -71,6 +71,13 @@ public sealed class ResourceTests
 
         Assert.All(m.Peers, p => Assert.Equal(expected, Children(p)));
         Assert.All(m.Peers, p => Assert.DoesNotContain(Container(p).GetChild(shellAt).GameObject.Transform.Children, c => c.GameObject.CompareTag("GoblinCave")));
+        foreach (var peer in m.Peers)
+        {
+            // The empty cave is a picture: its cells are free for building again.
+            var map = peer.FindWithTag("PlacementGrid")!.GetComponent<Tilemap>()!;
+            var cell = map.LayoutGrid!.WorldToCell(Container(peer).GetChild(shellAt).Position);
+            Assert.Equal("PlacementTile", map.GetTile(cell)?.Name);
+        }
         var resources = m.Host.FindWithTag(SceneResources.Tag)!.GetComponent<SceneResources>()!;
         Assert.All(Container(m.Host).Children, c => Assert.Equal(c.SiblingIndex, resources.IndexOf(c.GameObject)));
         // A tree used up later still goes at its own place on every peer.
