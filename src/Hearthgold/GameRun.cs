@@ -67,9 +67,11 @@ public static class GameRun
         }
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopNow);
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopNow);
+        // This player has gone: a copy started meanwhile from the same data folder may be this player again.
+        engine.Services.Dispose();
         local.ServeOthersAsync(() => engine.Log.Warning(
-                "Other copies of the game on this machine use the game services this one started: they run on until those copies " +
-                "have quit (Ctrl+C stops them now)"), stop.Token)
+                "Other copies of the game from this data folder use the game services this one started: they run on until those " +
+                "copies have quit (Ctrl+C stops them now)"), stop.Token)
             .GetAwaiter().GetResult();
         local.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }

@@ -27,6 +27,7 @@ public sealed class MatchConnection : NetworkBehaviour
     private void OnPlayerLeft(int player)
     {
         if (player is < 1 or > 4) return;
+        Log.Info($"Player {player} left the match");
         CommandControllers.Networked(Engine)?.showInfoExt($"Player {player} left the match");
     }
 
