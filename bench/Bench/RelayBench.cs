@@ -20,44 +20,21 @@ public static class RelayBench
     private static readonly TimeSpan Warmup = TimeSpan.FromSeconds(0.5);
     private static readonly TimeSpan Duration = TimeSpan.FromSeconds(3);
 
-    private sealed class Directory : IAllocationDirectory
-    {
-        public readonly ConcurrentDictionary<(Guid, int), AllocationPeer> Seats = new();
-        public AllocationPeer? Find(Guid allocationId, int peerIndex) => Seats.TryGetValue((allocationId, peerIndex), out var p) ? p : null;
-    }
-
-    /// <summary>One seat on its own socket; the host seat echoes, the others time their pings.</summary>
-    private sealed class Seat(RelayPeerSession session, Socket socket)
-    {
-        public RelayPeerSession Session { get; } = session;
-        public Socket Socket { get; } = socket;
-        public readonly byte[] Buffer = new byte[RelayWire.MaxDatagram];
-        public readonly byte[] Out = new byte[RelayWire.MaxDatagram];
-        public long SentAt;
-    }
-
     public static void Run(ResultTable table)
     {
-        var directory = new Directory();
-        using var relay = RelayHost.Start(directory);
+        var directory = new BenchDirectory();
+        // The seats ping as fast as the relay answers, far above a game's rate, to measure the relay's own cost:
+        // the bench lifts the per-sender and per-session budgets, which relay-flood measures as shipped.
+        var unlimited = new RelayLimits { SourcePerSecond = 1e7, SourceBurst = 1e7, SessionPerSecond = 1e7, SessionBurst = 1e7 };
+        using var relay = RelayHost.Start(directory, limits: unlimited);
         var relayEnd = new IPEndPoint(IPAddress.Loopback, relay.Port);
-        var seats = new List<Seat[]>();
+        var seats = new List<RelaySeat[]>();
         for (var a = 0; a < Allocations; a++)
         {
-            var id = Guid.NewGuid();
-            var row = new Seat[Seats];
-            for (var s = 0; s < Seats; s++)
-            {
-                var key = RandomNumberGenerator.GetBytes(32);
-                directory.Seats[(id, s)] = new AllocationPeer(id, s, key);
-                var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { Blocking = false };
-                socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-                socket.Connect(relayEnd);
-                row[s] = new Seat(new RelayPeerSession(id, s, key), socket);
-            }
-            seats.Add(row);
+            var id = directory.Allocate(Seats);
+            seats.Add(Enumerable.Range(0, Seats).Select(s => new RelaySeat(directory, id, s, relayEnd)).ToArray());
         }
-        var joined = seats.SelectMany(r => r).Count(Join);
+        var joined = seats.SelectMany(r => r).Count(s => s.Join());
         table.Add("relay", "allocations x seats", $"{Allocations} x {Seats} ({joined} joined)");
 
         // One ping at a time in one allocation: the relay's own latency, without a queue in front of it.
@@ -92,35 +69,11 @@ public static class RelayBench
         table.Add("relay", "round trip under load p50 / p99", all.Count == 0 ? "-" : $"{all[all.Count / 2]:F3} / {all[(int)(all.Count * 0.99)]:F3} ms");
         table.Add("relay", "dropped", relay.Counters.ToString());
 
-        foreach (var s in seats.SelectMany(r => r))
-        {
-            s.Socket.Dispose();
-            s.Session.Dispose();
-        }
-    }
-
-    private static bool Join(Seat s)
-    {
-        var hello = new byte[RelayWire.HelloSize];
-        s.Session.WriteHello(hello);
-        for (var attempt = 0; attempt < 20 && !s.Session.Ready; attempt++)
-        {
-            s.Socket.Send(hello);
-            var wait = Stopwatch.StartNew();
-            while (!s.Session.Ready && wait.ElapsedMilliseconds < 50)
-            {
-                if (s.Socket.Available == 0) { Thread.Sleep(0); continue; }
-                var n = s.Socket.Receive(s.Buffer);
-                s.Session.TryAcceptWelcome(s.Buffer.AsSpan(0, n));
-            }
-        }
-        if (!s.Session.Ready) return false;
-        s.Socket.Send(s.Out.AsSpan(0, s.Session.Seal(s.Session.Seat, ReadOnlySpan<byte>.Empty, s.Out)));
-        return true;
+        foreach (var s in seats.SelectMany(r => r)) s.Dispose();
     }
 
     /// <summary>Runs this worker's allocations for the bounded time; returns the pongs received.</summary>
-    private static long Loop(List<Seat[]> mine, Stopwatch clock, List<double> samples)
+    private static long Loop(List<RelaySeat[]> mine, Stopwatch clock, List<double> samples)
     {
         Span<byte> payload = stackalloc byte[PayloadBytes];
         var end = Warmup + Duration;
@@ -137,7 +90,7 @@ public static class RelayBench
                     {
                         if (s == 0)
                         {
-                            Echo(seat);
+                            seat.Echo();
                             continue;
                         }
                         var n = seat.Socket.Receive(seat.Buffer);
@@ -155,14 +108,14 @@ public static class RelayBench
     }
 
     /// <summary>Seat 1 to the host seat and back, the host echoing; null when lost.</summary>
-    private static double? RoundTrip(Seat[] row, Stopwatch clock, Span<byte> payload)
+    private static double? RoundTrip(RelaySeat[] row, Stopwatch clock, Span<byte> payload)
     {
         Ping(row[1], clock, payload);
         var host = row[0];
         var deadline = clock.ElapsedTicks + Stopwatch.Frequency / 10;
         while (clock.ElapsedTicks < deadline)
         {
-            if (host.Socket.Available > 0) Echo(host);
+            if (host.Socket.Available > 0) host.Echo();
             var me = row[1];
             if (me.Socket.Available == 0) continue;
             var m = me.Socket.Receive(me.Buffer);
@@ -172,15 +125,7 @@ public static class RelayBench
         return null;
     }
 
-    /// <summary>The host seat sends what it received back to the seat that sent it.</summary>
-    private static void Echo(Seat host)
-    {
-        var n = host.Socket.Receive(host.Buffer);
-        if (host.Session.Open(host.Buffer.AsSpan(0, n), out var from, out var start, out var length) == OpenResult.Opened)
-            host.Socket.Send(host.Out.AsSpan(0, host.Session.Seal(from, host.Buffer.AsSpan(start, length), host.Out)));
-    }
-
-    private static void Ping(Seat seat, Stopwatch clock, Span<byte> payload)
+    private static void Ping(RelaySeat seat, Stopwatch clock, Span<byte> payload)
     {
         seat.SentAt = clock.ElapsedTicks;
         BinaryPrimitives.WriteInt64LittleEndian(payload, seat.SentAt);

@@ -26,14 +26,14 @@ public static class ServicesBench
         var folder = Directory.CreateTempSubdirectory("hg-bench-services-").FullName;
         try
         {
-            // Two hundred sign-ins from one address in a few seconds: above the per-address budget a real
-            // deployment keeps, so the bench raises that one limit; every other limit is as shipped.
+            // Two hundred players signing in, and joining by code, from one address in a few seconds: above the
+            // per-address budgets a real deployment keeps, so the bench raises those; every other limit is as shipped.
             await using var host = await GameServiceHost.StartAsync(new ServiceSettings
             {
                 DatabasePath = Path.Combine(folder, "services.db"),
                 Quiet = true,
                 Relay = new RelayEndpoint("127.0.0.1", 47999),
-                Limits = new ServiceLimits { SignInsPerMinute = 1000, AnonymousBurst = 1000, AnonymousRequestsPerSecond = 1000 },
+                Limits = new ServiceLimits { SignInsPerMinute = 1000, AnonymousBurst = 1000, AnonymousRequestsPerSecond = 1000, NewPlayersPerHour = 1000, CodeTriesPerMinute = 1000 },
             });
             var players = Enumerable.Range(0, Players)
                 .Select(i => new GameServices(Path.Combine(folder, "p" + i), a => a(), address: host.Address.ToString())).ToArray();

@@ -20,6 +20,7 @@ public static class Workloads
         new("mapsize-512", t => MapSizeBench.Run(t, new[] { 512 })),
         new("window", WindowBench.Run),
         new("relay", RelayBench.Run),
+        new("relay-flood", RelayFloodBench.Run),
         new("services", ServicesBench.Run),
         new("online", OnlineBench.Battle),
         new("online-match", OnlineBench.ScriptedMatch),

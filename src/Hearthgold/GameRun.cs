@@ -39,7 +39,8 @@ public static class GameRun
     private static int RunEngine(CommandLine options, string? dataFolder)
     {
         // With no services address set, the game runs the services itself (or joins those another copy runs).
-        var engine = new Engine(new EngineOptions { Seed = options.Seed, DataFolder = dataFolder, LocalServices = new EmbeddedServices() });
+        var local = new EmbeddedServices();
+        var engine = new Engine(new EngineOptions { Seed = options.Seed, DataFolder = dataFolder, LocalServices = local });
         engine.Log.Verbose = options.Verbose;
         using var logFile = LogFile.Open(engine.Files, engine.Log);
         try
@@ -48,9 +49,31 @@ public static class GameRun
         }
         finally
         {
-            // However the run ends (window, Quit, a signal), an online match hears that this player has gone.
+            // However the run ends (window, Quit, a signal), a lobby and an online match hear that this player has gone.
             engine.Close();
+            StopServices(engine, local);
         }
+    }
+
+    /// <summary>Services this copy started outlive its game while other copies of the game use them, so that their
+    /// lobby or match goes on; then they stop, their store closed whole.</summary>
+    private static void StopServices(Engine engine, EmbeddedServices local)
+    {
+        using var stop = new CancellationTokenSource();
+        void StopNow(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopNow);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopNow);
+        // This player has gone: a copy started meanwhile from the same data folder may be this player again.
+        engine.Services.Dispose();
+        local.ServeOthersAsync(() => engine.Log.Warning(
+                "Other copies of the game from this data folder use the game services this one started: they run on until those " +
+                "copies have quit (Ctrl+C stops them now)"), stop.Token)
+            .GetAwaiter().GetResult();
+        local.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 
     private static int RunScenes(Engine engine, CommandLine options)

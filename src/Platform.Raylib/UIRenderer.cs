@@ -31,14 +31,19 @@ internal sealed class UIRenderer
             {
                 case UIImage image: DrawImage(image, rect, scale, alpha); break;
                 case UIText text:
+                {
+                    var (shown, size, wrap) = text.Fit == TextFit.OneLine
+                        ? Fitted(text.Text, rect.Width, text.FontSize * scale)
+                        : (text.Text, text.FontSize * scale, true);
                     if (text.Shadow.A > 0)
                     {
                         var offset = MathF.Max(1f, MathF.Round(text.FontSize * scale / 12f));
-                        TextPainter.Draw(text.Text, new Rect(rect.X + offset, rect.Y + offset, rect.Width, rect.Height), text.FontSize * scale,
-                            Faded(text.Shadow, alpha), text.HorizontalAlign, text.VerticalAlign, text.Bold, wrap: true);
+                        TextPainter.Draw(shown, new Rect(rect.X + offset, rect.Y + offset, rect.Width, rect.Height), size,
+                            Faded(text.Shadow, alpha), text.HorizontalAlign, text.VerticalAlign, text.Bold, wrap);
                     }
-                    TextPainter.Draw(text.Text, rect, text.FontSize * scale, Faded(text.Color, alpha), text.HorizontalAlign, text.VerticalAlign, text.Bold, wrap: true);
+                    TextPainter.Draw(shown, rect, size, Faded(text.Color, alpha), text.HorizontalAlign, text.VerticalAlign, text.Bold, wrap);
                     break;
+                }
                 case UISlider slider: DrawSlider(slider, rect); break;
                 case UIDropdown dropdown:
                     DrawDropdownBox(dropdown, rect, scale);
@@ -48,6 +53,12 @@ internal sealed class UIRenderer
             }
         }
         foreach (var dropdown in _open) DrawDropdownList(dropdown, screen, dropdown.Scale(screen));
+    }
+
+    private static (string Text, float Size, bool Wrap) Fitted(string text, float width, float size)
+    {
+        var (line, fitted) = TextLayout.FitLine(text, width, size, TextPainter.Measure);
+        return (line, fitted, false);
     }
 
     private static Color32 Faded(Color32 c, float alpha) => alpha >= 1f ? c : c.WithAlpha((byte)(c.A * alpha));

@@ -16,10 +16,10 @@ public sealed class RelayHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private volatile bool _stopping;
 
-    private RelayHost(Socket socket, IAllocationDirectory directory)
+    private RelayHost(Socket socket, IAllocationDirectory directory, RelayLimits? limits)
     {
         _socket = socket;
-        _router = new RelayRouter(directory, Send);
+        _router = new RelayRouter(directory, Send, limits);
         var local = (IPEndPoint)socket.LocalEndPoint!;
         Address = local.Address.ToString();
         Port = local.Port;
@@ -28,7 +28,8 @@ public sealed class RelayHost : IDisposable
     }
 
     /// <summary>Starts a relay on the address and port (0 picks a free port; read it back from <see cref="Port"/>).</summary>
-    public static RelayHost Start(IAllocationDirectory directory, string address = "127.0.0.1", int port = 0)
+    /// <exception cref="SocketException">The port is taken (<see cref="SocketError.AddressAlreadyInUse"/>) or the address is not this machine's.</exception>
+    public static RelayHost Start(IAllocationDirectory directory, string address = "127.0.0.1", int port = 0, RelayLimits? limits = null)
     {
         var ip = IPAddress.Parse(address);
         var socket = new Socket(ip.AddressFamily, SocketType.Dgram, ProtocolType.Udp)
@@ -43,7 +44,7 @@ public sealed class RelayHost : IDisposable
             socket.Dispose();
             throw;
         }
-        return new RelayHost(socket, directory);
+        return new RelayHost(socket, directory, limits);
     }
 
     public string Address { get; }

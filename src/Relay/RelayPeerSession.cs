@@ -2,13 +2,15 @@ using System.Security.Cryptography;
 
 namespace Hearthgold.Relay;
 
-/// <summary>A peer's side of its seat at the relay: the hello it repeats until the relay welcomes it,
-/// then the sealing of what it sends and the opening of what the relay forwards to it.</summary>
+/// <summary>A peer's side of its seat at the relay: the hello it repeats until the relay welcomes it (first without
+/// a cookie, then with the one the relay gave), then the sealing of what it sends and the opening of what the relay
+/// forwards to it.</summary>
 public sealed class RelayPeerSession : IDisposable
 {
     private readonly byte[] _seatKey;
     private readonly byte[] _handshakeKey;
     private readonly byte[] _clientRandom = RandomNumberGenerator.GetBytes(RelayWire.RandomSize);
+    private byte[] _cookie = Array.Empty<byte>();
     private SessionCipher? _cipher;
 
     public RelayPeerSession(Guid allocationId, int seat, byte[] seatKey)
@@ -27,8 +29,20 @@ public sealed class RelayPeerSession : IDisposable
     /// <summary>The relay has welcomed this peer: data can be sealed and opened.</summary>
     public bool Ready => _cipher != null;
 
-    /// <summary>The same hello every time, so a repeated one asks for the same session.</summary>
-    public int WriteHello(Span<byte> dest) => RelayWire.WriteHello(dest, AllocationId, Seat, _clientRandom, _handshakeKey);
+    /// <summary>The relay has given this peer a cookie: the next hello can be answered with a welcome.</summary>
+    public bool HasCookie => _cookie.Length > 0;
+
+    /// <summary>The same hello every time (with the latest cookie), so a repeated one asks for the same session.</summary>
+    public int WriteHello(Span<byte> dest) => RelayWire.WriteHello(dest, AllocationId, Seat, _clientRandom, _cookie, _handshakeKey);
+
+    /// <summary>True when the datagram is the relay's cookie for this peer's hello; the next hello carries it.</summary>
+    public bool TryAcceptCookie(ReadOnlySpan<byte> packet)
+    {
+        if (_cipher != null || !RelayWire.TryReadCookie(packet, out var clientRandom, out var cookie)) return false;
+        if (!clientRandom.SequenceEqual(_clientRandom)) return false;
+        _cookie = cookie.ToArray();
+        return true;
+    }
 
     /// <summary>True when the datagram is the relay's welcome to this peer's hello (the first one only).</summary>
     public bool TryAcceptWelcome(ReadOnlySpan<byte> packet)

@@ -8,7 +8,13 @@ public delegate void DatagramSender(ReadOnlySpan<byte> datagram, SocketAddress t
 
 /// <summary>The relay's decisions, without a socket: admits a seat whose hello proves its key, opens what its
 /// session sends, and seals it again for the one member of the same allocation that it names.</summary>
-/// <remarks>Single-threaded: the relay host calls it from its one receive loop.</remarks>
+/// <remarks>
+/// Single-threaded: the relay host calls it from its one receive loop, so a flood is survived by dropping it
+/// cheaply. The checks run cheapest first: the sender's budget (a table look-up), then for a hello its cookie (one
+/// mac) and the sender's budget of hellos, and only then the directory, the key derivation and the hello's mac; for
+/// data the session (a table look-up) and its replay window, then the opening, then the session's budget. A
+/// session's address moves only on authentic data of that session; a hello never moves it.
+/// </remarks>
 public sealed class RelayRouter : IDisposable
 {
     /// <summary>A session that sends nothing for this long is closed (peers send keep-alives more often).</summary>
@@ -19,15 +25,21 @@ public sealed class RelayRouter : IDisposable
 
     private readonly IAllocationDirectory _directory;
     private readonly DatagramSender _send;
+    private readonly RelayLimits _limits;
+    private readonly SourceBudgets _sources;
+    private readonly HelloCookies _cookies = new();
+    private readonly byte[] _cookieOut = new byte[RelayWire.CookieDatagramSize];
     private readonly Dictionary<uint, Session> _sessions = new();
     private readonly Dictionary<(Guid Allocation, int Seat), SeatState> _seats = new();
     private readonly byte[] _out = new byte[RelayWire.MaxDatagram + RelayWire.DataOverhead];
     private readonly List<uint> _expired = new();
 
-    public RelayRouter(IAllocationDirectory directory, DatagramSender send)
+    public RelayRouter(IAllocationDirectory directory, DatagramSender send, RelayLimits? limits = null)
     {
         _directory = directory;
         _send = send;
+        _limits = limits ?? new RelayLimits();
+        _sources = new SourceBudgets(_limits);
     }
 
     public RelayCounters Counters { get; } = new();
@@ -39,6 +51,7 @@ public sealed class RelayRouter : IDisposable
     public void Handle(Span<byte> packet, SocketAddress from, long nowMs)
     {
         if (packet.Length == 0) { Counters.CountMalformed(); return; }
+        if (!_sources.TakeDatagram(from, nowMs)) { Counters.CountSourceLimit(); return; }
         switch (packet[0])
         {
             case RelayWire.HelloKind: Hello(packet, from, nowMs); break;
@@ -50,6 +63,15 @@ public sealed class RelayRouter : IDisposable
     private void Hello(ReadOnlySpan<byte> packet, SocketAddress from, long nowMs)
     {
         if (!RelayWire.TryReadHello(packet, out var allocation, out var seat)) { Counters.CountMalformed(); return; }
+        if (!_cookies.Matches(from, packet, nowMs))
+        {
+            Span<byte> cookie = stackalloc byte[RelayWire.CookieSize];
+            _cookies.Make(from, packet, nowMs, cookie);
+            _send(_cookieOut.AsSpan(0, RelayWire.WriteCookie(_cookieOut, RelayWire.HelloRandom(packet), cookie)), from);
+            Counters.CountCookie();
+            return;
+        }
+        if (!_sources.TakeHello(from, nowMs)) { Counters.CountSourceLimit(); return; }
         var entry = seat < RelayWire.MaxSeats ? _directory.Find(allocation, seat) : null;
         if (entry == null || entry.Key.Length < RelayWire.MinKeySize) { Counters.CountUnknownSeat(); return; }
         var handshakeKey = RelayWire.HandshakeKey(entry.Key);
@@ -58,18 +80,24 @@ public sealed class RelayRouter : IDisposable
         var key = (allocation, seat);
         if (!_seats.TryGetValue(key, out var state)) _seats[key] = state = new SeatState(allocation, seat);
         var clientRandom = RelayWire.HelloRandom(packet);
-        // A repeated hello (its welcome was lost) gets the same welcome again.
-        var known = state.Pending is { } p && p.ClientRandom.AsSpan().SequenceEqual(clientRandom) ? p
-            : state.Active is { } a && a.ClientRandom.AsSpan().SequenceEqual(clientRandom) ? a
-            : null;
-        if (known == null)
+        if (state.Active is { } active && active.ClientRandom.AsSpan().SequenceEqual(clientRandom))
         {
-            // The seat's live session, if any, stays until the new one proves itself with its first data.
-            if (state.Pending != null) Close(state.Pending);
-            known = state.Pending = OpenSession(state, entry.Key, clientRandom.ToArray(), handshakeKey, nowMs);
+            // The live session's own hello once more: its peer was welcomed long ago, so this is a recording.
+            Counters.CountReplayed();
+            return;
         }
-        known.Endpoint = Copy(from);
-        _send(known.Welcome, known.Endpoint);
+        if (state.Pending is { } pending && pending.ClientRandom.AsSpan().SequenceEqual(clientRandom))
+        {
+            // A repeated hello (its welcome was lost) gets the same welcome again, where it came from; where the
+            // session's data goes is learnt from its first authentic datagram, never from a hello.
+            _send(pending.Welcome, from);
+            Counters.CountWelcomed();
+            return;
+        }
+        // The seat's live session, if any, stays until the new one proves itself with its first data.
+        if (state.Pending != null) Close(state.Pending);
+        var fresh = state.Pending = OpenSession(state, entry.Key, clientRandom.ToArray(), handshakeKey, nowMs);
+        _send(fresh.Welcome, from);
         Counters.CountWelcomed();
     }
 
@@ -82,7 +110,11 @@ public sealed class RelayRouter : IDisposable
         var down = RelayWire.SessionKey(seatKey, clientRandom, serverRandom, up: false);
         var welcome = new byte[RelayWire.WelcomeSize];
         RelayWire.WriteWelcome(welcome, id, clientRandom, serverRandom, handshakeKey);
-        var session = new Session(state, new SessionCipher(id, sealKey: down, openKey: up), clientRandom, welcome, seatKey) { LastSeenMs = nowMs };
+        var session = new Session(state, new SessionCipher(id, sealKey: down, openKey: up), clientRandom, welcome, seatKey)
+        {
+            LastSeenMs = nowMs,
+            Budget = TokenBucket.Full(_limits.SessionBurst, nowMs),
+        };
         _sessions[id] = session;
         return session;
     }
@@ -103,8 +135,9 @@ public sealed class RelayRouter : IDisposable
             state.Active = session;
             state.Pending = null;
         }
-        if (!session.Endpoint!.Equals(from)) session.Endpoint = Copy(from);
+        if (session.Endpoint == null || !session.Endpoint.Equals(from)) session.Endpoint = SourceBudgets.Copy(from);
         session.LastSeenMs = nowMs;
+        if (!session.Budget.Take(_limits.SessionPerSecond, _limits.SessionBurst, nowMs)) { Counters.CountSessionLimit(); return; }
 
         if (length == 0) return; // keep-alive
         if (toSeat == state.Seat || toSeat >= RelayWire.MaxSeats) { Counters.CountMalformed(); return; }
@@ -129,6 +162,7 @@ public sealed class RelayRouter : IDisposable
             if (entry == null || !entry.Key.AsSpan().SequenceEqual(s.SeatKey)) _expired.Add(id);
         }
         foreach (var id in _expired) Close(_sessions[id]);
+        _sources.Sweep(nowMs);
     }
 
     private void Close(Session s)
@@ -138,13 +172,6 @@ public sealed class RelayRouter : IDisposable
         if (s.Seat.Pending == s) s.Seat.Pending = null;
         if (s.Seat.Active == null && s.Seat.Pending == null) _seats.Remove((s.Seat.Allocation, s.Seat.Seat));
         s.Cipher.Dispose();
-    }
-
-    private static SocketAddress Copy(SocketAddress a)
-    {
-        var copy = new SocketAddress(a.Family, a.Size);
-        a.Buffer.Span[..a.Size].CopyTo(copy.Buffer.Span);
-        return copy;
     }
 
     public void Dispose()
@@ -169,7 +196,9 @@ public sealed class RelayRouter : IDisposable
         public byte[] ClientRandom { get; } = clientRandom;
         public byte[] Welcome { get; } = welcome;
         public byte[] SeatKey { get; } = seatKey;
+        /// <summary>Where the session's authentic data last came from: where data for its seat goes. Null until its first.</summary>
         public SocketAddress? Endpoint { get; set; }
         public long LastSeenMs { get; set; }
+        public TokenBucket Budget;
     }
 }

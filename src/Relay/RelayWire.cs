@@ -7,10 +7,14 @@ namespace Hearthgold.Relay;
 /// <remarks>
 /// Every datagram starts with its kind. Byte counts:
 /// <code>
-/// Hello    peer → relay   kind 1 | allocation 16 | seat 1 | client random 16 | mac 16            = 50
+/// Hello    peer → relay   kind 1 | allocation 16 | seat 1 | client random 16 | cookie 16 | mac 16 = 66
+/// Cookie   relay → peer   kind 1 | client random 16 | cookie 16                                 = 33
 /// Welcome  relay → peer   kind 1 | session 4 | client random 16 | server random 16 | mac 16     = 53
 /// Data     both ways      kind 1 | session 4 | counter 8 | sealed (seat 1 | payload) | tag 16
 /// </code>
+/// A peer's first hello carries no cookie (zeros); the relay answers it with a cookie bound to the address it came
+/// from, and only a hello that brings that cookie back costs the relay a look-up and a key derivation. The hello's
+/// mac covers the cookie, so a hello recorded on the way cannot be played again from another address.
 /// The macs are HMAC-SHA256 (first 16 bytes) under a handshake key derived from the seat's key. Each side of a
 /// session then seals with AES-256-GCM under its own key, derived from the seat's key and both randoms, so every
 /// session has fresh keys and a counter nonce never repeats under one key. Inside the seal, the seat byte is the
@@ -21,11 +25,14 @@ public static class RelayWire
     public const byte HelloKind = 0xB1;
     public const byte WelcomeKind = 0xB2;
     public const byte DataKind = 0xB3;
+    public const byte CookieKind = 0xB4;
 
     public const int RandomSize = 16;
     public const int MacSize = 16;
     public const int TagSize = 16;
-    public const int HelloSize = 1 + 16 + 1 + RandomSize + MacSize;
+    public const int CookieSize = 16;
+    public const int HelloSize = 1 + 16 + 1 + RandomSize + CookieSize + MacSize;
+    public const int CookieDatagramSize = 1 + RandomSize + CookieSize;
     public const int WelcomeSize = 1 + 4 + RandomSize + RandomSize + MacSize;
 
     /// <summary>Kind, session and counter: the clear part of a data datagram.</summary>
@@ -42,15 +49,21 @@ public static class RelayWire
 
     public const int MaxDatagram = 2048;
 
-    public static int WriteHello(Span<byte> dest, Guid allocationId, int seat, ReadOnlySpan<byte> clientRandom, byte[] handshakeKey)
+    /// <param name="cookie">The relay's cookie for this peer's address, or empty before the relay has sent one.</param>
+    public static int WriteHello(Span<byte> dest, Guid allocationId, int seat, ReadOnlySpan<byte> clientRandom, ReadOnlySpan<byte> cookie, byte[] handshakeKey)
     {
         dest[0] = HelloKind;
         allocationId.TryWriteBytes(dest.Slice(1, 16));
         dest[17] = (byte)seat;
         clientRandom.CopyTo(dest.Slice(18, RandomSize));
+        var cookieField = dest.Slice(HelloCookieAt, CookieSize);
+        if (cookie.Length == CookieSize) cookie.CopyTo(cookieField);
+        else cookieField.Clear();
         Mac(handshakeKey, dest[..(HelloSize - MacSize)], dest.Slice(HelloSize - MacSize, MacSize));
         return HelloSize;
     }
+
+    private const int HelloCookieAt = 18 + RandomSize;
 
     /// <summary>Reads the clear fields of a hello; its mac is checked once the seat's key is known.</summary>
     public static bool TryReadHello(ReadOnlySpan<byte> packet, out Guid allocationId, out int seat)
@@ -64,6 +77,30 @@ public static class RelayWire
     }
 
     public static ReadOnlySpan<byte> HelloRandom(ReadOnlySpan<byte> hello) => hello.Slice(18, RandomSize);
+
+    /// <summary>What a hello's cookie vouches for: allocation, seat and client random.</summary>
+    public static ReadOnlySpan<byte> HelloCookieFields(ReadOnlySpan<byte> hello) => hello.Slice(1, HelloCookieAt - 1);
+
+    public static ReadOnlySpan<byte> HelloCookie(ReadOnlySpan<byte> hello) => hello.Slice(HelloCookieAt, CookieSize);
+
+    public static int WriteCookie(Span<byte> dest, ReadOnlySpan<byte> clientRandom, ReadOnlySpan<byte> cookie)
+    {
+        dest[0] = CookieKind;
+        clientRandom.CopyTo(dest.Slice(1, RandomSize));
+        cookie.CopyTo(dest.Slice(1 + RandomSize, CookieSize));
+        return CookieDatagramSize;
+    }
+
+    /// <summary>Reads the relay's cookie datagram; it is not authenticated (the relay has looked up no key yet), so a
+    /// false one only costs the peer one more round of the handshake.</summary>
+    public static bool TryReadCookie(ReadOnlySpan<byte> packet, out ReadOnlySpan<byte> clientRandom, out ReadOnlySpan<byte> cookie)
+    {
+        clientRandom = cookie = default;
+        if (packet.Length != CookieDatagramSize || packet[0] != CookieKind) return false;
+        clientRandom = packet.Slice(1, RandomSize);
+        cookie = packet.Slice(1 + RandomSize, CookieSize);
+        return true;
+    }
 
     public static int WriteWelcome(Span<byte> dest, uint session, ReadOnlySpan<byte> clientRandom, ReadOnlySpan<byte> serverRandom, byte[] handshakeKey)
     {

@@ -20,8 +20,11 @@ public static class Endpoints
     {
         // Open to anyone: the health check that tells a client which store it reaches, and signing in.
         app.MapGet("/v1/health", () => new HealthAnswer(ServiceName, instance, Environments));
-        app.MapPost("/v1/auth/anonymous", (SignInRequest request, PlayerStore players) => players.SignIn(request))
-            .RequireRateLimiting(RateLimits.SignInPolicy);
+        app.MapPost("/v1/auth/anonymous", (HttpContext http, SignInRequest request, PlayerStore players, NewPlayerBudget budget) =>
+        {
+            if (PlayerStore.IsNewPlayer(request)) budget.Take(http);
+            return players.SignIn(request);
+        }).RequireRateLimiting(RateLimits.SignInPolicy);
 
         // Everything else needs the caller's access token.
         var api = app.MapGroup("/v1").AddEndpointFilter(Caller.Require);
@@ -44,9 +47,9 @@ public static class Endpoints
         {
             if (order is not (null or "newest")) throw ServiceError.BadRequest("Lobbies are listed newest first (order=newest).");
             return new LobbyList(lobbies.Query(Caller.Of(http), count ?? 10, freeSlotsAbove ?? -1));
-        });
+        }).RequireRateLimiting(RateLimits.ListingPolicy);
         api.MapPost("/lobbies/join-by-code", (HttpContext http, LobbyStore lobbies, JoinByCodeRequest request) =>
-            lobbies.JoinByCode(Caller.Of(http), request));
+            lobbies.JoinByCode(Caller.Of(http), request)).RequireRateLimiting(RateLimits.CodePolicy);
         api.MapPost("/lobbies/{id}/join", (HttpContext http, LobbyStore lobbies, string id, JoinLobbyRequest request) =>
             lobbies.JoinById(Caller.Of(http), id, request));
         api.MapGet("/lobbies/{id}", (HttpContext http, LobbyStore lobbies, string id) => lobbies.Get(Caller.Of(http), id));
@@ -72,6 +75,6 @@ public static class Endpoints
         api.MapGet("/relay/allocations/{id:guid}/seats", (HttpContext http, AllocationStore relay, Guid id) =>
             new AllocationSeats(relay.Seats(Caller.Of(http), id)));
         api.MapPost("/relay/join", (HttpContext http, AllocationStore relay, JoinAllocationRequest request) =>
-            relay.Join(Caller.Of(http), request.JoinCode));
+            relay.Join(Caller.Of(http), request.JoinCode)).RequireRateLimiting(RateLimits.CodePolicy);
     }
 }

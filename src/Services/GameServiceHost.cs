@@ -17,6 +17,12 @@ using Microsoft.Extensions.Logging;
 
 namespace Hearthgold.Services;
 
+/// <summary>Where the UDP relay beside the services listens, and the host name peers are told to reach it at.</summary>
+public sealed record RelayBinding(string BindAddress, int Port, string PublicHost);
+
+/// <summary>A port the services were told to listen on is taken; the message names the port and the option that changes it.</summary>
+public sealed class PortTakenException(string message, Exception inner) : Exception(message, inner);
+
 /// <summary>One running copy of the game services: Kestrel, the endpoints and the SQLite store.</summary>
 public sealed class GameServiceHost : IAsyncDisposable
 {
@@ -58,9 +64,14 @@ public sealed class GameServiceHost : IAsyncDisposable
     /// <summary>Deletes what has run out now, without waiting for the sweep's timer.</summary>
     internal Task<int> SweepOnce() => _app.Services.GetRequiredService<Sweeper>().SweepOnce();
 
-    public static async Task<GameServiceHost> StartAsync(ServiceSettings settings, string[]? args = null)
+    /// <param name="relay">Where to run the UDP relay beside the services: it is bound before the HTTP port, so that a
+    /// taken port of either stops the start before anything listens.</param>
+    /// <exception cref="PortTakenException">The relay's or the HTTP port is taken.</exception>
+    public static async Task<GameServiceHost> StartAsync(ServiceSettings settings, string[]? args = null, RelayBinding? relay = null)
     {
         var db = new Database(settings.DatabasePath);
+        WebApplication? app = null;
+        RelayHost? relayHost = null;
         try
         {
             var instance = await db.Write(c =>
@@ -68,16 +79,38 @@ public sealed class GameServiceHost : IAsyncDisposable
                 c.Run("INSERT OR IGNORE INTO service (key, value) VALUES ('instance', $id)", ("$id", Ids.New()));
                 return (string)c.Scalar("SELECT value FROM service WHERE key = 'instance'")!;
             });
-            var app = Build(settings, db, instance, args ?? []);
-            await app.StartAsync();
+            app = Build(settings, db, instance, args ?? []);
+            if (relay != null) relayHost = BindRelay(app, relay);
+            try { await app.StartAsync(); }
+            catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+            {
+                throw new PortTakenException($"The HTTP port of {settings.Urls} is already in use: choose another with --Urls=http://0.0.0.0:PORT.", e);
+            }
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-            return new GameServiceHost(app, db, new Uri(address.Replace("://[::]", "://127.0.0.1").Replace("://0.0.0.0", "://127.0.0.1")), instance);
+            return new GameServiceHost(app, db, new Uri(address.Replace("://[::]", "://127.0.0.1").Replace("://0.0.0.0", "://127.0.0.1")), instance)
+            {
+                _relay = relayHost,
+            };
         }
         catch
         {
+            relayHost?.Dispose();
+            if (app != null) await app.DisposeAsync();
             await db.DisposeAsync();
             throw;
         }
+    }
+
+    private static RelayHost BindRelay(WebApplication app, RelayBinding binding)
+    {
+        RelayHost relay;
+        try { relay = RelayHost.Start(app.Services.GetRequiredService<AllocationStore>(), binding.BindAddress, binding.Port); }
+        catch (System.Net.Sockets.SocketException e) when (e.SocketErrorCode is System.Net.Sockets.SocketError.AddressAlreadyInUse or System.Net.Sockets.SocketError.AccessDenied)
+        {
+            throw new PortTakenException($"The relay's UDP port {binding.Port} is already in use: choose another with --Relay:Port=PORT.", e);
+        }
+        app.Services.GetRequiredService<ServiceSettings>().Relay.Set(binding.PublicHost, relay.Port);
+        return relay;
     }
 
     private static WebApplication Build(ServiceSettings settings, Database db, string instance, string[] args)
@@ -102,8 +135,14 @@ public sealed class GameServiceHost : IAsyncDisposable
         services.AddSingleton<LobbyStore>();
         services.AddSingleton<AllocationStore>();
         services.AddSingleton<Sweeper>();
+        services.AddSingleton<NewPlayerBudget>();
         services.AddHostedService(p => p.GetRequiredService<Sweeper>());
-        services.Configure<JsonOptions>(o => o.SerializerOptions.TypeInfoResolverChain.Insert(0, ServiceJson.Default));
+        services.Configure<JsonOptions>(o =>
+        {
+            o.SerializerOptions.TypeInfoResolverChain.Insert(0, ServiceJson.Default);
+            // A number is a number: "12" in quotes is text, and refused where a number belongs.
+            o.SerializerOptions.NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict;
+        });
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         RateLimits.Add(services, settings.Limits);
 
@@ -116,6 +155,9 @@ public sealed class GameServiceHost : IAsyncDisposable
         Endpoints.Map(app, instance);
         return app;
     }
+
+    /// <summary>The relay beside the services, once it runs.</summary>
+    public RelayHost? RunningRelay => _relay;
 
     /// <summary>Runs until the process is asked to stop (Ctrl+C).</summary>
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();

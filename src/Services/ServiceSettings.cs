@@ -50,10 +50,24 @@ public sealed class ServiceLimits
     public int AnonymousRequestsPerSecond { get; init; } = 10;
     public int AnonymousBurst { get; init; } = 30;
 
-    /// <summary>Anonymous sign-ins (each may create a player) per network address per minute.</summary>
+    /// <summary>Anonymous sign-ins per network address per minute.</summary>
     public int SignInsPerMinute { get; init; } = 30;
 
+    /// <summary>New players one network address may create per hour (a household's first runs, not a crowd).</summary>
+    public int NewPlayersPerHour { get; init; } = 10;
+
+    /// <summary>Join codes (of lobbies and allocations) one network address may try per minute, whoever signs in
+    /// from it: a player who mistypes tries again, a guesser gets nowhere in 595 million codes.</summary>
+    public int CodeTriesPerMinute { get; init; } = 20;
+
+    /// <summary>Lobby listings per network address: a budget that refills per second and holds at most a burst.</summary>
+    public int ListingsPerSecond { get; init; } = 2;
+    public int ListingBurst { get; init; } = 20;
+
     public TimeSpan LobbyTimeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>A lobby member that has not called for this long (members read their lobby every 1.2 s) has left.</summary>
+    public TimeSpan MemberTimeout { get; init; } = TimeSpan.FromSeconds(15);
     public TimeSpan TokenLifetime { get; init; } = TimeSpan.FromHours(1);
     public TimeSpan AllocationLifetime { get; init; } = TimeSpan.FromHours(6);
     public TimeSpan SweepInterval { get; init; } = TimeSpan.FromSeconds(5);

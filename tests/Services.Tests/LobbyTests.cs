@@ -25,7 +25,7 @@ public sealed class LobbyTests(ServiceFixture services) : IClassFixture<ServiceF
     [Fact]
     public async Task Create_answers_the_whole_lobby_with_its_creator_as_host_and_only_member()
     {
-        using var host = await services.Player();
+        using var host = await services.Named("Host");
         var lobby = await Create(host, max: 3);
         Assert.Equal(host.SignIn.PlayerId, lobby.HostId);
         Assert.Equal(host.SignIn.PlayerId, Assert.Single(lobby.Players).Id);
@@ -73,9 +73,9 @@ public sealed class LobbyTests(ServiceFixture services) : IClassFixture<ServiceF
     [Fact]
     public async Task Players_join_by_id_and_by_code_and_every_member_sees_them_in_one_order()
     {
-        using var host = await services.Player();
-        using var second = await services.Player();
-        using var third = await services.Player();
+        using var host = await services.Named("Host");
+        using var second = await services.Named("B");
+        using var third = await services.Named("C");
         var lobby = await Create(host, isPrivate: true);
         await Refusal.Of(() => second.Lobbies.JoinLobbyByIdAsync(lobby.Id, PlayerData("B")), "forbidden");
 
@@ -150,7 +150,7 @@ public sealed class LobbyTests(ServiceFixture services) : IClassFixture<ServiceF
     public async Task A_player_writes_only_its_own_player_data_keeping_the_keys_it_does_not_mention()
     {
         using var host = await services.Player();
-        using var member = await services.Player();
+        using var member = await services.Named("B");
         var lobby = await Create(host);
         await member.Lobbies.JoinLobbyByIdAsync(lobby.Id, PlayerData("B"));
 
@@ -214,6 +214,36 @@ public sealed class LobbyTests(ServiceFixture services) : IClassFixture<ServiceF
         Assert.True(await services.Host.SweepOnce() >= 1);
     }
 
+    /// <summary>A copy of the game closed without leaving (its process killed): its member stops reading the lobby,
+    /// and after the member timeout it has left, the host's seat going to the next member as a leave would.</summary>
+    [Fact]
+    public async Task A_member_that_stops_calling_leaves_after_the_member_timeout_and_a_quiet_host_hands_the_lobby_on()
+    {
+        using var host = await services.Player();
+        using var second = await services.Player();
+        using var gone = await services.Player();
+        var lobby = await Create(host, "Quiet ones");
+        await second.Lobbies.JoinLobbyByIdAsync(lobby.Id, PlayerData("B"));
+        await gone.Lobbies.JoinLobbyByIdAsync(lobby.Id, PlayerData("C"));
+
+        async Task Poll(params GameServices[] members)
+        {
+            services.Time.Advance(TimeSpan.FromSeconds(5));
+            foreach (var m in members) await m.Lobbies.GetLobbyAsync(lobby.Id);
+            if (members.Contains(host)) await host.Lobbies.SendHeartbeatAsync(lobby.Id);
+            await services.Host.SweepOnce();
+        }
+        await Poll(host, second, gone);
+        for (var i = 0; i < 4; i++) await Poll(host, second);
+        Assert.Equal([host.SignIn.PlayerId, second.SignIn.PlayerId], (await second.Lobbies.GetLobbyAsync(lobby.Id)).Players.Select(p => p.Id));
+
+        for (var i = 0; i < 4; i++) await Poll(second);
+        var after = await second.Lobbies.GetLobbyAsync(lobby.Id);
+        Assert.Equal(second.SignIn.PlayerId, after.HostId);
+        Assert.Equal(second.SignIn.PlayerId, Assert.Single(after.Players).Id);
+        await second.Lobbies.SendHeartbeatAsync(lobby.Id);
+    }
+
     public static TheoryData<string, int, Dictionary<string, DataObject>> OversizeLobbies => new()
     {
         { "", 4, LobbyData() },
@@ -232,6 +262,54 @@ public sealed class LobbyTests(ServiceFixture services) : IClassFixture<ServiceF
         using var host = await services.Player();
         await Refusal.Of(() => host.Lobbies.CreateLobbyAsync(name, max, false, PlayerData("A"), data), "bad_request");
         await Refusal.Of(() => host.Lobbies.QueryLobbiesAsync(26), "bad_request");
+    }
+
+    public static TheoryData<string> UnshowableNames => new()
+    {
+        "Line\nbreak", "Carriage\rreturn", "Tab\there", "Bell\u0007", "Nul\u0000", "Right\u202Eleft", "Zero\u200Bwidth",
+        "Stacked e\u0301\u0301\u0301", "Ring\u20DD", "Line\u2028separator", "Private\uE000use",
+    };
+
+    [Theory]
+    [MemberData(nameof(UnshowableNames))]
+    public async Task A_lobby_name_or_data_with_a_line_break_control_character_or_combining_mark_is_refused(string text)
+    {
+        using var host = await services.Player();
+        await Refusal.Of(() => host.Lobbies.CreateLobbyAsync(text, 4, false, PlayerData("A"), LobbyData()), "bad_request");
+        await Refusal.Of(() => host.Lobbies.CreateLobbyAsync("Room", 4, false, PlayerData("A"), LobbyData(map: text)), "bad_request");
+        var lobby = await Create(host);
+        var team = new Dictionary<string, DataObject?> { ["Team"] = new(DataVisibility.Member, text) };
+        await Refusal.Of(() => host.Lobbies.UpdatePlayerDataAsync(lobby.Id, host.SignIn.PlayerId!, team), "bad_request");
+    }
+
+    [Theory]
+    [InlineData("Ñandú's Hall")]
+    [InlineData("Castillo de Peñíscola, sala 2")]
+    [InlineData("Room #7 (4 players) & friends!")]
+    [InlineData("64 characters long, which is the most a lobby name may have: ok.")]
+    public async Task A_lobby_name_of_letters_digits_spaces_and_punctuation_is_kept_as_it_was_typed(string name)
+    {
+        using var host = await services.Player();
+        Assert.Equal(name, (await host.Lobbies.CreateLobbyAsync(name, 4, false, PlayerData("A"), LobbyData())).Name);
+    }
+
+    /// <summary>The name a member's screen shows for a player is the one that player signed in with: a member that
+    /// sends another's name, or a long one, still shows as itself.</summary>
+    [Fact]
+    public async Task A_member_shows_as_its_own_name_whatever_it_sends()
+    {
+        using var host = await services.Named("Arthur");
+        using var impostor = await services.Named("Mordred");
+        using var unnamed = await services.Player();
+        var lobby = await host.Lobbies.CreateLobbyAsync("Camelot", 4, false, PlayerData("Arthur"), LobbyData());
+        await impostor.Lobbies.JoinLobbyByIdAsync(lobby.Id, PlayerData("Arthur"));
+        await unnamed.Lobbies.JoinLobbyByIdAsync(lobby.Id, PlayerData(new string('W', 300)));
+        var rename = new Dictionary<string, DataObject?> { ["PlayerName"] = new(DataVisibility.Member, "Arthur") };
+        await impostor.Lobbies.UpdatePlayerDataAsync(lobby.Id, impostor.SignIn.PlayerId!, rename);
+
+        var shown = (await host.Lobbies.GetLobbyAsync(lobby.Id)).Players.Select(p => p.Data["PlayerName"].Value).ToList();
+        var generated = (await unnamed.SignIn.GetPlayerNameAsync())!.Split('#')[0];
+        Assert.Equal(["Arthur", "Mordred", generated], shown);
     }
 
     [Fact]

@@ -23,6 +23,7 @@ public sealed class ServiceFixture : IAsyncLifetime
     public ServiceFixture() : this(new ServiceLimits
     {
         PlayerRequestsPerSecond = 1000, PlayerBurst = 1000, AnonymousRequestsPerSecond = 1000, AnonymousBurst = 1000, SignInsPerMinute = 10_000,
+        NewPlayersPerHour = 10_000, CodeTriesPerMinute = 10_000, ListingsPerSecond = 1000, ListingBurst = 1000,
     }) { }
 
     internal ServiceFixture(ServiceLimits limits, bool withRelay = true)
@@ -48,14 +49,18 @@ public sealed class ServiceFixture : IAsyncLifetime
         });
     }
 
-    /// <summary>The game's own client for a player with a data folder of its own, initialised and signed in.</summary>
-    public async Task<GameServices> Player(string? dataFolder = null)
+    /// <summary>The game's own client for a player with a data folder of its own, initialised and signed in, and
+    /// named when a name is given.</summary>
+    public async Task<GameServices> Player(string? dataFolder = null, string? name = null)
     {
         var services = Client(dataFolder);
         await services.InitializeAsync();
         await services.SignIn.SignInAnonymouslyAsync();
+        if (name != null) await services.SignIn.UpdatePlayerNameAsync(name);
         return services;
     }
+
+    public Task<GameServices> Named(string name) => Player(name: name);
 
     public GameServices Client(string? dataFolder = null) =>
         new(dataFolder ?? NewFolder(), action => action(), address: Address.ToString());

@@ -3,7 +3,8 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.Art;
 
 /// <summary>The 16×16 interface icons (some come from Data/Art text pictures) and the panel and button skin.
-/// Unit and building icons are made from the blue sprites so they always match them.</summary>
+/// Unit and building icons are made from the blue sprites so they always match them; the unit icons come in every
+/// team colour too ("icon_knight_red"), for the panels of an online player of that colour.</summary>
 public static class IconArt
 {
     private const int N = 16;
@@ -12,7 +13,11 @@ public static class IconArt
     {
         kit.Add("icon_wood", Wood());
         kit.Add("icon_gold", Gold());
-        foreach (var kind in UnitArt.Kinds) kit.Add($"icon_{kind}", Bust(kit.Get($"{kind}_blue_idle_0")));
+        foreach (var kind in UnitArt.Kinds)
+        {
+            kit.Add($"icon_{kind}", Bust(kit.Get($"{kind}_blue_idle_0")));
+            foreach (var (colour, _) in Materials.Teams) kit.Add($"icon_{kind}_{colour}", Bust(kit.Get($"{kind}_{colour}_idle_0")));
+        }
         kit.Add("icon_sheep", Fit(kit.Get("sheep_idle_0")));
         foreach (var b in BuildingArt.Buildings) kit.Add($"icon_{b}", Fit(kit.Get($"{b}_blue")));
         kit.Add("icon_attack", Sword());

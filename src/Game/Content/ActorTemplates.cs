@@ -420,16 +420,14 @@ public sealed class ActorTemplates
         return obj;
     }
 
-    /// <summary>What a cave leaves when its gold is used up: the empty cave, still in the way of buildings,
-    /// out of the way of taps (the ray tests' ignored layer) and tagged as nothing to gather.</summary>
+    /// <summary>What a cave leaves when its gold is used up: the empty cave as a picture only. Its cells are free
+    /// again, for building and walking, as a felled tree's are; it is out of the way of taps (the ray tests'
+    /// ignored layer) and tagged as nothing to gather.</summary>
     private GameObject BuildEmptyCave(Engine e)
     {
-        var t = _tuning.cave;
         var obj = Picture(e, "empty goblin cave", "goblincave_empty", 5);
         StandOnBox(obj, t.height);
         obj.Layer = IgnoreRaycastLayer;
-        obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
-        obj.AddComponent(new Obstacle { startBuildingFlag = true, noPlacementTile = _tiles.NoPlacement, PlacementTile = _tiles.Placement });
         return obj;
     }
 

@@ -87,9 +87,18 @@ public sealed class Engine
     /// <summary>Asks the loop to stop after this frame; safe from another thread (a signal handler).</summary>
     public void Quit() => Volatile.Write(ref _quitRequested, true);
 
-    /// <summary>The end of the run, once its loop has stopped: an online match is left with a goodbye, so that the
-    /// other peers learn it at once instead of when the connection times out.</summary>
-    public void Close() => Network.Shutdown();
+    /// <summary>The end of the run, once its loop has stopped: what listens to <see cref="Closing"/> says goodbye (a
+    /// lobby is left), then an online match is left with a goodbye, so that the other peers learn it at once instead
+    /// of when the connection times out.</summary>
+    public void Close()
+    {
+        try { Closing?.Invoke(); }
+        catch (Exception e) { Log.Error($"{e.GetType().Name} while closing: {e.Message}"); }
+        Network.Shutdown();
+    }
+
+    /// <summary>Raised once by <see cref="Close"/>, on the thread that ran the loop; a listener may wait briefly.</summary>
+    public event Action? Closing;
 
     // ---------------------------------------------------------------- the main loop
 

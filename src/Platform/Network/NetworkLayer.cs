@@ -54,6 +54,7 @@ public sealed class NetworkLayer : ITransportEvents
     private readonly NetReader _reader = new();
     private readonly List<int> _clients = new();
     private readonly NetworkSync _sync;
+    private readonly PeerLines _peerLines = new();
     private RelayTransport? _transport;
     private bool _hostConnected;
 
@@ -135,6 +136,7 @@ public sealed class NetworkLayer : ITransportEvents
         _clients.Clear();
         _inbox.Clear();
         _handled.Clear();
+        _peerLines.Clear();
         _sync.Reset();
         foreach (var o in Identities.ClearSpawned())
             if (o.Exists) _engine.Destroy(o.GameObject);
@@ -260,7 +262,7 @@ public sealed class NetworkLayer : ITransportEvents
             var kind = (FrameKind)r.Byte();
             if (!MaySend(frame.Sender, kind))
             {
-                Refuse($"a {kind} frame from peer {frame.Sender}");
+                Refuse(frame.Sender, $"a {kind} frame from peer {frame.Sender}");
                 return;
             }
             switch (kind)
@@ -273,8 +275,12 @@ public sealed class NetworkLayer : ITransportEvents
                 case FrameKind.Transforms: _sync.TransformsReceived(r); break;
             }
         }
-        catch (MalformedFrameException e) { Refuse($"a malformed frame from peer {frame.Sender}: {e.Message}"); }
-        catch (Exception e) { Log.Error($"{e.GetType().Name} handling a frame from peer {frame.Sender}: {e.Message}\n{e.StackTrace}"); }
+        catch (MalformedFrameException e) { Refuse(frame.Sender, $"a malformed frame from peer {frame.Sender}: {e.Message}"); }
+        catch (Exception e)
+        {
+            if (_peerLines.Next(frame.Sender, _engine.Time.UnscaledTime, $"{e.GetType().Name} handling a frame from peer {frame.Sender}: {e.Message}\n{e.StackTrace}") is { } line)
+                Log.Error(line);
+        }
     }
 
     /// <summary>Who may send what: clients send the host messages and their own objects' animations; the host
@@ -295,7 +301,8 @@ public sealed class NetworkLayer : ITransportEvents
         var obj = Identities.Find(id);
         if (obj == null)
         {
-            Log.Info($"A network message for object {id}, which is gone here, was dropped");
+            if (_peerLines.Next(sender, _engine.Time.UnscaledTime, $"A network message for object {id}, which is gone here, was dropped") is { } line)
+                Log.Info(line);
             return;
         }
         var behaviours = obj.Behaviours;
@@ -307,10 +314,10 @@ public sealed class NetworkLayer : ITransportEvents
         _handled[message.Name] = HandledCount(message.Name) + 1;
     }
 
-    private void Refuse(string what)
+    private void Refuse(int sender, string what)
     {
         DroppedFrames++;
-        Log.Info($"Network: dropped {what}");
+        if (_peerLines.Next(sender, _engine.Time.UnscaledTime, $"Network: dropped {what}") is { } line) Log.Info(line);
     }
 
     // ---------------------------------------------------------------- spawning and identities

@@ -32,6 +32,9 @@ internal sealed class RelayPacketLayer : PacketLayerBase
 
     public bool Welcomed => _session.Ready;
 
+    /// <summary>A cookie came since the last hello: the next hello, sent at once, can be welcomed.</summary>
+    public bool CookieArrived { get; set; }
+
     /// <summary>Bytes of every datagram that came from the relay, sealed as they travelled.</summary>
     public long BytesReceived { get; private set; }
 
@@ -53,6 +56,11 @@ internal sealed class RelayPacketLayer : PacketLayerBase
         if (packet[0] == RelayWire.WelcomeKind)
         {
             _session.TryAcceptWelcome(packet);
+            return;
+        }
+        if (packet[0] == RelayWire.CookieKind)
+        {
+            if (_session.TryAcceptCookie(packet)) CookieArrived = true;
             return;
         }
         if (_session.Open(packet, out var from, out var start, out var count) != OpenResult.Opened || from >= RelayWire.MaxSeats) return;

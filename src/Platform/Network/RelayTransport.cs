@@ -51,7 +51,6 @@ internal sealed class RelayTransport : INetEventListener, IDisposable
         _log = log;
         var relay = new IPEndPoint(Resolve(ticket.Host), ticket.Port);
         _session = new RelayPeerSession(ticket.AllocationId, ticket.PeerIndex, ticket.Key);
-        _session.WriteHello(_hello);
         _layer = new RelayPacketLayer(_session, relay);
         _manager = new NetManager(this, _layer)
         {
@@ -85,6 +84,12 @@ internal sealed class RelayTransport : INetEventListener, IDisposable
     public void Flush()
     {
         var now = _clock.ElapsedMilliseconds;
+        if (_layer.CookieArrived)
+        {
+            // The relay's cookie answers the hello before: the hello that brings it back goes at once.
+            _layer.CookieArrived = false;
+            _lastHelloMs = long.MinValue / 2;
+        }
         if (!_welcomed && !Failed && now - _lastHelloMs >= HelloEveryMs)
         {
             if (_hellos++ == HelloAttempts)
@@ -94,6 +99,7 @@ internal sealed class RelayTransport : INetEventListener, IDisposable
             }
             else
             {
+                _session.WriteHello(_hello);
                 _manager.SendUnconnectedMessage(_hello, _layer.HandshakeEndPoint);
                 _lastHelloMs = now;
             }

@@ -16,6 +16,7 @@ public sealed class GameServices : IDisposable
     private readonly string _dataFolder;
     private readonly ILocalServices? _local;
     private readonly string? _address;
+    private readonly SemaphoreSlim _reconnecting = new(1, 1);
     private string? _instance;
 
     /// <param name="post">Hands an action to the main loop (the engine's queue); events are raised through it.</param>
@@ -29,6 +30,7 @@ public sealed class GameServices : IDisposable
         Leaderboards = new LeaderboardClient(_connection);
         Lobbies = new LobbyClient(_connection);
         Relay = new RelayClient(_connection);
+        _connection.Reconnect = Reconnect;
     }
 
     public SignInClient SignIn { get; }
@@ -71,6 +73,34 @@ public sealed class GameServices : IDisposable
         Environment = environment;
     });
 
+    /// <summary>The services this game used have gone (the copy that ran them was closed hard): the copy that asks
+    /// first starts them again on the same store, the others find those; the player keeps its id, name and lobby.
+    /// Services at a set address are not looked for elsewhere.</summary>
+    private async Task<bool> Reconnect(Uri failed)
+    {
+        if (_local == null || (_address ?? System.Environment.GetEnvironmentVariable(AddressVariable)) != null) return false;
+        await _reconnecting.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            // Another call found them while this one waited.
+            if (_connection.BaseAddress != failed) return true;
+            var target = await StartLocal().ConfigureAwait(false);
+            var health = await _connection.Health(target).ConfigureAwait(false);
+            _connection.BaseAddress = target;
+            if (health.Instance == _instance) return true;
+            // Another store of players: this player signs in there as the credential for it says.
+            SignIn.Forget();
+            _instance = health.Instance;
+            await SignIn.RenewAsync().ConfigureAwait(false);
+            return true;
+        }
+        catch (ServiceException) { return false; } // the call fails as it would have; the next one tries again
+        finally
+        {
+            _reconnecting.Release();
+        }
+    }
+
     private async Task<Uri> StartLocal()
     {
         if (_local == null)
@@ -93,5 +123,9 @@ public sealed class GameServices : IDisposable
         throw new ServiceException(ServiceKind.Services, "bad_address", $"\"{address}\" is not an http or https address ({AddressVariable}).");
     }
 
-    public void Dispose() => _connection.Dispose();
+    public void Dispose()
+    {
+        _connection.Dispose();
+        SignIn.Release();
+    }
 }

@@ -8,7 +8,8 @@ namespace Hearthgold.Platform.Services;
 
 /// <summary>The one road of every call, from request to answer: address, access token, JSON, and every failure
 /// (unreachable, timeout, refusal, unreadable answer) turned into a <see cref="ServiceException"/> of the service
-/// that was called. An expired token is renewed once, by signing in again, and the call repeated.</summary>
+/// that was called. An expired token is renewed once, by signing in again, and the call repeated; services that no
+/// longer answer are looked for once more (<see cref="Reconnect"/>), and the call repeated there.</summary>
 internal sealed class ServiceConnection : IDisposable
 {
     public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(10);
@@ -24,6 +25,10 @@ internal sealed class ServiceConnection : IDisposable
 
     /// <summary>Signs in again with the stored credential; the sign-in client sets it.</summary>
     public Func<Task>? RenewToken { get; set; }
+
+    /// <summary>Given the address that stopped answering: finds the services again (started anew if need be) and sets
+    /// <see cref="BaseAddress"/>; true when the call should be repeated there. Set by <see cref="GameServices"/>.</summary>
+    public Func<Uri, Task<bool>>? Reconnect { get; set; }
 
     public Task<T> Get<T>(ServiceKind service, string path, JsonTypeInfo<T> answer) =>
         Send(service, HttpMethod.Get, path, null, answer, authorized: true);
@@ -53,7 +58,14 @@ internal sealed class ServiceConnection : IDisposable
             }
             if (content != null) request.Content = content();
 
-            using var response = await Exchange(service, request).ConfigureAwait(false);
+            HttpResponseMessage exchanged;
+            try { exchanged = await Exchange(service, request).ConfigureAwait(false); }
+            catch (ServiceException e) when (e.Code == "unreachable" && attempt == 0 && address == null && Reconnect != null)
+            {
+                if (await Reconnect(root).ConfigureAwait(false)) continue;
+                throw;
+            }
+            using var response = exchanged;
             if (response.IsSuccessStatusCode)
                 return answer == null ? default! : await Read(service, response, answer).ConfigureAwait(false);
 

@@ -63,6 +63,12 @@ public sealed class SignInClient
         return answer.Name ?? name;
     }
 
+    /// <summary>Signs in again as the player of this data folder, without raising the events.</summary>
+    internal Task RenewAsync() => SignIn();
+
+    /// <summary>This copy of the game closes: its number among the copies of its data folder is free again.</summary>
+    internal void Release() => _credentials.Dispose();
+
     /// <summary>The services moved to another store of players: the player must sign in again.</summary>
     internal void Forget()
     {
@@ -74,7 +80,12 @@ public sealed class SignInClient
     {
         var instance = _instance() ?? throw new ServiceException(ServiceKind.Authentication, "not_initialized",
             "The game services have not been initialised.");
-        var saved = _credentials.Get(instance);
+        StoredCredential? saved;
+        try { saved = _credentials.Get(instance); }
+        catch (IOException e)
+        {
+            throw new ServiceException(ServiceKind.Authentication, "credential_unavailable", $"No sign-in can be kept for this copy of the game: {e.Message}", inner: e);
+        }
         SignInAnswer answer;
         try
         {

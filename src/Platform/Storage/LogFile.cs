@@ -2,11 +2,16 @@ using System.Globalization;
 
 namespace Hearthgold.Platform;
 
-/// <summary>The log of one run, "hearthgold.log" in the data folder; the run before keeps its log as "hearthgold.previous.log".</summary>
+/// <summary>The log of one run, "hearthgold.log" in the data folder; the run before keeps its log as "hearthgold.previous.log".
+/// Copies of the game running at once from one data folder each keep their own: the second "hearthgold.2.log" (and
+/// "hearthgold.2.previous.log"), and so on, each holding its lock file while it runs.</summary>
 public sealed class LogFile : IDisposable
 {
     public const string FileName = "hearthgold.log";
     public const string PreviousFileName = "hearthgold.previous.log";
+
+    /// <summary>Copies of the game with a log of their own in one data folder; a copy beyond them runs without one.</summary>
+    public const int MaxCopies = 16;
 
     /// <summary>A run that logs without end (a soak, a fault repeated every frame) stops writing here.</summary>
     public const long MaxBytes = 32L << 20;
@@ -21,10 +26,13 @@ public sealed class LogFile : IDisposable
     private bool _unflushed;
     private long _flushedAt = Environment.TickCount64;
 
-    private LogFile(string path, StreamWriter writer)
+    private readonly FileStream _claim;
+
+    private LogFile(string path, StreamWriter writer, FileStream claim)
     {
         Path = path;
         _writer = writer;
+        _claim = claim;
         _flusher = new Timer(_ => FlushWaiting(), null, FlushEveryMs, FlushEveryMs);
     }
 
@@ -34,20 +42,46 @@ public sealed class LogFile : IDisposable
     public static LogFile? Open(AppFiles files, Log log)
     {
         var path = System.IO.Path.Combine(files.DataPath, FileName);
+        FileStream? claim = null;
         try
         {
             Directory.CreateDirectory(files.DataPath);
-            if (System.IO.File.Exists(path)) System.IO.File.Move(path, System.IO.Path.Combine(files.DataPath, PreviousFileName), overwrite: true);
+            (claim, var copy) = Claim(files.DataPath);
+            if (claim == null)
+            {
+                log.Warning($"{MaxCopies} copies of the game already keep a log in {files.DataPath}: this one keeps none");
+                return null;
+            }
+            path = System.IO.Path.Combine(files.DataPath, copy == 0 ? FileName : $"hearthgold.{copy + 1}.log");
+            var previous = System.IO.Path.Combine(files.DataPath, copy == 0 ? PreviousFileName : $"hearthgold.{copy + 1}.previous.log");
+            if (System.IO.File.Exists(path)) System.IO.File.Move(path, previous, overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            var file = new LogFile(path, new StreamWriter(stream));
+            var file = new LogFile(path, new StreamWriter(stream), claim);
             log.File = file;
             return file;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            claim?.Dispose();
             files.ReportWriteFailure(path, e, log);
             return null;
         }
+    }
+
+    /// <summary>The first log of the folder that no running copy holds, by its lock file.</summary>
+    private static (FileStream? Claim, int Copy) Claim(string folder)
+    {
+        for (var copy = 0; copy < MaxCopies; copy++)
+        {
+            var lockPath = System.IO.Path.Combine(folder, copy == 0 ? FileName + ".lock" : $"hearthgold.{copy + 1}.log.lock");
+            try
+            {
+                // FileShare.None is an exclusive lock between processes; it goes with the process if it dies.
+                return (new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None), copy);
+            }
+            catch (IOException) when (System.IO.File.Exists(lockPath)) { } // that copy runs: the next log
+        }
+        return (null, -1);
     }
 
     internal void Write(LogKind kind, ReadOnlySpan<char> message)
@@ -107,5 +141,6 @@ public sealed class LogFile : IDisposable
             catch (IOException) { }
             _full = true;
         }
+        _claim.Dispose();
     }
 }

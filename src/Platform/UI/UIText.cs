@@ -8,10 +8,24 @@ public enum TextAlignment
     BottomLeft, BottomCenter, BottomRight,
 }
 
-/// <summary>A text label: lines broken at "\n" and wrapped at word boundaries inside its rectangle.</summary>
+/// <summary>How a text that is too wide for its rectangle is drawn.</summary>
+public enum TextFit
+{
+    /// <summary>Broken into lines at "\n" and at word boundaries.</summary>
+    Wrap,
+
+    /// <summary>One line: drawn smaller, down to <see cref="TextLayout.SmallestShrink"/> of its size, then cut short
+    /// with "..." (a name of someone else's choosing, which must not spill over what is around it).</summary>
+    OneLine,
+}
+
+/// <summary>A text label: lines broken at "\n" and wrapped at word boundaries inside its rectangle, or kept to one
+/// line that fits it (<see cref="Fit"/>).</summary>
 public sealed class UIText : UIElement
 {
     public string Text { get; set; } = "";
+
+    public TextFit Fit { get; set; } = TextFit.Wrap;
 
     /// <summary>Letter height in reference pixels.</summary>
     public float FontSize { get; set; } = 20f;
@@ -33,6 +47,33 @@ public sealed class UIText : UIElement
 /// <summary>Breaks a text into the lines that fit a width, given how wide a piece of text is.</summary>
 public static class TextLayout
 {
+    /// <summary>A one-line text is drawn no smaller than this share of its size before it is cut short.</summary>
+    public const float SmallestShrink = 0.6f;
+
+    public const string Cut = "...";
+
+    /// <summary>The one line and letter size that fit the width: the text whole at its size when it fits, else
+    /// smaller, else at the smallest size cut short with "..."; line breaks become spaces.</summary>
+    /// <param name="measure">The width of a text at a size.</param>
+    public static (string Line, float Size) FitLine(string text, float maxWidth, float size, Func<string, float, float> measure)
+    {
+        var line = text.Replace("\r", "").Replace('\n', ' ');
+        var width = measure(line, size);
+        if (width <= maxWidth || line.Length == 0) return (line, size);
+        var smallest = size * SmallestShrink;
+        var shrunk = size * maxWidth / width;
+        if (shrunk >= smallest && measure(line, shrunk) <= maxWidth) return (line, shrunk);
+        // Cut at the longest start that fits with the mark, found by halving.
+        int low = 0, high = line.Length;
+        while (low < high)
+        {
+            var mid = (low + high + 1) / 2;
+            if (measure(line[..mid].TrimEnd() + Cut, smallest) <= maxWidth) low = mid;
+            else high = mid - 1;
+        }
+        return (line[..low].TrimEnd() + Cut, smallest);
+    }
+
     /// <summary>Splits at "\n", then wraps each paragraph at spaces; a word longer than the width gets a line of its own.</summary>
     public static List<string> Wrap(string text, float maxWidth, Func<string, float> measure)
     {

@@ -17,7 +17,7 @@ public sealed class Problems(RequestDelegate next, ILogger<Problems> log)
         }
         catch (ServiceError e)
         {
-            await Write(context, e.Status, e.Code, e.Message);
+            await Write(context, e.Status, e.Code, e.Message, e.RetryAfterSeconds);
         }
         catch (BadHttpRequestException e)
         {

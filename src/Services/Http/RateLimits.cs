@@ -6,11 +6,14 @@ using Microsoft.Extensions.DependencyInjection;
 
 namespace Hearthgold.Services.Http;
 
-/// <summary>Per-player token buckets on every call (per address for calls without a valid token) and a
-/// per-address budget of anonymous sign-ins; a refused call gets 429 with Retry-After.</summary>
+/// <summary>Per-player token buckets on every call (per address for calls without a valid token), and per-address
+/// budgets that signing in as more players does not multiply: sign-ins, join-code tries and lobby listings (new
+/// players have theirs in <see cref="NewPlayerBudget"/>). A refused call gets 429 with Retry-After.</summary>
 public static class RateLimits
 {
     public const string SignInPolicy = "sign-in";
+    public const string CodePolicy = "join-code";
+    public const string ListingPolicy = "listing";
 
     public static void Add(IServiceCollection services, ServiceLimits limits) => services.AddRateLimiter(o =>
     {
@@ -20,6 +23,15 @@ public static class RateLimits
                 : Bucket("address:" + Address(context), limits.AnonymousRequestsPerSecond, limits.AnonymousBurst));
         o.AddPolicy(SignInPolicy, context => RateLimitPartition.GetFixedWindowLimiter("sign-in:" + Address(context),
             _ => new FixedWindowRateLimiterOptions { PermitLimit = limits.SignInsPerMinute, Window = TimeSpan.FromMinutes(1), QueueLimit = 0 }));
+        o.AddPolicy(CodePolicy, context => RateLimitPartition.GetTokenBucketLimiter("code:" + Address(context), _ => new TokenBucketRateLimiterOptions
+        {
+            TokenLimit = limits.CodeTriesPerMinute,
+            TokensPerPeriod = limits.CodeTriesPerMinute,
+            ReplenishmentPeriod = TimeSpan.FromMinutes(1),
+            QueueLimit = 0,
+            AutoReplenishment = true,
+        }));
+        o.AddPolicy(ListingPolicy, context => Bucket("listing:" + Address(context), limits.ListingsPerSecond, limits.ListingBurst));
         o.OnRejected = async (rejected, _) =>
         {
             var seconds = rejected.Lease.TryGetMetadata(MetadataName.RetryAfter, out var after) ? Math.Max(1, (int)Math.Ceiling(after.TotalSeconds)) : 1;
@@ -37,5 +49,5 @@ public static class RateLimits
             AutoReplenishment = true,
         });
 
-    private static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
+    public static string Address(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 }

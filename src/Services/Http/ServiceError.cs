@@ -8,6 +8,9 @@ public sealed class ServiceError(int status, string code, string message) : Exce
     public int Status { get; } = status;
     public string Code { get; } = code;
 
+    /// <summary>For a refusal by a budget: when to try again.</summary>
+    public int? RetryAfterSeconds { get; init; }
+
     public static ServiceError BadRequest(string message) => new(StatusCodes.Status400BadRequest, "bad_request", message);
     public static ServiceError NotFound(string code, string message) => new(StatusCodes.Status404NotFound, code, message);
     public static ServiceError Forbidden(string message) => new(StatusCodes.Status403Forbidden, "forbidden", message);

@@ -17,6 +17,9 @@ public sealed class DataRules(ServiceLimits limits)
             if (value == null) { merged.Remove(key); continue; }
             if (value.Value == null || value.Value.Length > limits.MaxValueLength)
                 throw ServiceError.BadRequest($"{what} \"{key}\" needs a text value of at most {limits.MaxValueLength} characters.");
+            // Values end up on screens (a lobby's map, a player's team): no line breaks or control characters.
+            if (!ShownText.IsShowable(value.Value))
+                throw ServiceError.BadRequest($"{what} \"{key}\" holds a line break, a control character or a combining mark.");
             if (!Enum.IsDefined(value.Visibility))
                 throw ServiceError.BadRequest($"{what} \"{key}\" has an unknown visibility.");
             merged[key] = value;

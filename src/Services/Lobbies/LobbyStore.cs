@@ -1,24 +1,33 @@
 using Hearthgold.Platform.Services;
 using Hearthgold.Services.Http;
+using Hearthgold.Services.Players;
 using Hearthgold.Services.Store;
 using Microsoft.Data.Sqlite;
 
 namespace Hearthgold.Services.Lobbies;
 
-/// <summary>Lobbies: create, list, join, read, update, leave, heartbeat, and expiry of lobbies whose host went quiet.</summary>
+/// <summary>Lobbies: create, list, join, read, update, leave, heartbeat, and expiry of lobbies whose host went quiet
+/// and of members that did.</summary>
 /// <remarks>Every check that decides a change runs inside that change on the single writer, so two joins can never
-/// both take the last slot. Members are listed in the order they came in, the same for every reader.</remarks>
+/// both take the last slot. Members are listed in the order they came in, the same for every reader. Each call of a
+/// member counts as a sign of life, kept in memory: services that start anew count every member as just seen.</remarks>
 public sealed class LobbyStore(Database db, ServiceSettings settings)
 {
+    /// <summary>The player data every member's screen shows as the player's name: the service writes the player's
+    /// own name there, whatever was sent, so that no member shows as another.</summary>
+    public const string PlayerNameKey = "PlayerName";
+
     private readonly TimeProvider _time = settings.Time;
     private readonly ServiceLimits _limits = settings.Limits;
     private readonly DataRules _rules = new(settings.Limits);
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(string Lobby, string Player), long> _seen = new();
 
     public Task<Lobby> Create(string playerId, CreateLobbyRequest request)
     {
         var name = (request.Name ?? "").Trim();
-        if (name.Length == 0 || name.Length > _limits.MaxLobbyNameLength)
-            throw ServiceError.BadRequest($"A lobby name has 1 to {_limits.MaxLobbyNameLength} characters.");
+        if (name.Length == 0 || name.Length > _limits.MaxLobbyNameLength || !ShownText.IsShowable(name))
+            throw ServiceError.BadRequest(
+                $"A lobby name has 1 to {_limits.MaxLobbyNameLength} letters, digits, spaces, punctuation or symbols, with no line breaks or control characters.");
         if (request.MaxPlayers < _limits.MinLobbyPlayers || request.MaxPlayers > _limits.MaxLobbyPlayers)
             throw ServiceError.BadRequest($"A lobby takes {_limits.MinLobbyPlayers} to {_limits.MaxLobbyPlayers} players.");
         var data = _rules.Fresh(request.Data, "Lobby data");
@@ -35,7 +44,8 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
                 VALUES ($id, $code, $name, $max, $private, $host, $now, $now, $data)
                 """, ("$id", id), ("$code", FreeCode(c)), ("$name", name), ("$max", request.MaxPlayers),
                 ("$private", request.IsPrivate), ("$host", playerId), ("$now", now), ("$data", DataRules.ToText(data)));
-            AddMember(c, id, playerId, playerData);
+            AddMember(c, id, playerId, OwnName(c, playerId, playerData));
+            Seen(id, playerId);
             return View(Load(c, id)!, playerId);
         });
     }
@@ -84,12 +94,18 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
     }
 
     /// <summary>The lobby as its member sees it; refused to anyone else.</summary>
-    public Lobby Get(string playerId, string lobbyId) => db.Read(c => View(Member(c, lobbyId, playerId), playerId));
+    public Lobby Get(string playerId, string lobbyId) => db.Read(c =>
+    {
+        var lobby = Member(c, lobbyId, playerId);
+        Seen(lobbyId, playerId);
+        return View(lobby, playerId);
+    });
 
     /// <summary>The host sets lobby data keys; keys not named keep their values.</summary>
     public Task<Lobby> UpdateData(string playerId, string lobbyId, UpdateDataRequest request) => db.Write(c =>
     {
         var lobby = Member(c, lobbyId, playerId);
+        Seen(lobbyId, playerId);
         if (lobby.HostId != playerId) throw ServiceError.Forbidden("Only the host changes the lobby's data.");
         var data = _rules.Merge(lobby.Data, request.Data, "Lobby data");
         c.Run("UPDATE lobbies SET data = $data WHERE id = $id", ("$data", DataRules.ToText(data)), ("$id", lobbyId));
@@ -100,8 +116,9 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
     public Task<Lobby> UpdatePlayer(string playerId, string lobbyId, string targetId, UpdateDataRequest request) => db.Write(c =>
     {
         var lobby = Member(c, lobbyId, playerId);
+        Seen(lobbyId, playerId);
         if (targetId != playerId) throw ServiceError.Forbidden("A player changes only its own player data.");
-        var data = _rules.Merge(lobby.Players.First(p => p.Id == playerId).Data, request.Data, "Player data");
+        var data = OwnName(c, playerId, _rules.Merge(lobby.Players.First(p => p.Id == playerId).Data, request.Data, "Player data"));
         c.Run("UPDATE lobby_players SET data = $data WHERE lobby_id = $lobby AND player_id = $player",
             ("$data", DataRules.ToText(data)), ("$lobby", lobbyId), ("$player", playerId));
         return View(Load(c, lobbyId)!, playerId);
@@ -115,26 +132,55 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
         if (targetId != playerId && lobby.HostId != playerId)
             throw ServiceError.Forbidden("Only the host removes other players.");
         if (!lobby.Has(targetId)) throw ServiceError.NotFound("player_not_found", "That player is not in the lobby.");
-        c.Run("DELETE FROM lobby_players WHERE lobby_id = $lobby AND player_id = $player", ("$lobby", lobbyId), ("$player", targetId));
-        var rest = lobby.Players.Where(p => p.Id != targetId).ToList();
-        if (rest.Count == 0) c.Run("DELETE FROM lobbies WHERE id = $id", ("$id", lobbyId));
-        else if (targetId == lobby.HostId)
-            c.Run("UPDATE lobbies SET host_id = $host, heartbeat = $now WHERE id = $id",
-                ("$host", rest[0].Id), ("$now", _time.Millis()), ("$id", lobbyId));
+        Remove(c, lobby, targetId);
         return true;
     });
+
+    /// <summary>Inside a write: the member leaves; the host's leaving hands the lobby to the next member, the last
+    /// member's leaving ends it.</summary>
+    private void Remove(SqliteConnection c, Stored lobby, string playerId)
+    {
+        c.Run("DELETE FROM lobby_players WHERE lobby_id = $lobby AND player_id = $player", ("$lobby", lobby.Id), ("$player", playerId));
+        _seen.TryRemove((lobby.Id, playerId), out _);
+        lobby.Players.RemoveAll(p => p.Id == playerId);
+        if (lobby.Players.Count == 0) c.Run("DELETE FROM lobbies WHERE id = $id", ("$id", lobby.Id));
+        else if (playerId == lobby.HostId)
+            c.Run("UPDATE lobbies SET host_id = $host, heartbeat = $now WHERE id = $id",
+                ("$host", lobby.Players[0].Id), ("$now", _time.Millis()), ("$id", lobby.Id));
+    }
+
+    private void Seen(string lobbyId, string playerId) => _seen[(lobbyId, playerId)] = _time.Millis();
 
     /// <summary>The host keeps its lobby alive; a lobby without one for the timeout is gone.</summary>
     public Task<bool> Heartbeat(string playerId, string lobbyId) => db.Write(c =>
     {
         var lobby = Member(c, lobbyId, playerId);
+        Seen(lobbyId, playerId);
         if (lobby.HostId != playerId) throw ServiceError.Forbidden("Only the host sends the lobby's heartbeat.");
         c.Run("UPDATE lobbies SET heartbeat = $now WHERE id = $id", ("$now", _time.Millis()), ("$id", lobbyId));
         return true;
     });
 
-    /// <summary>Inside a write: removes the lobbies whose host went quiet.</summary>
-    internal int Sweep(SqliteConnection c) => c.Run("DELETE FROM lobbies WHERE heartbeat < $cut", ("$cut", Cut()));
+    /// <summary>Inside a write: removes the lobbies whose host went quiet, then the members that went quiet (a copy
+    /// of the game that was closed without leaving), handing a lobby on as their leaving would.</summary>
+    internal int Sweep(SqliteConnection c)
+    {
+        var removed = c.Run("DELETE FROM lobbies WHERE heartbeat < $cut", ("$cut", Cut()));
+        var now = _time.Millis();
+        var quietBefore = now - (long)_limits.MemberTimeout.TotalMilliseconds;
+        var members = c.Rows(r => (Lobby: r.GetString(0), Player: r.GetString(1)), "SELECT lobby_id, player_id FROM lobby_players ORDER BY lobby_id, seq");
+        foreach (var group in members.GroupBy(m => m.Lobby))
+        {
+            var quiet = group.Where(m => _seen.GetOrAdd((m.Lobby, m.Player), now) < quietBefore).ToList();
+            if (quiet.Count == 0 || Load(c, group.Key) is not { } lobby) continue;
+            foreach (var m in quiet) Remove(c, lobby, m.Player);
+            removed += quiet.Count;
+        }
+        var live = members.ToHashSet();
+        foreach (var key in _seen.Keys)
+            if (!live.Contains(key)) _seen.TryRemove(key, out _);
+        return removed;
+    }
 
     private Lobby Join(SqliteConnection c, Stored lobby, string playerId, Dictionary<string, DataObject> playerData)
     {
@@ -142,8 +188,9 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
         if (!lobby.Has(playerId))
         {
             if (lobby.Players.Count >= lobby.MaxPlayers) throw ServiceError.Conflict("lobby_full", "The lobby is full.");
-            AddMember(c, lobby.Id, playerId, playerData);
+            AddMember(c, lobby.Id, playerId, OwnName(c, playerId, playerData));
         }
+        Seen(lobby.Id, playerId);
         return View(Load(c, lobby.Id)!, playerId);
     }
 
@@ -152,6 +199,14 @@ public sealed class LobbyStore(Database db, ServiceSettings settings)
             INSERT INTO lobby_players (lobby_id, player_id, seq, data)
             VALUES ($lobby, $player, (SELECT COALESCE(MAX(seq), 0) + 1 FROM lobby_players WHERE lobby_id = $lobby), $data)
             """, ("$lobby", lobbyId), ("$player", playerId), ("$data", DataRules.ToText(data)));
+
+    /// <summary>Inside a write: the data with the player's own name (the part before "#") as its shown name.</summary>
+    private static Dictionary<string, DataObject> OwnName(SqliteConnection c, string playerId, Dictionary<string, DataObject> data)
+    {
+        if (data.TryGetValue(PlayerNameKey, out var sent))
+            data[PlayerNameKey] = sent with { Value = ShownText.DisplayName(PlayerStore.EnsureName(c, playerId)) };
+        return data;
+    }
 
     private static string FreeCode(SqliteConnection c) =>
         Ids.FreeCode(code => c.Scalar("SELECT 1 FROM lobbies WHERE code = $code", ("$code", code)) != null);

@@ -13,10 +13,13 @@ public sealed class PlayerStore(Database db, ServiceSettings settings)
     private readonly TimeProvider _time = settings.Time;
     private readonly ServiceLimits _limits = settings.Limits;
 
+    /// <summary>The request holds no credential: signing in creates a player.</summary>
+    public static bool IsNewPlayer(SignInRequest request) => string.IsNullOrEmpty(request.PlayerId) && string.IsNullOrEmpty(request.Secret);
+
     /// <summary>Signs a player in: a new player when the request is empty, else the one whose credential it holds.</summary>
     public Task<SignInAnswer> SignIn(SignInRequest request)
     {
-        var returning = !string.IsNullOrEmpty(request.PlayerId) || !string.IsNullOrEmpty(request.Secret);
+        var returning = !IsNewPlayer(request);
         if (returning && (string.IsNullOrEmpty(request.PlayerId) || string.IsNullOrEmpty(request.Secret)
                           || request.PlayerId.Length > 64 || request.Secret.Length > 128))
             throw ServiceError.BadRequest("A credential needs both its player id and its secret.");

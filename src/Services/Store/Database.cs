@@ -52,5 +52,11 @@ public sealed class Database : IAsyncDisposable
         command.ExecuteNonQuery();
     }
 
-    public ValueTask DisposeAsync() => _writer.DisposeAsync();
+    /// <summary>Finishes the queued writes, checkpoints the log into the database and closes every connection, the
+    /// pooled readers too: SQLite removes the "-wal" and "-shm" files when the last connection goes.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        await _writer.DisposeAsync().ConfigureAwait(false);
+        using (var connection = new SqliteConnection(_connectionString)) SqliteConnection.ClearPool(connection);
+    }
 }

@@ -56,6 +56,8 @@ public class ArtKitTests : IClassFixture<ArtKitFixture>
         }.Select(i => $"icon_{i}"));
         foreach (var b in new[] { "house", "tower", "university", "castle", "townhall", "market" })
             foreach (var colour in Colours) { names.Add($"{b}_{colour}"); names.Add($"{b}_{colour}_site"); }
+        foreach (var unit in new[] { "villager", "archer", "knight" })
+            foreach (var colour in Colours) names.Add($"icon_{unit}_{colour}");
         var data = new TheoryData<string>();
         foreach (var n in names) data.Add(n);
         return data;

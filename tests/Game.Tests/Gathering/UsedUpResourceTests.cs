@@ -8,7 +8,7 @@ namespace Hearthgold.Game.Tests.Gathering;
 public class UsedUpResourceTests
 {
     [Fact]
-    public void A_used_up_goblin_cave_leaves_an_empty_cave_that_keeps_its_ground_and_gives_no_more_gold()
+    public void A_used_up_goblin_cave_leaves_an_empty_cave_that_gives_its_ground_back_and_no_more_gold()
     {
         using var scene = new CommandScene();
         var cave = scene.Cave;
@@ -24,7 +24,7 @@ public class UsedUpResourceTests
         Assert.Equal(at, empty.Transform.Position);
         Assert.Equal("goblincave_empty", empty.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.Empty(scene.Engine.FindAllWithTag("GoblinCave"));
-        Assert.NotEqual("PlacementTile", scene.Map.Placement.GetTile(ground)?.Name);
+        Assert.Equal("PlacementTile", scene.Map.Placement.GetTile(ground)?.Name);
         // Taps pass through it to the ground.
         Assert.Null(scene.Engine.Physics.RaycastPoint(new Vector2(at.X, at.Y), GameControllers.Select.DefaultRaycastLayers));
     }

@@ -31,6 +31,7 @@ public sealed class LoopbackServices : IAsyncDisposable
             Limits = new ServiceLimits
             {
                 PlayerRequestsPerSecond = 1000, PlayerBurst = 1000, AnonymousRequestsPerSecond = 1000, AnonymousBurst = 1000, SignInsPerMinute = 10_000,
+                NewPlayersPerHour = 10_000, CodeTriesPerMinute = 10_000, ListingsPerSecond = 1000, ListingBurst = 1000,
             },
         });
         return new LoopbackServices(folder, host);
@@ -83,9 +84,15 @@ public sealed class LoopbackServices : IAsyncDisposable
         return name;
     }
 
-    /// <summary>Runs calls as the player of that folder, through the game's own client.</summary>
+    /// <summary>Runs calls as the player of that folder, through the game's own client: the open menu's, when the
+    /// folder has one (a second client beside it would be a second copy of the game, and so another player).</summary>
     private async Task As(string folder, Func<GameServices, Task> calls)
     {
+        if (_menus.FirstOrDefault(m => m.Folder == folder) is { } open)
+        {
+            await calls(open.Engine.Services);
+            return;
+        }
         using var services = new GameServices(folder, action => action(), address: Address.ToString());
         await services.InitializeAsync();
         await services.SignIn.SignInAnonymouslyAsync();

@@ -233,4 +233,46 @@ public sealed class LobbyTests : IAsyncLifetime
         Assert.Equal(NetworkRole.None, player.Engine.Network.Role);
         Assert.Empty(player.Errors);
     }
+
+    /// <summary>The host's game closes with the lobby open: it leaves on the way out, the next member is the host at
+    /// once and its screen keeps the lobby alive with its heartbeat.</summary>
+    [Fact]
+    public void A_host_that_closes_the_game_leaves_its_lobby_and_the_next_member_hosts_it_on()
+    {
+        var host = _online.Player();
+        var member = _online.Player();
+        var created = Create(host, "Passed on", isPrivate: true);
+        var relay = member.Menu.relay!;
+        relay.JoinLobbybyCode(created.hostLobby!.LobbyCode!);
+        Assert.True(Until(() => relay.joinedLobby != null, member), "the member joins by code");
+        Assert.Null(relay.hostLobby);
+
+        host.Engine.Close();
+        Assert.True(Until(() => relay.hostLobby != null, member), "the member's poll sees it hosts the lobby now");
+        Assert.True(relay.isHost());
+        Assert.Single(relay.joinedLobby!.Players);
+        Assert.Contains(member.Infos, l => l.StartsWith("This player hosts lobby Passed on now"));
+        member.Frames(3);
+        Assert.InRange(relay.heartbeatTimer, 14.8f, 15f);
+        Assert.Empty(member.Errors);
+    }
+
+    [Fact]
+    public async Task A_lobby_that_is_gone_takes_the_panel_with_it_and_says_so()
+    {
+        var player = _online.Player();
+        var other = await _online.Other();
+        var lobby = await other.Lobbies.CreateLobbyAsync("Short lived", 4, true, null, null);
+        var relay = player.Menu.relay!;
+        relay.JoinLobbybyCode(lobby.LobbyCode!);
+        Assert.True(Until(() => relay.joinedLobby != null, player), "the player joins by code");
+
+        // The lobby's host puts the player out.
+        await other.Lobbies.RemovePlayerAsync(lobby.Id, relay.playerId);
+        Assert.True(Until(() => relay.joinedLobby == null, player), "the poll finds the lobby gone");
+        Assert.Equal((false, Relay.LobbyClosed), (relay.RoomReady!.ActiveSelf, relay.status!.Text));
+        Assert.All(relay.PlayersLabels, l => Assert.Equal("-", l!.Text));
+        player.Frames(200);
+        Assert.Empty(player.Errors);
+    }
 }

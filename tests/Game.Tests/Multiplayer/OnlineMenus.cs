@@ -29,7 +29,7 @@ public sealed class OnlineMenus : IAsyncLifetime
             Limits = new ServiceLimits
             {
                 PlayerRequestsPerSecond = 10_000, PlayerBurst = 10_000, AnonymousRequestsPerSecond = 10_000, AnonymousBurst = 10_000,
-                SignInsPerMinute = 10_000,
+                SignInsPerMinute = 10_000, NewPlayersPerHour = 10_000, CodeTriesPerMinute = 10_000, ListingsPerSecond = 10_000, ListingBurst = 10_000,
             },
         });
         Host.StartRelay("127.0.0.1", 0, "127.0.0.1");

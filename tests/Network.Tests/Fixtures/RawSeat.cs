@@ -25,16 +25,26 @@ public sealed class RawSeat : IDisposable
     /// <summary>Everything sent, as it went on the wire.</summary>
     public List<byte[]> Sent { get; } = new();
 
-    /// <summary>Sends the hello until welcomed (then a keep-alive that makes the session live); false when never welcomed.</summary>
+    /// <summary>Sends the hello until welcomed (then a keep-alive that makes the session live); false when never welcomed.
+    /// The relay's cookie is brought back at once, within the same attempt.</summary>
     public bool Join(int attempts = 10)
     {
         var hello = new byte[RelayWire.HelloSize];
-        Session.WriteHello(hello);
         for (var i = 0; i < attempts && !Session.Ready; i++)
         {
-            SendRaw(hello);
+            Session.WriteHello(hello);
+            SendRaw(hello.ToArray());
             var clock = Stopwatch.StartNew();
-            while (!Session.Ready && clock.ElapsedMilliseconds < 100 && TryReceiveRaw(out var n)) Session.TryAcceptWelcome(_buffer.AsSpan(0, n));
+            while (!Session.Ready && clock.ElapsedMilliseconds < 100)
+            {
+                if (!TryReceiveRaw(out var n)) continue;
+                if (Session.TryAcceptCookie(_buffer.AsSpan(0, n)))
+                {
+                    Session.WriteHello(hello);
+                    SendRaw(hello.ToArray());
+                }
+                else Session.TryAcceptWelcome(_buffer.AsSpan(0, n));
+            }
         }
         if (Session.Ready) Send(Session.Seat, ReadOnlySpan<byte>.Empty);
         return Session.Ready;
@@ -65,6 +75,15 @@ public sealed class RawSeat : IDisposable
             if (Session.Open(_buffer.AsSpan(0, n), out var from, out var start, out var length) == OpenResult.Opened)
                 return (from, _buffer.AsSpan(start, length).ToArray());
         }
+        return null;
+    }
+
+    /// <summary>The next datagram from the relay, as it came, within the time.</summary>
+    public byte[]? ReceiveRaw(int withinMs = 1000)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.ElapsedMilliseconds < withinMs)
+            if (TryReceiveRaw(out var n)) return _buffer.AsSpan(0, n).ToArray();
         return null;
     }
 

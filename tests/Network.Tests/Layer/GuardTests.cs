@@ -44,6 +44,32 @@ public sealed class GuardTests
         Assert.True(m.RunUntil(() => MatchScene.Courier(m.Host).Notes.Count == 1));
     }
 
+    private const float PeerLinesInterval = 1f;
+
+    [Fact]
+    public void Thousands_of_bad_frames_from_one_peer_cost_the_hosts_log_a_line_a_second_and_are_all_counted()
+    {
+        using var m = new Match(3);
+        var lines = new List<string>();
+        m.Host.Log.MessageLogged += e => lines.Add(e.Message);
+        const int frames = 5000;
+        var garbage = Frame(w => { w.Byte(99); });
+        var gone = Frame(w => { w.Byte(1); w.VarUInt(70_000); w.Byte(0); w.Byte(0); });
+        for (var i = 0; i < frames; i++) m.Peers[1].Network.SendTo(NetworkLayer.HostPeerId, i % 2 == 0 ? garbage : gone, reliable: true);
+        m.Peers[2].Network.SendTo(NetworkLayer.HostPeerId, garbage, reliable: true);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.True(m.RunUntil(() => m.Host.Network.DroppedFrames == frames / 2 + 1, seconds: 20), $"{m.Host.Network.DroppedFrames} dropped");
+        m.Frames(5);
+
+        // Game seconds passed: one line a second at most for peer 1, and the other peer's own line.
+        var seconds = m.Host.Time.UnscaledTime;
+        var fromOne = lines.Count(l => l.Contains("peer 1") || l.Contains("object 70000"));
+        Assert.InRange(fromOne, 1, (int)Math.Ceiling(seconds / PeerLinesInterval) + 1);
+        Assert.Single(lines, l => l.Contains("peer 2"));
+        MatchScene.Courier(m.Peers[1]).NoteServerRpc(1, "still here");
+        Assert.True(m.RunUntil(() => MatchScene.Courier(m.Host).Notes.Count == 1));
+    }
+
     [Fact]
     public void A_client_cannot_decide_the_animation_of_an_object_it_does_not_own()
     {

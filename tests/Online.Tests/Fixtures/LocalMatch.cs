@@ -41,7 +41,9 @@ public sealed class LocalMatch : IDisposable
         Setup = setup;
         SeatPlayers = setup.SeatPlayers ?? Enumerable.Range(1, setup.Players).ToArray();
         Teams = setup.Teams ?? Enumerable.Range(0, 4).ToArray();
-        Relay = RelayHost.Start(Directory);
+        // The engines here run many times a game's sixty frames per second of wall time, and so send many times a real
+        // match's datagrams per second: the relay's budgets per sender and session, counted in wall time, are lifted.
+        Relay = RelayHost.Start(Directory, limits: new RelayLimits { SourcePerSecond = 1e7, SourceBurst = 1e7, SessionPerSecond = 1e7, SessionBurst = 1e7 });
         Allocation = Directory.Allocate(setup.Players);
         _proxies = new LossyProxy?[setup.Players];
         var relay = new IPEndPoint(IPAddress.Loopback, Relay.Port);

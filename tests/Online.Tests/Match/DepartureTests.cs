@@ -26,7 +26,10 @@ public sealed class DepartureTests
         Assert.Equal("stop", hostWalker.GetComponent<UnitMover>()!.action);
         Assert.All(m.Peers.Where(p => p != red), p => Assert.Equal(2, p.Objects.FindAll<Unit>().Count(u => u.Owner == 2 && u.isUnit)));
         Assert.Contains(m.Log(m.Host), l => l.Message.StartsWith("Peer 1 left the match"));
-        Assert.Equal("Player 2 left the match", m.Host.FindWithTag("infoUITxt")!.GetComponent<UIText>()!.Text);
+        // Every peer that stays is told, the other client too: it has no connection of its own to the one who left.
+        static GameObject Tagged(Engine peer, string tag) => peer.Objects.FindAllWithTag(tag, includeInactive: true).Single();
+        Assert.True(m.RunUntil(() => m.Peers.Where(p => p != red).All(p => Tagged(p, "infoUITxt").GetComponent<UIText>()!.Text == "Player 2 left the match")));
+        Assert.All(m.Peers.Where(p => p != red), p => Assert.True(Tagged(p, "infoUI").ActiveSelf));
         // The others still play: the third player's order is carried out.
         var yellow = m.Of(3);
         var own = LocalMatch.OwnUnits(yellow).First().GameObject;

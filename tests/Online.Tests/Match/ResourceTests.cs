@@ -52,6 +52,45 @@ public sealed class ResourceTests
         Assert.All(m.Peers, p => Assert.Equal(2, p.Network.HandledCount("destroyChildClientRpc")));
     }
 
+    /// <summary>A cave's shell stays in the container when its cave is used up, so a removal announced after it in
+    /// the same step names the child behind it by its real place, and so does every index after.</summary>
+    [Fact]
+    public void A_cave_and_a_later_sheep_used_up_in_one_step_go_on_every_peer_and_the_indices_after_stay_right()
+    {
+        using var m = new LocalMatch(new MatchSetup { Players = 2 });
+        Assert.True(m.Start());
+        var container = Container(m.Host);
+        var shell = container.Children.First(c => c.GameObject.CompareTag(SceneResources.ShellTag)).GameObject;
+        var sheep = container.Children.Last(c => c.GameObject.CompareTag("Sheep")).GameObject;
+        var (shellAt, sheepAt) = (shell.Transform.SiblingIndex, sheep.Transform.SiblingIndex);
+        var expected = Children(m.Host).Where((_, i) => i != sheepAt).ToList();
+        var count = container.ChildCount;
+
+        shell.GetComponentInChildren<ResourceLife>()!.mine(100_000);
+        sheep.GetComponent<ResourceLife>()!.mine(100_000);
+        Assert.True(m.RunUntil(() => m.Peers.All(p => Container(p).ChildCount == count - 1)));
+        m.Frames(2);
+
+        Assert.All(m.Peers, p => Assert.Equal(expected, Children(p)));
+        Assert.All(m.Peers, p => Assert.DoesNotContain(Container(p).GetChild(shellAt).GameObject.Transform.Children, c => c.GameObject.CompareTag("GoblinCave")));
+        foreach (var peer in m.Peers)
+        {
+            // The empty cave is a picture: its cells are free for building again.
+            var map = peer.FindWithTag("PlacementGrid")!.GetComponent<Tilemap>()!;
+            var cell = map.LayoutGrid!.WorldToCell(Container(peer).GetChild(shellAt).Position);
+            Assert.Equal("PlacementTile", map.GetTile(cell)?.Name);
+        }
+        var resources = m.Host.FindWithTag(SceneResources.Tag)!.GetComponent<SceneResources>()!;
+        Assert.All(Container(m.Host).Children, c => Assert.Equal(c.SiblingIndex, resources.IndexOf(c.GameObject)));
+        // A tree used up later still goes at its own place on every peer.
+        var tree = Container(m.Host).Children.Last(c => c.GameObject.CompareTag("Tree")).GameObject;
+        var treeAt = tree.Transform.SiblingIndex;
+        var afterTree = Children(m.Host).Where((_, i) => i != treeAt).ToList();
+        tree.GetComponent<ResourceLife>()!.mine(100_000);
+        Assert.True(m.RunUntil(() => m.Peers.All(p => Container(p).ChildCount == count - 2)));
+        Assert.All(m.Peers, p => Assert.Equal(afterTree, Children(p)));
+    }
+
     [Fact]
     public void A_client_sends_its_villager_to_a_goblin_cave_by_the_index_of_the_caves_shell()
     {

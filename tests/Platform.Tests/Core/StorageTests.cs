@@ -120,6 +120,24 @@ public class StorageTests
         Assert.Equal(5, log.InfoCount);
     }
 
+    /// <summary>Two copies of the game from one data folder: each writes a log of its own and keeps its own previous
+    /// one; the next copy to start after the first has closed takes the first's.</summary>
+    [Fact]
+    public void Copies_running_from_one_data_folder_each_keep_a_log_of_their_own()
+    {
+        using var t = new TestEngine();
+        var first = LogFile.Open(t.Engine.Files, t.Engine.Log)!;
+        using (var second = LogFile.Open(t.Engine.Files, t.Engine.Log)!)
+        {
+            Assert.Equal(Path.Combine(t.Folder, LogFile.FileName), first.Path);
+            Assert.Equal(Path.Combine(t.Folder, "hearthgold.2.log"), second.Path);
+            first.Dispose();
+            using var third = LogFile.Open(t.Engine.Files, t.Engine.Log)!;
+            Assert.Equal(first.Path, third.Path);
+        }
+        Assert.True(File.Exists(Path.Combine(t.Folder, LogFile.PreviousFileName)));
+    }
+
     /// <summary>A game that has gone quiet (a lobby, a paused battle) still shows its last lines to whoever follows
     /// the file: they reach the disk within about a second, not with the next line, whenever that comes.</summary>
     [Fact]

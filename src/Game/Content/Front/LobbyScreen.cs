@@ -43,9 +43,9 @@ public static class LobbyScreen
         {
             var row = kit.Well("lobbieLabels" + i, screen, TopLeft(20f, 56f + i * 112f, 620f, 100f));
             // The row's texts by position: 0 the name, 1 free slots over the maximum, 2 the map.
-            kit.Label("Name", row, TopLeft(22f, 10f, 420f, 40f), null, 26f, TextAlignment.MiddleLeft, Ink, bold: true, shadow: true);
+            kit.Label("Name", row, TopLeft(22f, 10f, 420f, 40f), null, 26f, TextAlignment.MiddleLeft, Ink, bold: true, shadow: true).Fit = TextFit.OneLine;
             kit.Label("Free", row, TopLeft(58f, 56f, 70f, 32f), null, 22f, TextAlignment.MiddleLeft, Gold, bold: true);
-            kit.Label("Map", row, TopLeft(256f, 56f, 200f, 32f), null, 20f, TextAlignment.MiddleLeft, Muted);
+            kit.Label("Map", row, TopLeft(256f, 56f, 200f, 32f), null, 20f, TextAlignment.MiddleLeft, Muted).Fit = TextFit.OneLine;
             var details = kit.Node("Details", row, r => r.Stretch());
             kit.Image("Players Icon", details, TopLeft(22f, 58f, 28f, 28f), "menu_icon_people");
             kit.Label("Free Caption", details, TopLeft(128f, 56f, 90f, 32f), "lobby.free", 20f, TextAlignment.MiddleLeft, Muted);
@@ -69,6 +69,7 @@ public static class LobbyScreen
         kit.Label("Text", byCode.Transform, At(0.5f, 0f, 0f, 134f, 330f, 56f), "lobby.byCodeText", 18f, TextAlignment.TopCenter, Ink);
         kit.Label("You Caption", screen, TopLeft(680f, 446f, 160f, 36f), "lobby.you", 18f, TextAlignment.MiddleLeft, Muted);
         var you = kit.Label("You", screen, TopLeft(820f, 446f, 240f, 36f), null, 20f, TextAlignment.MiddleLeft, Ink, bold: true);
+        you.Fit = TextFit.OneLine;
         you.GameObject.AddComponent(new PlayerNameLabel { relay = relay, label = you });
     }
 
@@ -80,6 +81,7 @@ public static class LobbyScreen
         relay.RoomReady = panel.GameObject;
         var inner = kit.Node("Inner", panel, r => r.Stretch(20f));
         relay.RoomNameLabel = kit.Label("RoomNameLabel", inner, TopLeft(20f, 0f, 620f, 48f), null, 30f, TextAlignment.MiddleLeft, Gold, bold: true, shadow: true);
+        relay.RoomNameLabel.Fit = TextFit.OneLine; // names are the players' own: one line, inside the box
         // The code's caption, with the code itself as its first child.
         relay.CodeLabel = kit.Label("CodeLabel", inner, TopLeft(660f, 0f, 150f, 48f), null, 22f, TextAlignment.MiddleRight, Muted, bold: true);
         kit.Label("Code", relay.CodeLabel.Transform, TopLeft(162f, -4f, 240f, 56f), null, 38f, TextAlignment.MiddleLeft, Gold, bold: true, shadow: true);
@@ -94,6 +96,7 @@ public static class LobbyScreen
             row.GameObject.AddComponent(new LobbySlotLook { relay = relay, slot = i, group = row.GameObject.AddComponent(new UIGroup()) });
             kit.Image("Colour", row, At(0f, 0.5f, 18f, 0f, 40f, 40f), $"menu_player_{Materials.Teams[i].Name}");
             relay.PlayersLabels[i] = kit.Label("PlayersLabels", row, TopLeft(70f, 0f, 520f, 62f), null, 24f, TextAlignment.MiddleLeft, Ink, bold: true, text: "-");
+            relay.PlayersLabels[i]!.Fit = TextFit.OneLine;
             relay.Team[i] = kit.Button("Team", row, TopLeft(600f, 7f, 140f, 48f), null, relay.changeTeam, fontSize: 26f, tick: true, text: (i + 1).ToString());
             var readyButton = kit.Button("readyBtn", row, TopLeft(780f, 7f, 140f, 48f), null, () => relay.UpdateReadyState(slot), tick: true);
             // The ready picture sits in the button's first child.

@@ -31,6 +31,7 @@ public static class TrophiesScreen
         var well = kit.Well("Profile", screen, TopLeft(490f, 0f, 220f, 48f));
         kit.Image("Icon", well, At(0f, 0.5f, 12f, 0f, 28f, 28f), "menu_icon_people");
         menu.playerNameLabel = kit.Label("playerNameLabel", well, TopLeft(48f, 0f, 164f, 48f), null, 22f, TextAlignment.MiddleLeft, Gold, bold: true, text: "...");
+        menu.playerNameLabel.Fit = TextFit.OneLine; // a name of the player's choosing stays inside its box
 
         var field = kit.Node("playerName", screen, TopLeft(720f, 2f, 180f, 44f)).GameObject.AddComponent(new UIInputField
         {
@@ -89,6 +90,7 @@ public static class TrophiesScreen
             var (place, name, value) = Columns(kit, row, (null, null, null), Ink);
             (place.Text, value.Text, name.Text) = ((i + 1).ToString(), "...", "...");
             (menu.RankTxt[i], menu.ScoreTxt[i], menu.ScoreNameTxt[i]) = (place, value, name);
+            name.Fit = TextFit.OneLine;
         }
         kit.Button("Reload", board, TopLeft(left + width + 20f, 38f, 160f, 48f), "leaderboard.reload", menu.Reload, "menu_icon_reload", fontSize: 18f);
         board.GameObject.SetActive(false);

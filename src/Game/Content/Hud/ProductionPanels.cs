@@ -39,29 +39,32 @@ public sealed class ProductionPanels
         var n = owner.Player;
         _slider = online ? Buildings.BuildingController.OnlineSliderName(n) : Buildings.BuildingController.SliderName;
         string Icon(string single, string format) => online ? string.Format(format, n) : single;
+        // Online the units are the local player's colour; in single player the player is blue.
+        var colour = online ? ActorTemplates.Colours[Multiplayer.SelectMultiplayer.ColourOf(n)] : null;
+        string Unit(string kind) => colour == null ? $"icon_{kind}" : $"icon_{kind}_{colour}";
         Fill(panels.Castle, "castleCompletion",
             new Entry[]
             {
-                new("Villager", "icon_villager", t.castle["villager"].cost, () => Creation(c => online ? c.createVillagerMultiplayer : c.createVillager)),
-                new("Archer", "icon_archer", t.castle["archer"].cost, () => Creation(c => online ? c.createArcherMultiplayer : c.createArcher)),
-                new("Knight", "icon_knight", t.castle["knight"].cost, () => Creation(c => online ? c.createKnightMultiplayer : c.createKnight)),
+                new("Villager", Unit("villager"), t.castle["villager"].cost, () => Creation(c => online ? c.createVillagerMultiplayer : c.createVillager)),
+                new("Archer", Unit("archer"), t.castle["archer"].cost, () => Creation(c => online ? c.createArcherMultiplayer : c.createArcher)),
+                new("Knight", Unit("knight"), t.castle["knight"].cost, () => Creation(c => online ? c.createKnightMultiplayer : c.createKnight)),
             },
             new QueueIcon[]
             {
-                new("VillagerQueue", Icon("queueVillager1", "queueVillager{0}"), "icon_villager"),
-                new("ArcherQueue", Icon("queueArcher1", "queueArcher{0}"), "icon_archer"),
-                new("KnightQueue", Icon("queueKnight1", "queueKnight{0}"), "icon_knight"),
+                new("VillagerQueue", Icon("queueVillager1", "queueVillager{0}"), Unit("villager")),
+                new("ArcherQueue", Icon("queueArcher1", "queueArcher{0}"), Unit("archer")),
+                new("KnightQueue", Icon("queueKnight1", "queueKnight{0}"), Unit("knight")),
             });
         Fill(panels.TownHall, "TownHallCompletion",
             new Entry[]
             {
                 new("Sheep", "icon_sheep", t.townhall["sheep"].cost, () => Creation(c => online ? c.createSheepTHMultiplayer : c.createSheepTH)),
-                new("Villager", "icon_villager", t.townhall["villager"].cost, () => Creation(c => online ? c.createVillagerTHMultiplayer : c.createVillagerTH)),
+                new("Villager", Unit("villager"), t.townhall["villager"].cost, () => Creation(c => online ? c.createVillagerTHMultiplayer : c.createVillagerTH)),
             },
             new QueueIcon[]
             {
                 new("SheepQueue", Icon("queueSheep1", "queueSheep{0}"), "icon_sheep"),
-                new("VillagerQueue", Icon("queueVillagerTownHall1", "queueVillagerTownHall{0}"), "icon_villager"),
+                new("VillagerQueue", Icon("queueVillagerTownHall1", "queueVillagerTownHall{0}"), Unit("villager")),
             });
         Fill(panels.House, "houseCompletion",
             new Entry[] { new("Sheep", "icon_sheep", t.house["sheep"].cost, () => Creation(c => online ? c.createSheepMultiplayer : c.createSheep)) },
@@ -69,9 +72,9 @@ public sealed class ProductionPanels
         Fill(panels.University, "UniversityCompletion",
             new Entry[]
             {
-                new("Villagers", "icon_villager", t.university["villager"].cost, () => Research(r => online ? r.upgradeVillagerMuiltiplayer : r.upgradeVillager)),
-                new("Archers", "icon_archer", t.university["archer"].cost, () => Research(r => online ? r.upgradeArcherMuiltiplayer : r.upgradeArcher)),
-                new("Knights", "icon_knight", t.university["knight"].cost, () => Research(r => online ? r.upgradeKnightMuiltiplayer : r.upgradeKnight)),
+                new("Villagers", Unit("villager"), t.university["villager"].cost, () => Research(r => online ? r.upgradeVillagerMuiltiplayer : r.upgradeVillager)),
+                new("Archers", Unit("archer"), t.university["archer"].cost, () => Research(r => online ? r.upgradeArcherMuiltiplayer : r.upgradeArcher)),
+                new("Knights", Unit("knight"), t.university["knight"].cost, () => Research(r => online ? r.upgradeKnightMuiltiplayer : r.upgradeKnight)),
             },
             Array.Empty<QueueIcon>());
     }

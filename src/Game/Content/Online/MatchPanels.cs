@@ -20,7 +20,9 @@ public static class MatchPanels
         var panel = ui.Box("Host Left Panel", cover, r => r.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(520f, 220f)), UiWidgets.Panel);
         ui.Label("Text", panel, r => r.Place(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(480f, 60f)), texts.hostLeft, 28f,
             color: UiWidgets.Gold).Bold = true;
-        var watcher = engine.CreateObject("Match Connection").AddComponent(new MatchConnection { hostLeftPanel = cover.GameObject });
+        var watcherObject = engine.CreateObject("Match Connection");
+        watcherObject.AddComponent(new NetworkObject { FixedId = MatchConnection.NetworkId });
+        var watcher = watcherObject.AddComponent(new MatchConnection { hostLeftPanel = cover.GameObject });
         ui.Button("Main Menu", panel, r => r.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(300f, 56f)), texts.mainMenu, watcher.MainMenu);
         cover.GameObject.SetActive(false);
         return watcher;

@@ -339,6 +339,8 @@ public abstract partial class CommandController : NetworkBehaviour
             ? own && gameObject.Tag == "Villager"
             : own && unit!.isBuilt;
         if (opens) OpenPanel(look.Panel);
+        // The colour groups follow the kind of selection, whoever owns it: they show the local player's colour.
+        ShowColourGroup(look.Panel);
 
         var marker = MarkerFor(look.Marker);
         if (marker != null)
@@ -374,27 +376,30 @@ public abstract partial class CommandController : NetworkBehaviour
 
     private void OpenPanel(SelectionLooks.Kind kind)
     {
+        var panel = kind switch
+        {
+            SelectionLooks.Kind.Castle => CastleUI,
+            SelectionLooks.Kind.Market => MarketUI,
+            SelectionLooks.Kind.University => UniversityUI,
+            SelectionLooks.Kind.TownHall => TownHallUI,
+            SelectionLooks.Kind.House => HouseUI,
+            SelectionLooks.Kind.Villager => VillagerUI,
+            _ => null,
+        };
+        panel?.SetActive(true);
+    }
+
+    /// <summary>The colour group of the selection's kind: castle, university, town hall, or the player group for units.</summary>
+    private void ShowColourGroup(SelectionLooks.Kind kind)
+    {
         switch (kind)
         {
-            case SelectionLooks.Kind.Castle:
-                CastleUI?.SetActive(true);
-                ShowColour(CastleBlueUI, CastleRedUI, CastleYellowUI, CastlePurpleUI);
-                break;
-            case SelectionLooks.Kind.Market: MarketUI?.SetActive(true); break;
-            case SelectionLooks.Kind.University:
-                UniversityUI?.SetActive(true);
-                ShowColour(UniversityBlueUI, UniversityRedUI, UniversityYellowUI, UniversityPurpleUI);
-                break;
+            case SelectionLooks.Kind.Castle: ShowColour(CastleBlueUI, CastleRedUI, CastleYellowUI, CastlePurpleUI); break;
+            case SelectionLooks.Kind.University: ShowColour(UniversityBlueUI, UniversityRedUI, UniversityYellowUI, UniversityPurpleUI); break;
             case SelectionLooks.Kind.TownHall:
-                TownHallUI?.SetActive(true);
-                if (!ShowColour(TownhallBlueUI, TownhallRedUI, TownhallYellowUI, TownhallPurpleUI))
-                    Log.Info("Could not show the town hall colours");
+                if (!ShowColour(TownhallBlueUI, TownhallRedUI, TownhallYellowUI, TownhallPurpleUI)) Log.Info("Could not show the town hall colours");
                 break;
-            case SelectionLooks.Kind.House: HouseUI?.SetActive(true); break;
-            case SelectionLooks.Kind.Villager:
-                VillagerUI?.SetActive(true);
-                ShowColour(playerBlueUI, playerRedUI, playerYellowUI, playerPurpleUI);
-                break;
+            case SelectionLooks.Kind.Villager: ShowColour(playerBlueUI, playerRedUI, playerYellowUI, playerPurpleUI); break;
         }
     }
 

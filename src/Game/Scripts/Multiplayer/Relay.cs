@@ -27,6 +27,11 @@ public sealed class Relay : Behaviour
     public const string PublicText = "Everybody can join!";
     public const string PrivateText = "Players will join with a code";
     public const string Connecting = "Connecting to the game services...";
+    public const string Reconnecting = "Lost touch with the game services: trying again...";
+    public const string LobbyClosed = "The lobby has closed";
+
+    /// <summary>How long closing the game waits for its leave of the lobby to be answered.</summary>
+    public static readonly TimeSpan LeaveOnCloseWait = TimeSpan.FromSeconds(2);
 
     // ---- state
     public Lobby? hostLobby;
@@ -82,11 +87,13 @@ public sealed class Relay : Behaviour
     private Task _playerUpdates = Task.CompletedTask;
     private Action?[] _joinActions = Array.Empty<Action?>();
     private Guid? _allocation; // the relay allocation this peer hosts, once it has started as host
+    private int _failedPolls; // in a row, since the last poll that was answered
 
     private LobbyClient Lobbies => Engine.Services.Lobbies;
 
     protected override void OnStart()
     {
+        Engine.Closing += LeaveOnClose;
         config = Configuration.instance(Engine) ?? FindWithTag("config")?.GetComponent<Configuration>();
         NumPlayers = MaxPlayers;
         privacy = false;
@@ -96,6 +103,21 @@ public sealed class Relay : Behaviour
             list.OnValueChanged.Add(_ => DropdownValueChanged(list));
             _listening = true;
         }
+    }
+
+    protected override void OnDestroyed() => Engine.Closing -= LeaveOnClose;
+
+    /// <summary>The game closes with this player in a lobby: it leaves, so the others see it go at once (and the
+    /// host's seat passes on) instead of when the service notices it has gone quiet.</summary>
+    private void LeaveOnClose()
+    {
+        if (joinedLobby == null || playerId.Length == 0) return;
+        var leave = Lobbies.RemovePlayerAsync(joinedLobby.Id, playerId);
+        try
+        {
+            if (!leave.Wait(LeaveOnCloseWait)) Log.Info("The lobby was not left before the game closed: the service lets the player go when it falls quiet");
+        }
+        catch (AggregateException e) { Log.Info($"The lobby could not be left as the game closed: {e.GetBaseException().Message}"); }
     }
 
     protected override void OnPhysicsStep()
@@ -528,16 +550,28 @@ public sealed class Relay : Behaviour
     {
         var read = Lobbies.GetLobbyAsync(lobbyId);
         yield return new WaitTask(read);
-        if (!read.IsCompletedSuccessfully)
-        {
-            Log.Error("Lobby poll failed: " + Description(read));
-            yield break;
-        }
         // An answer about a lobby the player has left since (or about one before the one it is in now) is old news.
         if (joinedLobby?.Id != lobbyId) yield break;
+        if (!read.IsCompletedSuccessfully)
+        {
+            PollFailed(read);
+            yield break;
+        }
+        if (_failedPolls > 0)
+        {
+            Log.Info($"The lobby answers again after {_failedPolls} failed polls");
+            _failedPolls = 0;
+            if (status?.Text == Reconnecting) Tell("");
+        }
         var lobby = read.Result;
         joinedLobby = lobby;
         GetLobbyPlayers(lobby);
+        // The host left and the lobby passed to this player: its heartbeat now keeps the lobby alive.
+        if (isHost() && hostLobby?.Id != lobby.Id)
+        {
+            hostLobby = lobby;
+            Log.Info($"This player hosts lobby {lobby.Name} now");
+        }
         var code = StartCode(lobby);
         if (code == NotStarted) yield break;
         if (!isHost())
@@ -546,6 +580,26 @@ public sealed class Relay : Behaviour
             LoadMatch(lobby);
         }
         joinedLobby = null;
+    }
+
+    /// <summary>A poll that failed: a lobby that is gone (closed, or this player dropped from it) takes the panel with
+    /// it; any other failure is an error line for the first of a run of them, and the polls go on.</summary>
+    private void PollFailed(Task read)
+    {
+        if (Reason(read) is ServiceException { Code: "lobby_not_found" or "forbidden" } gone)
+        {
+            Log.Info($"{LobbyClosed}: {gone.Message}");
+            if (hostLobby?.Id == joinedLobby?.Id) hostLobby = null;
+            joinedLobby = null;
+            _failedPolls = 0;
+            RoomReady?.SetActive(false);
+            cleanLobby();
+            Tell(LobbyClosed);
+            return;
+        }
+        if (_failedPolls++ > 0) return;
+        Log.Error("Lobby poll failed: " + Description(read));
+        Tell(Reconnecting);
     }
 
     /// <summary>The value of "key_start_game": "0" until the host starts, then the relay's join code.</summary>

@@ -8,8 +8,10 @@ namespace Hearthgold.Game.Multiplayer;
 /// <summary>The container of an online map's trees, goblin-cave shells and sheep, which every peer names by child
 /// index: a used-up one is removed on every peer by the same message, so the indices stay alike everywhere.</summary>
 /// <remarks>A removal announced here reaches this peer's own copy a little later (on the host, in the same frame's
-/// network phase); until then the child is counted out of the indices it gives, so that every index it hands out
-/// means the child it will be once the removals before it have arrived.</remarks>
+/// network phase); until then a child that will leave the container is counted out of the indices it gives, so that
+/// every index it hands out means the child it will be once the removals before it have arrived. A cave's shell
+/// stays in the container when its cave is used up (only the cave inside it goes), so it keeps its place in the
+/// count.</remarks>
 public sealed class SceneResources : NetworkBehaviour
 {
     public const string Tag = "SceneResources";
@@ -26,10 +28,13 @@ public sealed class SceneResources : NetworkBehaviour
         {
             var c = t.GetChild(i).GameObject;
             if (c == child) return _leaving.Contains(c) ? -1 : index;
-            if (!_leaving.Contains(c)) index++;
+            if (!WillLeave(c)) index++;
         }
         return -1;
     }
+
+    /// <summary>The child's removal is announced and will take it out of the container: a tree or a sheep, never a shell.</summary>
+    private bool WillLeave(GameObject child) => _leaving.Contains(child) && !child.CompareTag(ShellTag);
 
     /// <summary>The child with that index, counting as <see cref="IndexOf"/> does.</summary>
     private GameObject? ChildAt(int index)
@@ -38,7 +43,7 @@ public sealed class SceneResources : NetworkBehaviour
         for (var i = 0; i < t.ChildCount; i++)
         {
             var c = t.GetChild(i).GameObject;
-            if (_leaving.Contains(c)) continue;
+            if (WillLeave(c)) continue;
             if (index-- == 0) return c;
         }
         return null;
