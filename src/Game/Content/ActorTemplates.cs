@@ -426,7 +426,7 @@ public sealed class ActorTemplates
     private GameObject BuildEmptyCave(Engine e)
     {
         var obj = Picture(e, "empty goblin cave", "goblincave_empty", 5);
-        StandOnBox(obj, t.height);
+        StandOnBox(obj, _tuning.cave.height);
         obj.Layer = IgnoreRaycastLayer;
         return obj;
     }

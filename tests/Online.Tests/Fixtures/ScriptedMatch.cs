@@ -46,7 +46,9 @@ public sealed class ScriptedMatch
         return _match.RunUntil(() =>
         {
             var host = WorldState.Of(_match.Host);
-            return _match.Peers.Skip(1).Select(WorldState.Of).All(s => !s.Differences(host).Any() && !s.PositionsApart(host, tolerance).Any());
+            // The stock a screen shows follows the host's by a message, which a lossy link may still be resending.
+            return _match.Peers.Skip(1).Select(WorldState.Of).All(s => !s.Differences(host).Any() && !s.PositionsApart(host, tolerance).Any())
+                && _match.SeatPlayers.All(p => _match.Stocks(p).Host.SequenceEqual(_match.Stocks(p).Screen));
         }, seconds);
     }
 
