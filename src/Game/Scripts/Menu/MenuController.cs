@@ -211,8 +211,9 @@ public sealed partial class MenuController : Behaviour
         if (campaign is bool on) anim?.SetBool(CampaignFlag, on);
     }
 
-    /// <summary>Campaign levels and tutorials are made for one computer opponent: entries 3 and 4 go off, in the
-    /// game-setup object as on their labels, and entry 2 is on as an opponent.</summary>
+    /// <summary>Campaign levels and tutorials are made for one computer opponent at the first level: entries 3 and 4
+    /// go off, in the game-setup object as on their labels, and entry 2 is on as an opponent, whatever the new-battle
+    /// set-up held before.</summary>
     private void ResetExtraEntries()
     {
         var c = config;
@@ -226,7 +227,12 @@ public sealed partial class MenuController : Behaviour
         c.IAs[1] = false;
         c.IAs[2] = false;
         if (c.teams[1] == 0) c.teams[1] = 1;
-        for (var slot = 0; slot < 3; slot++) ShowEntry(slot, c.IAs[slot]);
+        for (var slot = 0; slot < 3; slot++)
+        {
+            ShowEntry(slot, c.IAs[slot]);
+            c.levels[slot] = 0;
+            ShowLevel(slot, 0);
+        }
     }
 
     // ---------------------------------------------------------------- new-battle set-up
@@ -273,8 +279,12 @@ public sealed partial class MenuController : Behaviour
     public void changeLevel(int player)
     {
         if (config == null) return;
-        var level = config.level(player);
-        var image = player >= 0 && player < levelButton.Length ? levelButton[player]?.GetComponent<UIImage>() : null;
+        ShowLevel(player, config.level(player));
+    }
+
+    private void ShowLevel(int slot, int level)
+    {
+        var image = slot >= 0 && slot < levelButton.Length ? levelButton[slot]?.GetComponent<UIImage>() : null;
         if (image != null && level < levelImg.Length) image.Sprite = levelImg[level];
     }
 
