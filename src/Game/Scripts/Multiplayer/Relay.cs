@@ -26,7 +26,12 @@ public sealed class Relay : Behaviour
     public const int MinPlayers = 2, MaxPlayers = 4;
     public const string PublicText = "Everybody can join!";
     public const string PrivateText = "Players will join with a code";
-    public const string Connecting = "Connecting to the game services...";
+    /// <summary>The status line's texts, by key of the string tables.</summary>
+    public const string ConnectingKey = "lobby.connecting", BadCodeKey = "lobby.badCode";
+
+    /// <summary>A service's refusal shows the text of this key followed by its code ("lobby.refused.lobby_full"),
+    /// or the service's own sentence when the tables have none.</summary>
+    public const string RefusalKeyPrefix = "lobby.refused.";
 
     // ---- state
     public Lobby? hostLobby;
@@ -108,7 +113,12 @@ public sealed class Relay : Behaviour
 
     public void CreateRoom() => Room?.SetActive(true);
 
-    public void JoinbyCodeRoom() => JoinbyCode?.SetActive(true);
+    /// <summary>Shows the join-by-code panel with its field ready for typing.</summary>
+    public void JoinbyCodeRoom()
+    {
+        JoinbyCode?.SetActive(true);
+        if (LobbyCodeInput != null) Engine.Objects.FindFirst<UISystem>()?.Focus(LobbyCodeInput);
+    }
 
     public void exitCreation()
     {
@@ -226,7 +236,19 @@ public sealed class Relay : Behaviour
 
     public void JoinLobbyWithCode() => JoinLobbybyCode(LobbyCodeInput?.Text ?? "");
 
-    public void JoinLobbybyCode(string lobbyCode) => StartRoutine(JoinByCode(lobbyCode));
+    /// <summary>Joins by a typed code; one that cannot be a join code (too short, a letter codes never hold) is
+    /// refused here with a line on the screen and never sent.</summary>
+    public void JoinLobbybyCode(string lobbyCode)
+    {
+        var code = JoinCodes.Normalize(lobbyCode);
+        if (!JoinCodes.IsWellFormed(code))
+        {
+            Tell(Text(BadCodeKey));
+            if (LobbyCodeInput != null) Engine.Objects.FindFirst<UISystem>()?.Focus(LobbyCodeInput);
+            return;
+        }
+        StartRoutine(JoinByCode(code));
+    }
 
     private IEnumerator JoinByCode(string lobbyCode)
     {
@@ -561,9 +583,10 @@ public sealed class Relay : Behaviour
         var signIn = Engine.Services.SignIn;
         if (!signIn.IsSignedIn)
         {
-            Tell(Connecting);
+            var connecting = Text(ConnectingKey);
+            Tell(connecting);
             yield return new WaitUntil(() => signIn.IsSignedIn);
-            if (status?.Text == Connecting) Tell("");
+            if (status?.Text == connecting) Tell("");
         }
         if (playerId.Length == 0) playerId = signIn.PlayerId ?? "";
     }
@@ -578,7 +601,9 @@ public sealed class Relay : Behaviour
         if (Reason(call) is ServiceException e)
         {
             Log.Info(e.Message);
-            Tell(e.Reason);
+            var key = RefusalKeyPrefix + e.Code;
+            var text = Text(key);
+            Tell(text == key ? e.Reason : text);
         }
         else Log.Error(Description(call));
         return true;
@@ -589,6 +614,8 @@ public sealed class Relay : Behaviour
     private static string Description(Task call) => Reason(call)?.Message ?? "the call was cancelled";
 
     private void Tell(string text) => SetText(status, text);
+
+    private string Text(string key) => Engine.Localization.Get(key);
 
     private UIText? TeamText(int slot) => Slot(Team, slot)?.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
 
