@@ -104,7 +104,7 @@ public sealed class ProductionPanels
         var t = button.Transform;
         _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(40f, 40f), entry.Icon);
         _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(80f, 16f), _kit.Say("hud." + entry.Name), 12f,
-            TextAlignment.MiddleCenter, HudKit.Ink, bold: true);
+            TextAlignment.MiddleCenter, HudKit.Ink, bold: true, fit: true);
         var y = 61f;
         for (var kind = 0; kind < 3; kind++)
         {
