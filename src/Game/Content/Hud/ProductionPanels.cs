@@ -74,6 +74,17 @@ public sealed class ProductionPanels
                 new("Knights", "icon_knight", t.university["knight"].cost, () => Research(r => online ? r.upgradeKnightMuiltiplayer : r.upgradeKnight)),
             },
             Array.Empty<QueueIcon>());
+        Effects(panels.University);
+    }
+
+    /// <summary>What each research improves, beside the university's buttons where other panels show their queues.</summary>
+    private void Effects(GameObject? panel)
+    {
+        if (panel == null) return;
+        var keys = new[] { "hud.researchVillagers", "hud.researchArchers", "hud.researchKnights" };
+        for (var i = 0; i < keys.Length; i++)
+            _kit.Text("effect", panel.Transform, BattleHud.TopLeft, new Vector2(RightColumn, 88f + i * 22f), new Vector2(244f, 20f),
+                string.Format(_kit.Say(keys[i]), InvestigationController.Bonus), 14f, TextAlignment.MiddleLeft, HudKit.Ink, fit: true);
     }
 
     private string _slider = Buildings.BuildingController.SliderName;
