@@ -392,8 +392,9 @@ public sealed class ActorTemplates
                 .When("Mine", new AnimationClip("mine", _art.Frames("goblincave_mine"), 0.12f, loop: false).WithEvent(2, "stopDamage")),
             Target = renderer,
         });
+        // Goblins come out below the ring of rock the cave stands in: on the rock itself no soldier could reach them.
         var spawn = e.CreateObject("spawn", obj.Transform);
-        spawn.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);
+        spawn.Transform.LocalPosition = new Vector3(0f, -2.2f, 0f);
         spawn.AddComponent(new Animator());
         var fire = FireObject(e, obj.Transform);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });

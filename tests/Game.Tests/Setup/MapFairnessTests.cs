@@ -179,6 +179,19 @@ public class MapFairnessTests
         Assert.Empty(faults);
     }
 
+    [Theory]
+    [MemberData(nameof(MapNumbers))]
+    public void Goblins_come_out_of_every_cave_onto_ground_a_soldier_can_walk_to(int map)
+    {
+        using var scene = new MapScene(map);
+        var land = scene.LandJoinedTo(scene.Spawns[0]);
+        var faults = from cave in scene.Engine.Objects.FindAll<GoblinCave>()
+                     let mouth = cave.spawnTransform!.Transform.Position
+                     where !land.Contains(MapScene.Cell(mouth))
+                     select $"the goblins of the cave at {At(cave.Transform.Position)} come out at {At(mouth)}, off the land a soldier walks";
+        Assert.Empty(faults);
+    }
+
     /// <summary>A cave's picture covers the ring of rock about its cell: a tree whose tap box reaches into it takes
     /// the taps meant for the cave, and stands drawn on the rock.</summary>
     [Theory]

@@ -91,16 +91,17 @@ public class Tutorial2Tests
             .Select(t => t.GetComponent<BoxCollider2D>()!.Bounds).ToList();
 
     [Fact]
-    public void The_first_goal_and_four_knights_to_clear_the_goblins_are_paid_for_without_going_near_a_goblin_tower()
+    public void The_first_goal_and_the_army_the_dialogs_ask_for_are_paid_for_without_going_near_a_goblin_tower()
     {
         var (run, _) = Started();
         using var __ = run;
         var select = run.Engine.FindWithTag("SelectionController")!.GetComponent<Game.GameControllers.Select>()!;
-        var knight = run.Built(3, Near(6f, 5f)).GetComponent<CastleController>()!.KnightCost;
+        var castle = run.Built(3, Near(6f, 5f)).GetComponent<CastleController>()!;
         var need = new int[3];
         foreach (var (index, count) in new[] { (0, 4), (1, 3), (3, 1) })
             for (var k = 0; k < 3; k++) need[k] += count * select.buildingCost[index][k];
-        for (var k = 0; k < 3; k++) need[k] += 4 * knight[k];
+        // Four knights and two archers, as the second dialog asks.
+        for (var k = 0; k < 3; k++) need[k] += 4 * castle.KnightCost[k] + 2 * castle.ArcherCost[k];
 
         // A villager gathers from the left of a cave (2 tiles) or a tree (1.5): the way there from the town hall,
         // taken as the straight line, and the place itself must lie outside every bomb tower's reach.
@@ -120,6 +121,7 @@ public class Tutorial2Tests
         int Out(string tag, float side) =>
             run.Engine.FindAllWithTag(tag).Where(r => Safe(r, side)).Sum(r => r.GetComponent<ResourceLife>()!.life);
 
+        Assert.True(need[0] <= run.Stock.resources[0] + Out("Sheep", 1f), $"food: {need[0]} needed");
         Assert.True(need[1] <= run.Stock.resources[1] + Out("Tree", 1.5f), $"wood: {need[1]} needed");
         Assert.True(need[2] <= run.Stock.resources[2] + Out("GoblinCave", 2f), $"gold: {need[2]} needed, {run.Stock.resources[2]} in the stock");
     }
@@ -140,6 +142,27 @@ public class Tutorial2Tests
 
         Assert.All(villagers, v => Assert.True(v.Exists && v.GetComponent<Unit>()!.life == v.GetComponent<Unit>()!.maxLife, $"{v.GameObject.Name} was hurt"));
         Assert.True(run.Stock.resources[2] >= gold + 100, $"{run.Stock.resources[2] - gold} gold gathered in three minutes");
+    }
+
+    [Fact]
+    public void A_knight_sent_beside_a_cave_kills_the_goblin_that_came_out_of_it()
+    {
+        // Step 2 asks for every goblin gone: one standing on its cave's rock would be out of every knight's reach.
+        var (run, _) = Started();
+        using var __ = run;
+        foreach (var tower in run.Engine.FindAllWithTag("GoblinTower")) run.Engine.Destroy(tower);
+        var cave = run.Engine.Objects.FindAll<GoblinCave>().First(c => c.goblins);
+        var mouth = cave.spawnTransform!.Transform.Position;
+        var goblin = run.Unit(run.Actors.Goblin, mouth);
+        var knight = run.Unit(run.Actors.UnitTemplate("knight", owner: 1, team: 1), mouth + new Vector3(-6f, 0f, 0f));
+        run.Frames(2);
+        var mover = knight.GetComponent<UnitMover>()!;
+        mover.action = "walk";
+        Assert.True(mover.UpdatePath(mouth + new Vector3(-2f, 0f, 0f)));
+
+        run.Seconds(30f);
+
+        Assert.False(goblin.Exists, "the goblin still stands");
     }
 
     [Fact]
