@@ -66,7 +66,11 @@ public static class TutorialScenes
         engine.Instantiate(content.Starts.StartSet(), scene.Points("hall").First());
         // The town's gold: away from the goblin towers, so the first goal can be paid for before the fight.
         foreach (var at in scene.Points("mine"))
-            engine.Instantiate(content.Actors.Cave(), at + new Vector3(0f, 0.5f, 0f)).GetComponent<GoblinCave>()!.goblins = false;
+        {
+            var mine = engine.Instantiate(content.Actors.Cave(), at + new Vector3(0f, 0.5f, 0f));
+            mine.GetComponent<GoblinCave>()!.goblins = false;
+            if (setting.mineGold > 0) mine.GetComponent<ResourceLife>()!.life = setting.mineGold;
+        }
 
         var tutorial = new Tutorial2 { dialogValues = DialogValues(engine) };
         var ui = new TutorialUi(engine);
