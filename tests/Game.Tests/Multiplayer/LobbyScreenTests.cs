@@ -120,6 +120,11 @@ public class LobbyScreenTests
         Assert.Equal(sent ? s.Engine.Localization.Get(Relay.ConnectingKey) : refused, relay.status!.Text);
         Assert.True(relay.JoinbyCode!.ActiveSelf, why);
         if (!sent) Assert.True(relay.LobbyCodeInput.IsFocused, "the field keeps the typing for a second try");
+
+        // The line belongs to the panel it was said in.
+        relay.exitCreation();
+        relay.CreateRoom();
+        Assert.Equal("", relay.status.Text);
     }
 
     /// <summary>The status line runs into no other text, in any view, with its longest refusal.</summary>

@@ -111,17 +111,24 @@ public sealed class Relay : Behaviour
 
     // ---------------------------------------------------------------- panels and set-up buttons
 
-    public void CreateRoom() => Room?.SetActive(true);
+    // A line about an earlier step would read as one about the panel just opened: each panel starts without one.
+    public void CreateRoom()
+    {
+        Tell("");
+        Room?.SetActive(true);
+    }
 
     /// <summary>Shows the join-by-code panel with its field ready for typing.</summary>
     public void JoinbyCodeRoom()
     {
+        Tell("");
         JoinbyCode?.SetActive(true);
         if (LobbyCodeInput != null) Engine.Objects.FindFirst<UISystem>()?.Focus(LobbyCodeInput);
     }
 
     public void exitCreation()
     {
+        Tell("");
         Room?.SetActive(false);
         JoinbyCode?.SetActive(false);
     }
