@@ -154,7 +154,8 @@ internal sealed class UIRenderer
         {
             var row = dropdown.OptionRect(i, screen);
             var color = i == dropdown.PressedOption || i == dropdown.Value ? dropdown.HighlightColor : dropdown.ListColor;
-            Box(row, color);
+            // An open list lies over the rest of the screen: whatever shows below it would read as part of an option.
+            Box(row, color.WithAlpha(255));
             TextPainter.Draw(dropdown.Options[i], new Rect(row.X + pad, row.Y, row.Width - 2f * pad, row.Height),
                 dropdown.FontSize * scale, dropdown.TextColor, 0f, 0.5f, false, wrap: false);
         }

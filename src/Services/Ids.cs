@@ -1,15 +1,15 @@
 using System.Security.Cryptography;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Services;
 
 /// <summary>Random ids, secrets and join codes, all from the cryptographic random source.</summary>
 public static class Ids
 {
-    /// <summary>No 0/O/D, 1/I/L, B (the game's font draws D round like O and B like 8): a code read aloud or
-    /// copied from a screen is typed right the first time.</summary>
-    public const string CodeAlphabet = "ACEFGHJKMNPQRSTUVWXYZ23456789";
+    /// <summary>The game checks a typed code against the same alphabet and length before it sends it.</summary>
+    public const string CodeAlphabet = JoinCodes.Alphabet;
 
-    public const int CodeLength = 6;
+    public const int CodeLength = JoinCodes.Length;
 
     /// <summary>An id of 16 random bytes, URL-safe (22 characters).</summary>
     public static string New() => Base64Url(RandomNumberGenerator.GetBytes(16));
@@ -32,7 +32,7 @@ public static class Ids
     }
 
     /// <summary>A typed code as stored: trimmed, upper case.</summary>
-    public static string NormalizeCode(string? code) => (code ?? "").Trim().ToUpperInvariant();
+    public static string NormalizeCode(string? code) => JoinCodes.Normalize(code);
 
     public static byte[] Hash(string secret) => SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(secret));
 

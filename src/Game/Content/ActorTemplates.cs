@@ -403,8 +403,9 @@ public sealed class ActorTemplates
                 .When("Mine", new AnimationClip("mine", _art.Frames("goblincave_mine"), 0.12f, loop: false).WithEvent(2, "stopDamage")),
             Target = renderer,
         });
+        // Goblins come out below the ring of rock the cave stands in: on the rock itself no soldier could reach them.
         var spawn = e.CreateObject("spawn", obj.Transform);
-        spawn.Transform.LocalPosition = new Vector3(0f, -1.2f, 0f);
+        spawn.Transform.LocalPosition = new Vector3(0f, -2.2f, 0f);
         spawn.AddComponent(new Animator());
         var fire = FireObject(e, obj.Transform);
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(t.width, t.height) });
@@ -449,6 +450,11 @@ public sealed class ActorTemplates
             Target = renderer,
         });
         e.CreateObject("wool", obj.Transform).AddComponent(new Animator());
+        // Pale wool catches what little light a night leaves: without it a sheep in the dark reads as a grey stone.
+        // By day the light does nothing.
+        var moonlit = e.CreateObject("moonlit wool", obj.Transform);
+        moonlit.Transform.LocalPosition = new Vector3(0f, 0.25f, 0f);
+        moonlit.AddComponent(new Light2D { Color = new Color32(215, 225, 255), Intensity = 0.6f, OuterRadius = 0.75f, InnerRadius = 0.25f });
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.6f) });
         obj.AddComponent(new ResourceLife { life = _tuning.sheep.food });
         return obj;

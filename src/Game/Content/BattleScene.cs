@@ -102,8 +102,9 @@ public sealed class BattleScene
         flash.Tag = "LightningImage";
         flash.Transform.LocalPosition = new Vector3(4f, 2f, 0f);
         flash.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
-        flash.AddComponent(new SpriteRenderer { Sprite = GameContent.For(_engine).Art.Get("lightning"), SortingOrder = 600 });
-        flash.SetActive(false);
+        // Active with its picture off: the storm finds it by its tag, which passes over inactive objects, then turns
+        // the picture on and hides the object until a strike. A day battle never shows it.
+        flash.AddComponent(new SpriteRenderer { Sprite = GameContent.For(_engine).Art.Get("lightning"), SortingOrder = 600, Enabled = false });
     }
 
     /// <summary>The scene's daylight (the storm dims it) and the production router that also carries the night flag.</summary>

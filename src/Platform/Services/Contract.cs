@@ -16,6 +16,21 @@ public enum DataVisibility
     [JsonStringEnumMemberName("member")] Member,
 }
 
+/// <summary>The join codes of lobbies and relay allocations: <see cref="Length"/> characters of <see cref="Alphabet"/>,
+/// which leaves out 0/O/D, 1/I/L and B (the game's font draws D round like O and B like 8), so that a code read aloud or
+/// copied from a screen is typed right the first time.</summary>
+public static class JoinCodes
+{
+    public const string Alphabet = "ACEFGHJKMNPQRSTUVWXYZ23456789";
+    public const int Length = 6;
+
+    /// <summary>A typed code as stored: trimmed, upper case.</summary>
+    public static string Normalize(string? code) => (code ?? "").Trim().ToUpperInvariant();
+
+    /// <summary>Whether a normalized code could be one the services hand out.</summary>
+    public static bool IsWellFormed(string code) => code.Length == Length && code.All(Alphabet.Contains);
+}
+
 /// <summary>One value of lobby or player data with who may read it; all values are text.</summary>
 public sealed record DataObject(DataVisibility Visibility, string Value);
 

@@ -15,6 +15,15 @@ public sealed class UISystem : Behaviour
     /// <summary>The text input that takes the typing, if any.</summary>
     public UIInputField? Focused { get; private set; }
 
+    /// <summary>Gives the field the typing, as a tap on it would: a dialog with one field to fill focuses it as it
+    /// opens. Another field's edit ends first.</summary>
+    public void Focus(UIInputField field)
+    {
+        if (Focused != null && Focused != field) Focused.EndEdit();
+        field.IsFocused = true;
+        Focused = field;
+    }
+
     /// <summary>The dropdown whose list is showing, if any.</summary>
     public UIDropdown? OpenDropdown { get; private set; }
 

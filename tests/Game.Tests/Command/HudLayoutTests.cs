@@ -17,6 +17,24 @@ public class HudLayoutTests
         Assert.All(labels, label => Assert.Null(TextFit.Overflow(label, screen)));
     }
 
+    /// <summary>Every label of the command panels (the villager's Build and Place, the cards' names, the market's
+    /// trades, the production and research buttons) fits its button in English and in Spanish.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Every_command_panel_label_fits_its_place_in_both_languages(int language)
+    {
+        using var scene = new CommandScene(beforeStart: e => e.Settings.SetInt("language", language), cast: false);
+        var screen = scene.Engine.Screen.Size;
+        var s = scene.Select;
+        var panels = new[] { s.VillagerUI, s.CastleUI, s.TownHallUI, s.HouseUI, s.UniversityUI, s.MarketUI };
+        var overflows = panels.SelectMany(p => p!.GetComponentsInChildren<UIText>(includeInactive: true))
+            .Where(t => t.Text.Length > 0)
+            .Select(t => (Name: $"{t.Transform.Parent?.GameObject.Name}/{t.GameObject.Name} \"{t.Text}\"", Problem: TextFit.Overflow(t, screen)))
+            .Where(o => o.Problem != null).Select(o => $"{o.Name}: {o.Problem}").ToList();
+        Assert.True(overflows.Count == 0, string.Join("\n", overflows));
+    }
+
     public static TheoryData<int, int> Sizes() => new() { { 800, 600 }, { 1024, 768 }, { 1280, 720 }, { 1280, 1024 }, { 1920, 1080 }, { 2560, 1080 } };
 
     /// <summary>Whatever the window, the bottom panels, the corner buttons and the top bar lie on the screen and apart,

@@ -80,6 +80,27 @@ public class CampaignAndSlidesTests
     }
 
     [Fact]
+    public void A_campaign_level_is_fought_against_one_computer_player_of_the_first_level_whatever_the_new_battle_set_up_held()
+    {
+        using var s = WithFlag("1");
+        s.Menu.NewGame();
+        s.Menu.AddPlayer3();
+        s.Menu.changeLevel(0);
+        s.Menu.changeLevel(0);
+        Assert.Equal(2, s.Config.levels[0]);
+
+        s.Menu.ShowCampaigns();
+        Assert.Same(s.Menu.levelImg[0], s.Menu.levelButton[0]!.GetComponent<UIImage>()!.Sprite);
+        s.Frames(2);
+        s.Engine.Objects.FindFirst<CampaignController>()!.loadlevel(6);
+        Assert.True(s.FramesUntil(() => s.SceneIndex == 6, 120));
+        s.Frames(2);
+
+        var computer = Assert.Single(s.Engine.Objects.FindAll<EnemyAI>());
+        Assert.Equal(0, computer.level);
+    }
+
+    [Fact]
     public void The_slide_show_stays_on_its_first_picture_going_back_and_returns_to_the_menu_after_the_last()
     {
         using var s = new MenuScene();

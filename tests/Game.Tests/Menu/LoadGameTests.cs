@@ -51,6 +51,20 @@ public class LoadGameTests
     }
 
     [Theory]
+    [InlineData(7, "Map: Europe")]
+    [InlineData(3, "Map: 5 Bridges")]
+    [InlineData(12, "Map: Tiny Islands")]
+    public void A_slot_names_the_map_of_its_saved_battle_and_an_empty_one_names_none(int scene, string line)
+    {
+        using var s = new MenuScene();
+        WriteGeneral(s, isAuto: false, gameId: 4, finished: false, map: scene);
+
+        s.Menu.loadGames();
+
+        Assert.Equal((line, ""), (s.Menu.manualSaveMap!.Text, s.Menu.autoSaveMap!.Text));
+    }
+
+    [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
     [InlineData("")]

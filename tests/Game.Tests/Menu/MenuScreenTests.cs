@@ -47,6 +47,28 @@ public class SetUpTests
     }
 
     [Fact]
+    public void Trying_to_take_off_the_last_computer_player_says_why_nothing_changed_until_the_next_change()
+    {
+        using var s = new MenuScene();
+        var m = s.Menu;
+        m.NewGame();
+        s.Frames(2);
+        var warning = s.Engine.Objects.FindFirst<Game.Content.Front.OpponentWarning>()!.warning!;
+        Assert.False(warning.GameObject.ActiveSelf);
+        var sounds = s.Sound.PlayCount;
+
+        m.AddPlayer2();
+        s.Frames(1);
+        Assert.True(warning.GameObject.ActiveInHierarchy);
+        Assert.Equal(s.Engine.Localization.Get(Game.Content.Front.OpponentWarning.LastPlayerKey), warning.Text);
+        Assert.Equal((sounds + 1, m.cancel), (s.Sound.PlayCount, s.Sound.Clip));
+
+        m.AddPlayer3();
+        s.Frames(1);
+        Assert.False(warning.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Team_and_level_presses_cycle_and_show_the_new_values()
     {
         using var s = new MenuScene();

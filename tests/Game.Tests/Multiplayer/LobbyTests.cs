@@ -223,10 +223,10 @@ public sealed class LobbyTests : IAsyncLifetime
         var player = _online.Player(matchScene: false);
         var relay = player.Menu.relay!;
         relay.JoinbyCodeRoom();
-        relay.JoinLobbybyCode("NOSUCH");
+        relay.JoinLobbybyCode("KQ7M2X");
         Assert.True(Until(() => player.Infos.Any(l => l.Contains("lobby_not_found")), player), "the join is refused");
         Assert.Equal((true, false, null), (relay.JoinbyCode!.ActiveSelf, relay.RoomReady!.ActiveSelf, relay.joinedLobby));
-        Assert.Equal("No open lobby has that code.", relay.status!.Text);
+        Assert.Equal(player.Engine.Localization.Get(Relay.RefusalKeyPrefix + "lobby_not_found"), relay.status!.Text);
 
         relay.JoinRelay("NOSUCH");
         Assert.True(Until(() => player.Infos.Any(l => l.StartsWith("Error joining Relay: ")), player), "the relay join is refused");
@@ -270,7 +270,7 @@ public sealed class LobbyTests : IAsyncLifetime
         // The lobby's host puts the player out.
         await other.Lobbies.RemovePlayerAsync(lobby.Id, relay.playerId);
         Assert.True(Until(() => relay.joinedLobby == null, player), "the poll finds the lobby gone");
-        Assert.Equal((false, Relay.LobbyClosed), (relay.RoomReady!.ActiveSelf, relay.status!.Text));
+        Assert.Equal((false, player.Engine.Localization.Get(Relay.LobbyClosedKey)), (relay.RoomReady!.ActiveSelf, relay.status!.Text));
         Assert.All(relay.PlayersLabels, l => Assert.Equal("-", l!.Text));
         player.Frames(200);
         Assert.Empty(player.Errors);

@@ -47,10 +47,29 @@ public class BattleScenesTests
         Assert.NotNull(engine.Objects.FindFirst<StormSystem>());
         Assert.True(engine.FindWithTag("CreationController")!.GetComponent<CreationController>()!.light);
         Assert.True(engine.FindWithTag("GlobalLight")!.GetComponent<Light2D>()!.Intensity < 1f);
-        Assert.Contains(engine.Objects.FindAll<Light2D>(), l => !l.IsGlobal); // the night lights of team 1
+        Assert.Contains(engine.Objects.FindAll<Light2D>(), l => l.GameObject.Name == "night light"); // the night lights of team 1
         Assert.True(engine.FindAllWithTag("Tree").Count > 20);
         Assert.True(engine.FindAllWithTag("AIPos").Count >= 4);
         try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_strike_of_the_night_storm_shows_the_bolt_and_a_day_battle_never_does()
+    {
+        var (night, errors, folder) = Start(c => c.isDay = false, SceneList.NewBattleScene(0));
+        var storm = night.Objects.FindFirst<StormSystem>()!;
+        var bolt = Assert.Single(night.Objects.FindAllWithTag("LightningImage", includeInactive: true));
+        Assert.False(bolt.ActiveSelf);
+        storm.timer = storm.thunderTime;
+        night.Step(GameTime.FixedStep);
+        Assert.True(bolt.ActiveSelf && bolt.GetComponent<SpriteRenderer>()!.Enabled, "the bolt shows with the strike");
+        Assert.Empty(errors);
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+
+        var (day, _, dayFolder) = Start(_ => { }, SceneList.NewBattleScene(0));
+        var picture = Assert.Single(day.Objects.FindAllWithTag("LightningImage", includeInactive: true)).GetComponent<SpriteRenderer>()!;
+        Assert.False(picture.Enabled);
+        try { Directory.Delete(dayFolder, true); } catch (IOException) { }
     }
 
     [Theory]

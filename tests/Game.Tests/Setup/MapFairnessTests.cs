@@ -7,7 +7,8 @@ using Hearthgold.Platform;
 namespace Hearthgold.Game.Tests.Setup;
 
 /// <summary>Every spawn point of every map gives its side a fair start: on land joined to the other spawn points,
-/// with room for the start set and for new units, food near the town and no goblin cave next door.</summary>
+/// with room for the start set and for new units, food and wood near the town, no goblin cave next door and no other
+/// start in sight.</summary>
 public class MapFairnessTests
 {
     /// <summary>Goblins at their cave see 2.5 tiles about them; a town hall reaches 1.5 tiles from its spawn point
@@ -17,6 +18,16 @@ public class MapFairnessTests
     /// <summary>Sheep within the town's reach (4 tiles about its buildings) at the start: a computer player's
     /// only food until its houses breed more, and houses only breed from food.</summary>
     private const int StartSheep = 2;
+
+    /// <summary>Trees a start needs within <see cref="WoodReach"/>: 480 wood, a house, a tower and a castle with
+    /// some to spare, before its villagers must walk far.</summary>
+    private const int StartTrees = 8;
+
+    private const float WoodReach = 10f;
+
+    /// <summary>The start screen shows about 14 tiles left and right of its middle and 8 up and down, its middle 4
+    /// tiles right of the spawn point: a start this far from every other one has no enemy town on its first screen.</summary>
+    private const float FairStartDistance = 18f;
 
     public static IEnumerable<object[]> MapNumbers() => Enumerable.Range(0, SceneList.Maps.Length).Select(n => new object[] { n });
 
@@ -145,6 +156,58 @@ public class MapFairnessTests
                      let near = sheep.Count(s => Nation.InsideWidened(s, town))
                      where near < StartSheep
                      select $"the spawn point at {At(spawn)} has {near} sheep within its town's reach";
+        Assert.Empty(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(MapNumbers))]
+    public void Every_spawn_point_has_wood_within_reach_and_no_other_start_near(int map)
+    {
+        using var scene = new MapScene(map);
+        var trees = scene.Engine.FindAllWithTag("Tree").Select(t => t.Transform.Position).ToList();
+        var faults = new List<string>();
+        foreach (var spawn in scene.Spawns)
+        {
+            // A villager gathers from 1.5 tiles left or right of a tree: one of the two must be open land it can walk to.
+            var land = scene.LandJoinedTo(spawn);
+            var near = trees.Count(t => Vector3.Distance(spawn, t) <= WoodReach &&
+                (land.Contains(MapScene.Cell(t + new Vector3(-1.5f, 0.25f, 0f))) || land.Contains(MapScene.Cell(t + new Vector3(1.5f, 0.25f, 0f)))));
+            if (near < StartTrees) faults.Add($"the spawn point at {At(spawn)} has {near} trees it can reach within {WoodReach} tiles");
+            var nearest = scene.Spawns.Where(o => o != spawn).Min(o => Vector3.Distance(spawn, o));
+            if (nearest < FairStartDistance) faults.Add($"the spawn point at {At(spawn)} has another {nearest:F1} tiles away");
+        }
+        Assert.Empty(faults);
+    }
+
+    [Theory]
+    [MemberData(nameof(MapNumbers))]
+    public void Goblins_come_out_of_every_cave_onto_ground_a_soldier_can_walk_to(int map)
+    {
+        using var scene = new MapScene(map);
+        var land = scene.LandJoinedTo(scene.Spawns[0]);
+        var faults = from cave in scene.Engine.Objects.FindAll<GoblinCave>()
+                     let mouth = cave.spawnTransform!.Transform.Position
+                     where !land.Contains(MapScene.Cell(mouth))
+                     select $"the goblins of the cave at {At(cave.Transform.Position)} come out at {At(mouth)}, off the land a soldier walks";
+        Assert.Empty(faults);
+    }
+
+    /// <summary>A cave's picture covers the ring of rock about its cell: a tree whose tap box reaches into it takes
+    /// the taps meant for the cave, and stands drawn on the rock.</summary>
+    [Theory]
+    [MemberData(nameof(MapNumbers))]
+    public void No_tree_reaches_onto_a_goblin_caves_rock(int map)
+    {
+        using var scene = new MapScene(map);
+        var file = SceneList.Maps[map].File;
+        var cells = MapFile.Parse(file, scene.Engine.Data.ReadLines(file)).Cells("cave");
+        var trees = scene.Engine.FindAllWithTag("Tree");
+        var faults = from cave in cells
+                     let ring = new Bounds(new Vector3(cave.X + 0.5f, cave.Y + 0.5f, 0f), new Vector3(1.5f, 1.5f, 0f))
+                     from tree in trees
+                     let box = tree.GetComponent<BoxCollider2D>()!.Bounds
+                     where box.Min.X < ring.Max.X && box.Max.X > ring.Min.X && box.Min.Y < ring.Max.Y && box.Max.Y > ring.Min.Y
+                     select $"the tree at {At(tree.Transform.Position)} reaches onto the rock of the cave at ({cave.X}, {cave.Y})";
         Assert.Empty(faults);
     }
 }

@@ -234,7 +234,7 @@ public class Tutorial1Tests
 
         LookAround(run, t);
         Assert.Equal(2, t.checkpoint);
-        Assert.Equal(new[] { "- 20 food, 20 wood and 20 gold" }, Lines());
+        Assert.Equal(new[] { "- 20 of food, wood and gold" }, Lines());
     }
 
     [Theory]

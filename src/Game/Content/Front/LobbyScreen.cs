@@ -28,7 +28,9 @@ public static class LobbyScreen
         LobbyPanel(kit, screen, relay);
         CreationPanel(kit, screen, relay);
         CodePanel(kit, screen, relay);
-        relay.status = kit.Label("Status", screen, TopLeft(270f, 448f, 540f, 52f), null, 19f, TextAlignment.MiddleCenter, Warning, bold: true, shadow: true);
+        // Along the bottom, below every view's last row ("You play as", Leave and Start match), so that no
+        // refusal runs into them, and under the join-by-code panel rather than behind it.
+        relay.status = kit.Label("Status", screen, TopLeft(20f, 494f, 1040f, 28f), null, 19f, TextAlignment.MiddleCenter, Warning, bold: true, shadow: true);
         relay.cleanLobby();
         return relay;
     }

@@ -226,9 +226,9 @@ public sealed class MainMenuScene
         }
 
         _kit.Label("Teams Note", screen, TopLeft(left, 334f, 600f, 44f), "newgame.teamsNote", 17f, TextAlignment.MiddleLeft, Muted);
-        var warning = _kit.Label("No Opponent", screen, TopLeft(left, 380f, 330f, 68f), "newgame.noOpponent", 18f, TextAlignment.MiddleLeft, Warning, bold: true);
+        var warning = _kit.Label("No Opponent", screen, TopLeft(left, 380f, 330f, 68f), null, 18f, TextAlignment.MiddleLeft, Warning, bold: true);
         var play = _kit.Button("Play", screen, TopLeft(left + 340f, 388f, 260f, 60f), "newgame.play", () => _menu.Play(1), "menu_icon_swords", primary: true, fontSize: 28f);
-        play.GameObject.AddComponent(new OpponentWarning { menu = _menu, warning = warning.GameObject });
+        play.GameObject.AddComponent(new OpponentWarning { menu = _menu, warning = warning });
         return screen.GameObject;
     }
 
@@ -323,9 +323,10 @@ public sealed class MainMenuScene
             var slot = _kit.Card(isAuto ? "loadAuto" : "loadUser", screen, TopLeft(60f + i * 520f, 40f, 460f, 330f), () => _menu.LoadGame(isAuto));
             // The slot's picture is the button's first child: the menu shows can-load or cannot-load on it.
             _kit.Image("Picture", slot.Transform, At(0.5f, 0f, 0f, 34f, 112f, 112f), "menu_slot_empty");
-            var label = _kit.Label("Label", slot.Transform, At(0.5f, 0f, 0f, 166f, 400f, 140f), null, 22f, TextAlignment.TopCenter, Ink, bold: true, shadow: true);
-            if (isAuto) (_menu.loadAuto, _menu.autoSave) = (slot, label);
-            else (_menu.loadUser, _menu.manualSave) = (slot, label);
+            var label = _kit.Label("Label", slot.Transform, At(0.5f, 0f, 0f, 166f, 400f, 110f), null, 22f, TextAlignment.TopCenter, Ink, bold: true, shadow: true);
+            var map = _kit.Label("Map", slot.Transform, At(0.5f, 0f, 0f, 280f, 400f, 30f), null, 20f, TextAlignment.MiddleCenter, Gold, bold: true);
+            if (isAuto) (_menu.loadAuto, _menu.autoSave, _menu.autoSaveMap) = (slot, label, map);
+            else (_menu.loadUser, _menu.manualSave, _menu.manualSaveMap) = (slot, label, map);
         }
         _kit.Label("Load Note", screen, TopLeft(60f, 392f, 670f, 60f), "load.note", 18f, TextAlignment.MiddleLeft, Muted);
         _kit.Button("Developer Scenario", screen, TopLeft(760f, 400f, 300f, 44f), "load.developer", _menu.LoadDebugGame, "menu_icon_disk", fontSize: 17f);

@@ -28,14 +28,20 @@ public sealed class AllyHint : Behaviour
     }
 }
 
-/// <summary>Shows why Play does nothing while no computer player is an opponent.</summary>
+/// <summary>Shows why the set-up refuses: that the last computer player cannot go, just after the player tried; or
+/// why Play does nothing while no computer player is an opponent.</summary>
 public sealed class OpponentWarning : Behaviour
 {
+    public const string LastPlayerKey = "newgame.lastPlayer", NoOpponentKey = "newgame.noOpponent";
+
     public MenuController? menu;
-    public GameObject? warning;
+    public UIText? warning;
 
     protected override void OnFrame()
     {
-        if (menu != null) warning?.SetActive(!menu.HasOpponent());
+        if (menu == null || warning == null) return;
+        var key = menu.lastEntryRefused ? LastPlayerKey : menu.HasOpponent() ? null : NoOpponentKey;
+        warning.GameObject.SetActive(key != null);
+        if (key != null) warning.Text = Engine.Localization.Get(key);
     }
 }

@@ -67,6 +67,9 @@ public sealed class CommandPanels
     /// <summary>The villager panel folded: its left column of buttons, its title and its colour swatch.</summary>
     public const float FoldedWidth = 176f;
 
+    /// <summary>Build's and Place's icons leave their words room: "Construir" is nearly twice "Build".</summary>
+    private const float WordIcon = 28f;
+
     private GameObject Villager(Transform canvas, HudOwner owner, CommandTuning tuning)
     {
         var panel = Panel(canvas, "VillagerUI", "hud.Villager", titleWidth: FoldedWidth - 18f - 40f);
@@ -75,9 +78,9 @@ public sealed class CommandPanels
         // The swatches keep to the right edge, which stays put when the panel folds; each colour's build row hangs from its swatch.
         _kit.ColourGroup(panel.Transform, BattleHud.TopRight, SwatchAt - new Vector2(Size.X - 18f, 0f), VillagerColourTags);
         _kit.Button("Expand", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 48f), new Vector2(124f, 48f), villagerUI.Expand,
-            "icon_research", _kit.Say("hud.Build"), 18f);
+            "icon_research", _kit.Say("hud.Build"), 18f, WordIcon);
         var place = _kit.Button("Place", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 104f), new Vector2(124f, 48f),
-            owner.Bind(s => s.place()), "marker_destination", _kit.Say("hud.Place"), 18f);
+            owner.Bind(s => s.place()), "marker_destination", _kit.Say("hud.Place"), 18f, WordIcon);
         place.GameObject.Tag = "PlacementBtn";
 
         if (owner.IsOnline)
@@ -116,7 +119,7 @@ public sealed class CommandPanels
             var t = button.Transform;
             _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(46f, 46f), $"{Kinds[i]}_{ActorTemplates.Colours[colour]}");
             _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(72f, 16f), _kit.Say(Names[i]), 12f,
-                TextAlignment.MiddleCenter, bold: true);
+                TextAlignment.MiddleCenter, bold: true, fit: true);
             CostLines(t, costs[i]);
         }
         return row;

@@ -77,35 +77,51 @@ public sealed class HudKit
         return obj.AddComponent(new UIImage { Sprite = sprite == null ? null : _art.Get(sprite), Color = color ?? Color32.White, RaycastTarget = false });
     }
 
+    /// <summary>The widest a glyph of the built-in font draws, spacing included, as a share of the letter height.</summary>
+    public const float GlyphWidth = 0.6f;
+
+    /// <summary>A label shrinks to fit its width down to this share of its size, no further.</summary>
+    private const float LeastShare = 0.65f;
+
+    /// <summary>A text; with <paramref name="fit"/> its letters shrink as far as its longest line needs to fit the
+    /// width (a language with longer words keeps to its button), down to two thirds of the size.</summary>
     public UIText Text(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string text,
-        float fontSize = 18f, TextAlignment alignment = TextAlignment.MiddleLeft, Color32? color = null, bool bold = false)
+        float fontSize = 18f, TextAlignment alignment = TextAlignment.MiddleLeft, Color32? color = null, bool bold = false, bool fit = false)
     {
         var obj = Node(name, parent, anchor, position, size);
+        if (fit) fontSize = Fitting(text, size.X, fontSize);
         return obj.AddComponent(new UIText { Text = text, FontSize = fontSize, Alignment = alignment, Color = color ?? Ink, Bold = bold });
+    }
+
+    private static float Fitting(string text, float width, float fontSize)
+    {
+        var longest = text.Split('\n').Max(line => line.Length);
+        if (longest == 0) return fontSize;
+        return MathF.Max(MathF.Min(fontSize, width / (longest * GlyphWidth)), fontSize * LeastShare);
     }
 
     /// <summary>A skinned button with an optional icon on its left and a label.</summary>
     /// <remarks>Without an action the button is left for a controller that binds it later, by its tag.</remarks>
     public UIButton Button(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size,
-        Action? onClick, string? icon = null, string label = "", float fontSize = 16f)
+        Action? onClick, string? icon = null, string label = "", float fontSize = 16f, float? iconSize = null)
     {
         var obj = Node(name, parent, anchor, position, size);
         obj.AddComponent(new UIImage { Sprite = _art.Get("ui_button") });
         var button = obj.AddComponent(new UIButton());
         if (onClick != null) button.OnClick.Add(onClick);
-        var iconSize = MathF.Min(size.X, size.Y) - 10f;
+        var side = iconSize ?? MathF.Min(size.X, size.Y) - 10f;
         var textLeft = 6f;
         if (icon != null)
         {
             var onlyIcon = label.Length == 0;
             Image("icon", obj.Transform, onlyIcon ? new Vector2(0.5f, 0.5f) : new Vector2(0f, 0.5f),
-                onlyIcon ? Vector2.Zero : new Vector2(5f, 0f), new Vector2(iconSize, iconSize), icon);
-            textLeft = iconSize + 10f;
+                onlyIcon ? Vector2.Zero : new Vector2(5f, 0f), new Vector2(side, side), icon);
+            textLeft = side + 10f;
         }
         if (label.Length > 0)
         {
             Text("label", obj.Transform, new Vector2(0f, 0.5f), new Vector2(textLeft, 0f),
-                new Vector2(size.X - textLeft - 4f, size.Y), label, fontSize, TextAlignment.MiddleLeft, Ink, bold: true);
+                new Vector2(size.X - textLeft - 4f, size.Y), label, fontSize, TextAlignment.MiddleLeft, Ink, bold: true, fit: true);
         }
         return button;
     }

@@ -77,6 +77,17 @@ public sealed class ProductionPanels
                 new("Knights", Unit("knight"), t.university["knight"].cost, () => Research(r => online ? r.upgradeKnightMuiltiplayer : r.upgradeKnight)),
             },
             Array.Empty<QueueIcon>());
+        Effects(panels.University);
+    }
+
+    /// <summary>What each research improves, beside the university's buttons where other panels show their queues.</summary>
+    private void Effects(GameObject? panel)
+    {
+        if (panel == null) return;
+        var keys = new[] { "hud.researchVillagers", "hud.researchArchers", "hud.researchKnights" };
+        for (var i = 0; i < keys.Length; i++)
+            _kit.Text("effect", panel.Transform, BattleHud.TopLeft, new Vector2(RightColumn, 88f + i * 22f), new Vector2(244f, 20f),
+                string.Format(_kit.Say(keys[i]), InvestigationController.Bonus), 14f, TextAlignment.MiddleLeft, HudKit.Ink, fit: true);
     }
 
     private string _slider = Buildings.BuildingController.SliderName;
@@ -107,7 +118,7 @@ public sealed class ProductionPanels
         var t = button.Transform;
         _kit.Image("picture", t, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(40f, 40f), entry.Icon);
         _kit.Text("name", t, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(80f, 16f), _kit.Say("hud." + entry.Name), 12f,
-            TextAlignment.MiddleCenter, HudKit.Ink, bold: true);
+            TextAlignment.MiddleCenter, HudKit.Ink, bold: true, fit: true);
         var y = 61f;
         for (var kind = 0; kind < 3; kind++)
         {

@@ -55,6 +55,8 @@ public static class WorldMarkers
         obj.Tag = "SelectionUI";
         obj.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = Order });
         obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        // A ring lights the ground it lies on, so a night's darkness does not swallow it; by day the light does nothing.
+        obj.AddComponent(new Light2D { Color = new Color32(120, 240, 120), Intensity = 0.9f, OuterRadius = 0.75f * scale, InnerRadius = 0.45f * scale });
         return obj;
     }
 

@@ -20,9 +20,10 @@ public static class TutorialScenes
     public const int Tutorial2Index = SceneIndices.Tutorial2;
     public const string Tutorial2Name = "Tutorial2";
 
-    /// <summary>The tutorial maps' own objects: the town hall, villagers, where the camera starts, eleven spawn points.</summary>
+    /// <summary>The tutorial maps' own objects: the town hall, villagers, where the camera starts, an old mine (a cave
+    /// no goblins come out of), eleven spawn points.</summary>
     public static readonly MapRules Rules = new(
-        new[] { "hall", "villager", "camera" }.Concat(Enumerable.Range(0, 11).Select(i => "spawn" + i)).ToArray(), SpawnPoints: 0);
+        new[] { "hall", "villager", "camera", "mine" }.Concat(Enumerable.Range(0, 11).Select(i => "spawn" + i)).ToArray(), SpawnPoints: 0);
 
     public static void BuildTutorial1(Engine engine)
     {
@@ -51,7 +52,8 @@ public static class TutorialScenes
             button?.SetActive(false);
         var ui = new TutorialUi(engine);
         ui.Fill(tutorial, "Tutorial: Your First Town", "Settle the valley, raise an army and drive off the raiders.");
-        ui.StepGoals(tutorial, setting.goals);
+        tutorial.dialogValues = DialogValues(engine);
+        ui.StepGoals(tutorial, TutorialTexts.Fill(setting.goals, tutorial.dialogValues));
         tutorial.PauseTxt = ui.PauseMenu(GameContent.For(engine).Art, () => tutorial.Pause(), withText: true);
         Start(engine, tutorial, select);
     }
@@ -60,20 +62,32 @@ public static class TutorialScenes
     {
         var setting = TutorialSettings.Load(engine.Data).tutorial2;
         var (scene, select) = World(engine, setting);
-        engine.Instantiate(GameContent.For(engine).Starts.StartSet(), scene.Points("hall").First());
+        var content = GameContent.For(engine);
+        engine.Instantiate(content.Starts.StartSet(), scene.Points("hall").First());
+        // The town's gold: away from the goblin towers, so the first goal can be paid for before the fight.
+        foreach (var at in scene.Points("mine"))
+        {
+            var mine = engine.Instantiate(content.Actors.Cave(), at + new Vector3(0f, 0.5f, 0f));
+            mine.GetComponent<GoblinCave>()!.goblins = false;
+            if (setting.mineGold > 0) mine.GetComponent<ResourceLife>()!.life = setting.mineGold;
+        }
 
-        var tutorial = new Tutorial2();
+        var tutorial = new Tutorial2 { dialogValues = DialogValues(engine) };
         var ui = new TutorialUi(engine);
         ui.Fill(tutorial, "Tutorial: Goblin Country", "Build a strong town and clear the goblins out of the valley.");
+        // On the right, as in the first tutorial: the town stands at the left of the screen.
         tutorial.mainMenu = ui.Goals("Goals", new[]
         {
             "4 houses, 3 towers, a castle",
             "No goblins, no goblin towers",
-            "50 gold in the stock",
-        });
+            $"{Tutorial2.GoldGoal} gold in the stock",
+        }, right: true);
         ui.PauseMenu(GameContent.For(engine).Art, null, withText: false);
         Start(engine, tutorial, select);
     }
+
+    private static IReadOnlyDictionary<string, string> DialogValues(Engine engine) =>
+        TutorialTexts.Values(CommandTuning.Load(engine.Data), ProductionTuning.Load(engine.Data));
 
     /// <summary>The map's world, the battle HUD with its command controller, the start stock and the camera.</summary>
     private static (BattleScene Scene, Select Select) World(Engine engine, TutorialSetting setting)

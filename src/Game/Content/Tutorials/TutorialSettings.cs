@@ -10,6 +10,10 @@ public sealed class TutorialSetting
     public string map = "";
     public int[] startStock = new int[3];
     public float zoom = 6f;
+
+    /// <summary>The gold of each old mine of the map; 0 leaves a cave's own. Enough that the mine outlasts the
+    /// tutorial: once it is used up, its villagers go on to the nearest cave, which is the goblins'.</summary>
+    public int mineGold;
     public string[] attackers = Array.Empty<string>();
 
     /// <summary>By step: the lines of the goals panel while that step is the current one; none hides the panel.</summary>

@@ -121,7 +121,7 @@ public sealed class TutorialUi
     }
 
     /// <summary>A panel of goals on the left edge (or the right), hidden until the tutorial shows it.</summary>
-    public GameObject Goals(string heading, IEnumerable<string> goals, bool right = false)
+    public GameObject Goals(string heading, IEnumerable<string> goals, bool right)
     {
         var lines = goals.ToArray();
         // Below the dialog window, above the selection's stats panel and the corner buttons.

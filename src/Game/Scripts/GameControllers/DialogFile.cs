@@ -22,8 +22,10 @@ public static class DialogFile
         return text.EndsWith('\n') ? lines[..^1] : lines;
     }
 
-    /// <summary>A timed routine that hands the lines to <paramref name="done"/>, or logs why it cannot and stops.</summary>
-    public static IEnumerator Read(Engine engine, string path, Action<string[]> done)
+    /// <summary>A timed routine that hands the lines to <paramref name="done"/>, or logs why it cannot and stops.
+    /// Each "{name}" that <paramref name="values"/> names is replaced by its text (a price from the tuning, say), so
+    /// that no file repeats a figure the game may change.</summary>
+    public static IEnumerator Read(Engine engine, string path, Action<string[]> done, IReadOnlyDictionary<string, string>? values = null)
     {
         string[] lines;
         if (path.Contains("://"))
@@ -54,6 +56,37 @@ public static class DialogFile
         }
         // Files written on Windows keep a carriage return before each line feed.
         for (var i = 0; i < lines.Length; i++) lines[i] = lines[i].TrimEnd('\r');
+        if (values != null)
+            for (var i = 0; i < lines.Length; i++) lines[i] = Fill(lines[i], values, out _);
         done(lines);
+    }
+
+    /// <summary>The line with every "{name}" of <paramref name="values"/> replaced; names it does not know stay as
+    /// they are and are handed back in <paramref name="unknown"/>.</summary>
+    public static string Fill(string line, IReadOnlyDictionary<string, string> values, out List<string> unknown)
+    {
+        unknown = new List<string>();
+        var text = new System.Text.StringBuilder(line.Length);
+        var at = 0;
+        while (at < line.Length)
+        {
+            var open = line.IndexOf('{', at);
+            var close = open < 0 ? -1 : line.IndexOf('}', open + 1);
+            if (close < 0)
+            {
+                text.Append(line, at, line.Length - at);
+                break;
+            }
+            text.Append(line, at, open - at);
+            var name = line[(open + 1)..close];
+            if (values.TryGetValue(name, out var value)) text.Append(value);
+            else
+            {
+                unknown.Add(name);
+                text.Append(line, open, close - open + 1);
+            }
+            at = close + 1;
+        }
+        return text.ToString();
     }
 }

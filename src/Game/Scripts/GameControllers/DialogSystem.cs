@@ -26,6 +26,9 @@ public sealed class DialogSystem : Behaviour
     public float pitch1 = 1f, pitch2 = 1f;
     public int SoundRep = 1;
 
+    /// <summary>The texts that stand for "{name}" in the file's lines (prices from the tuning); none: lines as stored.</summary>
+    public IReadOnlyDictionary<string, string>? values;
+
     private Routine? _typing;
 
     public void starting(string fileName, UIText dialog, UIText name, GameObject window, float delay,
@@ -70,7 +73,7 @@ public sealed class DialogSystem : Behaviour
         }
         lines = read;
         StartDialog();
-    });
+    }, values);
 
     public void StartDialog()
     {

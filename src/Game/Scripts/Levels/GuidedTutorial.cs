@@ -23,6 +23,9 @@ public abstract class GuidedTutorial : Behaviour
     public Resources? resources;
     public Animator? anim;
 
+    /// <summary>What "{name}" stands for in the dialog files: the prices the dialogs quote, from the tuning.</summary>
+    public IReadOnlyDictionary<string, string> dialogValues = new Dictionary<string, string>();
+
     /// <summary>The dialog file opened last.</summary>
     public string filename = "";
 
@@ -54,7 +57,11 @@ public abstract class GuidedTutorial : Behaviour
         }
         var box = Instantiate(dialog, Vector3.Zero).GetComponent<DialogSystem>();
         if (box == null) Log.Error($"The tutorial's dialog template has no dialog box: {filename} is not shown");
-        else box.starting(filename, Dialog, Name, window, DialogDelay, lname, rname, pitch1, pitch2);
+        else
+        {
+            box.values = dialogValues;
+            box.starting(filename, Dialog, Name, window, DialogDelay, lname, rname, pitch1, pitch2);
+        }
     }
 
     /// <summary>No dialog-box object is left: the player has closed the last line of every dialog opened.</summary>

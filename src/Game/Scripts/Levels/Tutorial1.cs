@@ -13,6 +13,9 @@ public sealed class Tutorial1 : GuidedTutorial
     public const int LastStep = 15;
     public const int EndScene = 0;
 
+    /// <summary>Step 2 asks for this much of each kind.</summary>
+    public const int GatherGoal = 20;
+
     public GameObject[] villagers = Array.Empty<GameObject>();
     public GameObject? house, tower, castle, university, market, villager, sheep;
 
@@ -72,7 +75,7 @@ public sealed class Tutorial1 : GuidedTutorial
                 }
                 break;
             case 2:
-                if (Stock(0) >= 20 && Stock(1) >= 20 && Stock(2) >= 20 && NoDialog) Next(villager, 3);
+                if (Stock(0) >= GatherGoal && Stock(1) >= GatherGoal && Stock(2) >= GatherGoal && NoDialog) Next(villager, 3);
                 break;
             case 3:
                 if (Tagged("Villager") >= 3 && NoDialog) Next(house, 4);
@@ -204,7 +207,7 @@ public sealed class Tutorial1 : GuidedTutorial
             Log.Error("The pause panel cannot read a dialog: no dialog has been opened yet");
             return;
         }
-        StartRoutine(DialogFile.Read(Engine, DialogFile.PathOf(Engine.Files, filename), FillPause));
+        StartRoutine(DialogFile.Read(Engine, DialogFile.PathOf(Engine.Files, filename), FillPause, dialogValues));
     }
 
     private void FillPause(string[] lines)

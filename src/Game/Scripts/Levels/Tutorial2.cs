@@ -9,6 +9,9 @@ public sealed class Tutorial2 : GuidedTutorial
     public const int LastStep = 5;
     public const int EndScene = 2;
 
+    /// <summary>Step 3 asks for this much gold in the stock.</summary>
+    public const int GoldGoal = 50;
+
     /// <summary>The stored setting that unlocks the second campaign level.</summary>
     public const string UnlockSetting = "FristCampaign2";
 
@@ -38,7 +41,7 @@ public sealed class Tutorial2 : GuidedTutorial
                 if (Tagged("Goblin") == 0 && Tagged("GoblinTower") == 0) Next(3);
                 break;
             case 3:
-                if (Stock(2) >= 50) Next(4);
+                if (Stock(2) >= GoldGoal) Next(4);
                 break;
             case 4:
                 if (NoDialog)

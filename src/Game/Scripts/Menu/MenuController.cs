@@ -49,6 +49,9 @@ public sealed partial class MenuController : Behaviour
     public Sprite? canload, cannotload;
     public UIText? manualSave, autoSave;
 
+    /// <summary>Under each slot's label: the map its saved battle was fought on.</summary>
+    public UIText? manualSaveMap, autoSaveMap;
+
     // ---- web pages (settings of the scene)
     public string privacyPolicyAddress = "";
     public string websiteAddress = "";
@@ -139,6 +142,17 @@ public sealed partial class MenuController : Behaviour
         quickGameVariant = MapNumber(text, quickGameVariant);
     }
 
+    /// <summary>The name of map number n, as the map list shows it.</summary>
+    public static string MapName(int number) => number switch
+    {
+        1 => "Map Pathways",
+        2 => "Europe",
+        3 => "Latin America",
+        4 => "USA",
+        5 => "Tiny Islands",
+        _ => "5 Bridges",
+    };
+
     /// <summary>The map number follows the option's name; a name not among the maps keeps the option's position.</summary>
     public static int MapNumber(string optionText, int position) => optionText switch
     {
@@ -154,6 +168,7 @@ public sealed partial class MenuController : Behaviour
 
     public void NewGame()
     {
+        lastEntryRefused = false;
         UpdateDropdown();
         Open(NewGameTitle, QuickgameContent, campaign: true);
     }
@@ -211,8 +226,9 @@ public sealed partial class MenuController : Behaviour
         if (campaign is bool on) anim?.SetBool(CampaignFlag, on);
     }
 
-    /// <summary>Campaign levels and tutorials are made for one computer opponent: entries 3 and 4 go off, in the
-    /// game-setup object as on their labels, and entry 2 is on as an opponent.</summary>
+    /// <summary>Campaign levels and tutorials are made for one computer opponent at the first level: entries 3 and 4
+    /// go off, in the game-setup object as on their labels, and entry 2 is on as an opponent, whatever the new-battle
+    /// set-up held before.</summary>
     private void ResetExtraEntries()
     {
         var c = config;
@@ -226,7 +242,12 @@ public sealed partial class MenuController : Behaviour
         c.IAs[1] = false;
         c.IAs[2] = false;
         if (c.teams[1] == 0) c.teams[1] = 1;
-        for (var slot = 0; slot < 3; slot++) ShowEntry(slot, c.IAs[slot]);
+        for (var slot = 0; slot < 3; slot++)
+        {
+            ShowEntry(slot, c.IAs[slot]);
+            c.levels[slot] = 0;
+            ShowLevel(slot, 0);
+        }
     }
 
     // ---------------------------------------------------------------- new-battle set-up
@@ -235,9 +256,19 @@ public sealed partial class MenuController : Behaviour
     public void AddPlayer3() => AddPlayer(1);
     public void AddPlayer4() => AddPlayer(2);
 
+    /// <summary>The player tried to take off the last computer player: the set-up screen says why nothing changed,
+    /// until the next entry that does change.</summary>
+    public bool lastEntryRefused;
+
     private void AddPlayer(int slot)
     {
-        if (config == null || !config.ChangeIA(slot)) return;
+        if (config == null) return;
+        lastEntryRefused = !config.ChangeIA(slot);
+        if (lastEntryRefused)
+        {
+            Blocked();
+            return;
+        }
         var (teamLabel, _, _, _, _) = Entry(slot);
         ShowEntry(slot, on: teamLabel?.Text == "-");
     }
@@ -273,8 +304,12 @@ public sealed partial class MenuController : Behaviour
     public void changeLevel(int player)
     {
         if (config == null) return;
-        var level = config.level(player);
-        var image = player >= 0 && player < levelButton.Length ? levelButton[player]?.GetComponent<UIImage>() : null;
+        ShowLevel(player, config.level(player));
+    }
+
+    private void ShowLevel(int slot, int level)
+    {
+        var image = slot >= 0 && slot < levelButton.Length ? levelButton[slot]?.GetComponent<UIImage>() : null;
         if (image != null && level < levelImg.Length) image.Sprite = levelImg[level];
     }
 
@@ -384,6 +419,7 @@ public sealed partial class MenuController : Behaviour
             if (picture != null) picture.Sprite = canload;
             if (label != null) label.Text = heading + record.GameId + "\n" + record.dateTime + (record.finished ? "\nGame completed" : "");
             if (isAuto) maploadauto = record.map; else mapload = record.map;
+            SetMapLine(isAuto, string.Format(Engine.Localization.Get(MapLineKey), MapName(SceneIndices.MapOf(record.map))));
         }
         else
         {
@@ -391,7 +427,17 @@ public sealed partial class MenuController : Behaviour
             if (picture != null) picture.Sprite = cannotload;
             if (label != null) label.Text = noData;
             if (isAuto) maploadauto = 2; else mapload = 2;
+            SetMapLine(isAuto, "");
         }
+    }
+
+    /// <summary>The line under a slot's label that names the map of its saved battle ("Map: {0}").</summary>
+    public const string MapLineKey = "load.map";
+
+    private void SetMapLine(bool isAuto, string text)
+    {
+        var line = isAuto ? autoSaveMap : manualSaveMap;
+        if (line != null) line.Text = text;
     }
 
     /// <summary>The slot's general record, or null when its file is missing, unreadable or not such a record; a record

@@ -27,4 +27,7 @@ public static class SceneIndices
     public static int NewBattle(int map) => 2 * map + 2;
     public static int SavedBattle(int map) => 2 * map + 3;
     public static int QuickGame(int map) => NewBattle(map);
+
+    /// <summary>The map of a battle scene, new (2n + 2) or saved (2n + 3).</summary>
+    public static int MapOf(int battleScene) => (battleScene - 2) / 2;
 }

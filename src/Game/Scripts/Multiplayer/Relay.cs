@@ -26,9 +26,13 @@ public sealed class Relay : Behaviour
     public const int MinPlayers = 2, MaxPlayers = 4;
     public const string PublicText = "Everybody can join!";
     public const string PrivateText = "Players will join with a code";
-    public const string Connecting = "Connecting to the game services...";
-    public const string Reconnecting = "Lost touch with the game services: trying again...";
-    public const string LobbyClosed = "The lobby has closed";
+    /// <summary>The status line's texts, by key of the string tables.</summary>
+    public const string ConnectingKey = "lobby.connecting", BadCodeKey = "lobby.badCode",
+        ReconnectingKey = "lobby.reconnecting", LobbyClosedKey = "lobby.closed";
+
+    /// <summary>A service's refusal shows the text of this key followed by its code ("lobby.refused.lobby_full"),
+    /// or the service's own sentence when the tables have none.</summary>
+    public const string RefusalKeyPrefix = "lobby.refused.";
 
     /// <summary>How long closing the game waits for its leave of the lobby to be answered.</summary>
     public static readonly TimeSpan LeaveOnCloseWait = TimeSpan.FromSeconds(2);
@@ -128,12 +132,24 @@ public sealed class Relay : Behaviour
 
     // ---------------------------------------------------------------- panels and set-up buttons
 
-    public void CreateRoom() => Room?.SetActive(true);
+    // A line about an earlier step would read as one about the panel just opened: each panel starts without one.
+    public void CreateRoom()
+    {
+        Tell("");
+        Room?.SetActive(true);
+    }
 
-    public void JoinbyCodeRoom() => JoinbyCode?.SetActive(true);
+    /// <summary>Shows the join-by-code panel with its field ready for typing.</summary>
+    public void JoinbyCodeRoom()
+    {
+        Tell("");
+        JoinbyCode?.SetActive(true);
+        if (LobbyCodeInput != null) Engine.Objects.FindFirst<UISystem>()?.Focus(LobbyCodeInput);
+    }
 
     public void exitCreation()
     {
+        Tell("");
         Room?.SetActive(false);
         JoinbyCode?.SetActive(false);
     }
@@ -248,7 +264,19 @@ public sealed class Relay : Behaviour
 
     public void JoinLobbyWithCode() => JoinLobbybyCode(LobbyCodeInput?.Text ?? "");
 
-    public void JoinLobbybyCode(string lobbyCode) => StartRoutine(JoinByCode(lobbyCode));
+    /// <summary>Joins by a typed code; one that cannot be a join code (too short, a letter codes never hold) is
+    /// refused here with a line on the screen and never sent.</summary>
+    public void JoinLobbybyCode(string lobbyCode)
+    {
+        var code = JoinCodes.Normalize(lobbyCode);
+        if (!JoinCodes.IsWellFormed(code))
+        {
+            Tell(Text(BadCodeKey));
+            if (LobbyCodeInput != null) Engine.Objects.FindFirst<UISystem>()?.Focus(LobbyCodeInput);
+            return;
+        }
+        StartRoutine(JoinByCode(code));
+    }
 
     private IEnumerator JoinByCode(string lobbyCode)
     {
@@ -561,7 +589,7 @@ public sealed class Relay : Behaviour
         {
             Log.Info($"The lobby answers again after {_failedPolls} failed polls");
             _failedPolls = 0;
-            if (status?.Text == Reconnecting) Tell("");
+            if (status?.Text == Text(ReconnectingKey)) Tell("");
         }
         var lobby = read.Result;
         joinedLobby = lobby;
@@ -588,18 +616,18 @@ public sealed class Relay : Behaviour
     {
         if (Reason(read) is ServiceException { Code: "lobby_not_found" or "forbidden" } gone)
         {
-            Log.Info($"{LobbyClosed}: {gone.Message}");
+            Log.Info($"The lobby has closed: {gone.Message}");
             if (hostLobby?.Id == joinedLobby?.Id) hostLobby = null;
             joinedLobby = null;
             _failedPolls = 0;
             RoomReady?.SetActive(false);
             cleanLobby();
-            Tell(LobbyClosed);
+            Tell(Text(LobbyClosedKey));
             return;
         }
         if (_failedPolls++ > 0) return;
         Log.Error("Lobby poll failed: " + Description(read));
-        Tell(Reconnecting);
+        Tell(Text(ReconnectingKey));
     }
 
     /// <summary>The value of "key_start_game": "0" until the host starts, then the relay's join code.</summary>
@@ -615,9 +643,10 @@ public sealed class Relay : Behaviour
         var signIn = Engine.Services.SignIn;
         if (!signIn.IsSignedIn)
         {
-            Tell(Connecting);
+            var connecting = Text(ConnectingKey);
+            Tell(connecting);
             yield return new WaitUntil(() => signIn.IsSignedIn);
-            if (status?.Text == Connecting) Tell("");
+            if (status?.Text == connecting) Tell("");
         }
         if (playerId.Length == 0) playerId = signIn.PlayerId ?? "";
     }
@@ -632,7 +661,9 @@ public sealed class Relay : Behaviour
         if (Reason(call) is ServiceException e)
         {
             Log.Info(e.Message);
-            Tell(e.Reason);
+            var key = RefusalKeyPrefix + e.Code;
+            var text = Text(key);
+            Tell(text == key ? e.Reason : text);
         }
         else Log.Error(Description(call));
         return true;
@@ -643,6 +674,8 @@ public sealed class Relay : Behaviour
     private static string Description(Task call) => Reason(call)?.Message ?? "the call was cancelled";
 
     private void Tell(string text) => SetText(status, text);
+
+    private string Text(string key) => Engine.Localization.Get(key);
 
     private UIText? TeamText(int slot) => Slot(Team, slot)?.GameObject.GetComponentInChildren<UIText>(includeInactive: true);
 

@@ -103,7 +103,9 @@ public sealed partial class SelectMultiplayer : CommandController
         ResetSelectionAndPlacement();
     }
 
-    protected override string NameShown(GameObject selected, SelectionLooks look) => selected.Tag;
+    /// <summary>The selection's name in the player's language, as the single-player panel shows it.</summary>
+    protected override string NameShown(GameObject selected, SelectionLooks look) =>
+        new Buildings.GameText(look.English, look.Spanish).In(Engine.Settings.GetInt("language", 0));
 
     // Placement refusals of the online controller are in English whatever the language.
     protected override string Say(string english, string spanish) => english;
