@@ -6,7 +6,7 @@ namespace Hearthgold.Online.Tests.Match;
 public sealed class PanelTests
 {
     [Fact]
-    public void The_selection_panel_names_the_selection_in_the_players_language_as_in_single_player()
+    public void The_selection_panel_names_the_selection_by_its_tag_in_every_language()
     {
         using var m = new LocalMatch(new MatchSetup { Players = 2, Teams = new[] { 0, 1 } });
         Assert.True(m.Start());
@@ -24,6 +24,6 @@ public sealed class PanelTests
             shown.Add(controller.UnitName.Text);
         }
 
-        Assert.Equal(new[] { "Aldeano", "Ayuntamiento", "Villager", "TownHall" }, shown);
+        Assert.Equal(new[] { "Villager", "TownHall", "Villager", "TownHall" }, shown);
     }
 }

@@ -103,9 +103,8 @@ public sealed partial class SelectMultiplayer : CommandController
         ResetSelectionAndPlacement();
     }
 
-    /// <summary>The selection's name in the player's language, as the single-player panel shows it.</summary>
-    protected override string NameShown(GameObject selected, SelectionLooks look) =>
-        new Buildings.GameText(look.English, look.Spanish).In(Engine.Settings.GetInt("language", 0));
+    /// <summary>Online the panel names the selection by its tag, whatever the language.</summary>
+    protected override string NameShown(GameObject selected, SelectionLooks look) => selected.Tag;
 
     // Placement refusals of the online controller are in English whatever the language.
     protected override string Say(string english, string spanish) => english;
