@@ -16,15 +16,17 @@ public sealed class LogFile : IDisposable
 
     private readonly object _gate = new();
     private readonly StreamWriter _writer;
+    private readonly bool _toTerminal;
     private readonly Timer _flusher;
     private bool _full;
     private bool _unflushed;
     private long _flushedAt = Environment.TickCount64;
 
-    private LogFile(string path, StreamWriter writer)
+    private LogFile(string path, StreamWriter writer, bool toTerminal)
     {
         Path = path;
         _writer = writer;
+        _toTerminal = toTerminal;
         _flusher = new Timer(_ => FlushWaiting(), null, FlushEveryMs, FlushEveryMs);
     }
 
@@ -39,7 +41,7 @@ public sealed class LogFile : IDisposable
             Directory.CreateDirectory(files.DataPath);
             if (System.IO.File.Exists(path)) System.IO.File.Move(path, System.IO.Path.Combine(files.DataPath, PreviousFileName), overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            var file = new LogFile(path, new StreamWriter(stream));
+            var file = new LogFile(path, new StreamWriter(stream), log.EchoToConsole);
             log.File = file;
             return file;
         }
@@ -72,9 +74,10 @@ public sealed class LogFile : IDisposable
                 _writer.WriteLine($" The log has reached {MaxBytes >> 20} MB; later lines are not kept.");
                 _writer.Flush();
             }
-            catch (IOException)
+            catch (IOException e)
             {
                 // A disk filled up while the game ran: the terminal and the hook still get every line.
+                Failed(e);
             }
             _full = true;
         }
@@ -94,8 +97,19 @@ public sealed class LogFile : IDisposable
         {
             if (_full || !_unflushed) return;
             try { Flush(); }
-            catch (IOException) { }
+            catch (IOException e)
+            {
+                Failed(e);
+                _full = true;
+            }
         }
+    }
+
+    /// <summary>Says once, on the terminal (the file is what failed), that later lines are not kept in the file.</summary>
+    private void Failed(IOException e)
+    {
+        if (_full || !_toTerminal) return;
+        Console.Error.WriteLine($"WARNING The log {Path} cannot be written ({e.Message}): later lines are not kept there.");
     }
 
     public void Dispose()

@@ -54,28 +54,31 @@ public sealed class ShippedData
     /// <summary>The schema file beside a data file: "Tuning/actors.json" → "Tuning/actors.schema.json".</summary>
     public static string SchemaOf(string relative) => Path.ChangeExtension(relative, ".schema.json");
 
-    /// <summary>The whole text of a shipped file.</summary>
-    public string ReadText(string relative) => ReadBounded(_files.Shipped(relative), relative);
+    /// <summary>The whole text of a shipped file, named by its path inside the shipped-data folder.</summary>
+    public string ReadText(string relative) => ReadBounded(_files.Shipped(Inside(relative)), relative);
 
-    /// <summary>The whole text of a file of at most <see cref="MaxFileBytes"/> bytes of UTF-8, named in faults by its relative name.</summary>
+    /// <summary>A path named in shipped data stays inside the shipped-data folder: no absolute path, no "..", no
+    /// empty part; a fault of the file that named it otherwise.</summary>
+    public static string Inside(string relative)
+    {
+        var parts = relative.Split('/', '\\');
+        if (relative.Length == 0 || Path.IsPathRooted(relative) || relative.Contains(':') || parts.Any(p => p is "" or "." or ".."))
+            throw new DataFileException(relative, "file", "not a path inside the data folder (no absolute path, no \"..\")");
+        return relative;
+    }
+
+    /// <summary>The whole text of a regular file of at most <see cref="MaxFileBytes"/> bytes of UTF-8, named in faults by its relative name.</summary>
     public static string ReadBounded(string path, string relative)
     {
+        if (!RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var problem))
+            throw new DataFileException(relative, "file", problem.StartsWith("is ", StringComparison.Ordinal) ? problem[3..] : problem);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new DataFileException(relative, "file", "missing");
-            if (info.Length > MaxFileBytes) throw new DataFileException(relative, "file", $"{info.Length} bytes, more than the {MaxFileBytes} a data file may have");
-            var bytes = System.IO.File.ReadAllBytes(path);
-            if (bytes.Length > MaxFileBytes) throw new DataFileException(relative, "file", $"more than the {MaxFileBytes} bytes a data file may have");
             return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
         }
         catch (DecoderFallbackException)
         {
             throw new DataFileException(relative, "file", "not UTF-8 text");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(relative, "file", $"cannot be read ({e.Message})");
         }
     }
 

@@ -48,11 +48,16 @@ public sealed partial class SaveController
             JsonRecords.ToJson(units), JsonRecords.ToJson(buildings), JsonRecords.ToJson(computers),
             JsonRecords.ToJson(general), JsonRecords.ToJson(nodes),
         };
-        try { SaveSlotFiles.Write(DataPath, isAuto, paths.Zip(texts).ToArray()); }
+        try
+        {
+            SaveSlotFiles.Write(DataPath, isAuto, paths.Zip(texts).ToArray());
+            Engine.Files.ReportWriteSuccess();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The slot keeps the previous save whole (or gets this one whole at the next start-up).
-            Log.Error($"Could not save the game in {DataPath}: {e.Message}");
+            // The slot keeps the previous save whole (or gets this one whole at the next start-up). A full disk fails
+            // every automatic save alike: said once until a write goes through again.
+            Engine.Files.ReportWriteFailure(SaveSlots.GeneralFile(DataPath, isAuto), e, Log);
             return;
         }
         if (isAuto) return;
