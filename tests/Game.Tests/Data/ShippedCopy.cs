@@ -48,6 +48,12 @@ public sealed class ShippedCopy : IDisposable
 
     public IEnumerable<LogEntry> Of(LogKind kind) => Lines.Where(l => l.Kind == kind);
 
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    /// <summary>Makes a FIFO: opening it for reading blocks until a writer comes, which none ever does here.</summary>
+    public static int Mkfifo(string path) => mkfifo(path, 0x180);
+
     public void Dispose()
     {
         try { Directory.Delete(Root, true); } catch (IOException) { }

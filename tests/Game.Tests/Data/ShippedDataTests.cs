@@ -36,9 +36,8 @@ public class ShippedDataTests
         { Map, "endless row", "Maps/5Bridges.txt: line 18, column 257: a row longer than 256 cells" },
         { Map, "no spawn points", "Maps/5Bridges.txt: map: 0 spawn points (AIPos)" },
         { Map, "lava", "Maps/5Bridges.txt: line 5, column 10: unknown terrain \"lava\"" },
-        { Map, "huge file", "Maps/5Bridges.txt: file: 300000 bytes" },
+        { Map, "huge file", "Maps/5Bridges.txt: file: larger than 256 KB" },
         { Map, "no map line", "Maps/5Bridges.txt: file: no line \"map\"" },
-        { "Art/icon_life.txt", "bad colour", "Art/icon_life.txt: line 2, column 1: bad colour '#2a14zz'" },
     };
 
     private static void Break(ShippedCopy data, string file, string how)
@@ -65,7 +64,6 @@ public class ShippedDataTests
             "no spawn points" => text.Replace("legend A grass AIPos", "legend A grass"),
             "lava" => text.Replace("legend ~ water", "legend ~ lava"),
             "no map line" => text[..text.IndexOf("\nmap\n", StringComparison.Ordinal)],
-            "bad colour" => text.Replace("#2a141c", "#2a14zz"),
             _ => throw new ArgumentException(how),
         });
     }
@@ -96,6 +94,44 @@ public class ShippedDataTests
             Assert.Equal(SceneList.Maps[2].Name, engine.ActiveScene.Name);
             Assert.Equal(errors, engine.Log.ErrorCount);
         }
+    }
+
+    public static TheoryData<string, string> FaultyPictures => new()
+    {
+        { "emptied", "no '---' before the pixels" },
+        { "garbage", "not UTF-8 text" },
+        { "over the size cap", "larger than 256 KB" },
+        { "an unknown colour character", "colour 'Z' not in the palette" },
+        { "deleted", "file: missing" },
+        { "a FIFO", "file: a FIFO, not a regular file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FaultyPictures))]
+    public void A_faulty_picture_shows_a_placeholder_with_one_line_naming_its_file_and_every_scene_opens(string how, string problem)
+    {
+        const string icon = "Art/icon_food.txt";
+        using var data = new ShippedCopy();
+        var path = data.Path_(icon);
+        switch (how)
+        {
+            case "emptied": File.WriteAllText(path, ""); break;
+            case "garbage": File.WriteAllBytes(path, new byte[] { 0x41, 0xfe, 0x0a, 0x42, 0x43 }); break;
+            case "over the size cap": File.WriteAllText(path, new string('.', 300_000)); break;
+            case "an unknown colour character": data.Change(icon, text => text.Replace("......kkkk......", "......kkZk......")); break;
+            case "deleted": File.Delete(path); break;
+            default: File.Delete(path); Assert.Equal(0, ShippedCopy.Mkfifo(path)); break;
+        }
+        var engine = data.StartBattle();
+
+        Assert.Equal(SceneList.Maps[0].Name, engine.ActiveScene.Name);
+        var line = Assert.Single(data.Lines, l => l.Kind != LogKind.Info);
+        Assert.Equal(LogKind.Error, line.Kind);
+        Assert.StartsWith(icon + ": ", line.Message);
+        Assert.Contains(problem, line.Message);
+        Assert.DoesNotContain("\n", line.Message);
+        var drawn = GameContent.For(engine).Art.Get("icon_food");
+        Assert.Equal(Hearthgold.Game.Art.ArtKit.Placeholder("icon_food").Pixels, drawn.Pixels);
     }
 
     [Fact]
