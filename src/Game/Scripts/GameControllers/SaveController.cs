@@ -146,6 +146,11 @@ public sealed partial class SaveController : Behaviour, ISaveSystem
             engine.Log.Info(NotFound);
             return false;
         }
+        if (!SlotRecords.TryRead(engine.Files.DataPath, isAuto, out _, out var problem))
+        {
+            engine.Log.Error($"Could not load the saved game: {problem}");
+            return false;
+        }
         var scene = record.map;
         if (scene < Configuration.FirstBattleScene || scene > Configuration.LastBattleScene || !engine.Scenes.TryGet(scene, out _, out _))
         {
