@@ -50,6 +50,7 @@ public sealed partial class SaveController
             config ??= FindWithTag("config")?.GetComponent<Configuration>();
             if (!savedCamera.isDay) config?.createStorm();
             var caves = RestoreNodes(names[4]);
+            if (!scenario) mapLeftovers?.Place(Engine, savedResources);
             RestoreUnits(names[0]);
             RestoreBuildings(names[1], scenario, caves);
             RestoreComputers(names[2], scenario);

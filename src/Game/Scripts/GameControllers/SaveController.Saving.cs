@@ -65,8 +65,9 @@ public sealed partial class SaveController
         if (warController != null) warController.timer = WarController.SaveNoticeTime;
     }
 
-    /// <summary>Placement previews and dead actors are not part of a saved battle.</summary>
-    private static bool IsSaved(Unit actor) => actor.isReal && actor.life > 0;
+    /// <summary>Placement previews and dead actors are not part of a saved battle, nor one removed at the end of this
+    /// frame (a cave used up in it): a cave row without its node would come back as a full cave.</summary>
+    private static bool IsSaved(Unit actor) => actor.isReal && actor.life > 0 && !actor.GameObject.DestroyPending;
 
     /// <summary>The saved battle reopens in the odd scene of its pair: 2 and 3 give 3, 4 gives 5.</summary>
     public static int ReopeningScene(int buildIndex) => buildIndex / 2 * 2 + 1;
@@ -106,7 +107,7 @@ public sealed partial class SaveController
     {
         // A node used up in this frame is gone at its end.
         if (node.GameObject.DestroyPending) return;
-        nodes.type.Add(node.GameObject.Tag switch { "Tree" => 1, "GoblinCave" => 2, _ => 0 });
+        nodes.type.Add(node.GameObject.Tag switch { "Tree" => ResourceNodeType.Tree, "GoblinCave" => ResourceNodeType.Cave, _ => ResourceNodeType.Sheep });
         nodes.life.Add(node.life);
         nodes.position.Add(CaveOf(node).Position);
     }
