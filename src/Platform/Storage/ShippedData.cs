@@ -93,15 +93,7 @@ public sealed class ShippedData
         var text = ReadText(relative);
         using var document = Parse(relative, text);
         var check = new JsonSchemaCheck(relative, schemaFile, schema.RootElement);
-        try
-        {
-            check.Check(document.RootElement);
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException and not DataFileException or KeyNotFoundException)
-        {
-            // A keyword with a value of the wrong kind ("minimum": "low").
-            throw new DataFileException(schemaFile, "file", $"not a schema this game can use ({e.Message})");
-        }
+        check.Check(document.RootElement);
         foreach (var warning in check.Warnings) _log.Warning(warning);
         try
         {

@@ -21,16 +21,16 @@ public class ShippedDataTests
 
     public static TheoryData<string, string, string> BrokenFiles => new()
     {
-        { Actors, "speed NaN", "Tuning/actors.json: units.villager.speed: \"NaN\" is not a number" },
-        { Actors, "storage 2 billion", "Tuning/actors.json: units.villager.storage: 2E+09 is above the most allowed, 100000" },
+        { Actors, "speed NaN", "Tuning/actors.json: units.villager.speed: Value is \"string\" but should be \"number\" (type)" },
+        { Actors, "storage 2 billion", "Tuning/actors.json: units.villager.storage: 2000000000 should be at most 100000 (maximum)" },
         { Actors, "no knight", "Tuning/actors.json: units.knight: missing" },
         { Actors, "empty", "Tuning/actors.json: line 1, column 1:" },
         { Actors, "deleted", "Tuning/actors.json: file: missing" },
         { Actors, "nested without end", "Tuning/actors.json: line 1, column" },
-        { "Tuning/command.json", "negative cost", "Tuning/command.json: houseCost[1]: -30 is below the least allowed, 0" },
+        { "Tuning/command.json", "negative cost", "Tuning/command.json: houseCost[1]: -30 should be at least 0 (minimum)" },
         { "Tuning/command.json", "zoom reversed", "Tuning/command.json: minZoom: 30 is above maxZoom, 12" },
         { "Tuning/production.json", "truncated", "Tuning/production.json: line 9, column 34: Expected end of string, but instead reached end of data." },
-        { "Tuning/computer.json", "half a villager", "Tuning/computer.json: startVillagers: 3.5 is not a whole number" },
+        { "Tuning/computer.json", "half a villager", "Tuning/computer.json: startVillagers: Value is \"number\" but should be \"integer\" (type)" },
         { Map, "unknown character", "Maps/5Bridges.txt: line 18, column 1: 'Q' is not in the legend" },
         { Map, "ragged row", "Maps/5Bridges.txt: line 19, column 64: a row of 63 cells where the first row has 64" },
         { Map, "endless row", "Maps/5Bridges.txt: line 18, column 257: a row longer than 256 cells" },
