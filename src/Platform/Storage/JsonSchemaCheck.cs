@@ -11,6 +11,10 @@ internal sealed class JsonSchemaCheck
 {
     private static readonly Dialect Strict = Dialect.Draft202012.With([], null, null, false);
 
+    /// <summary>The library mixes up two evaluations that run at once (two engines reading in parallel, as the tests
+    /// do): one check at a time. Files are read when a scene is built, never in a frame.</summary>
+    private static readonly object OneAtATime = new();
+
     private readonly string _file;
     private readonly string _schemaFile;
     private readonly JsonSchema _schema;
@@ -19,6 +23,7 @@ internal sealed class JsonSchemaCheck
     {
         _file = file;
         _schemaFile = schemaFile;
+        lock (OneAtATime)
         try
         {
             // A registry of its own per check: schemas of different files never meet, and none outlives its read.
@@ -36,7 +41,10 @@ internal sealed class JsonSchemaCheck
     {
         CheckTwice(value, "");
         EvaluationResults results;
-        try { results = _schema.Evaluate(value, new EvaluationOptions { OutputFormat = OutputFormat.List }); }
+        try
+        {
+            lock (OneAtATime) results = _schema.Evaluate(value, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
+        }
         catch (Exception e) when (e is RefResolutionException or JsonSchemaException)
         {
             // A "$ref" is resolved when it is first followed.
@@ -44,21 +52,31 @@ internal sealed class JsonSchemaCheck
         }
         if (!results.IsValid)
         {
-            foreach (var detail in results.Details ?? [])
-                foreach (var (keyword, message) in detail.Errors ?? new Dictionary<string, string>())
-                {
-                    var where = Where(value, detail.InstanceLocation.ToString());
-                    // The library names the absent keys in a list: the first is named like any other key.
-                    if (keyword == "required" && FirstMissing(message) is string key)
-                        throw new DataFileException(_file, where == "top level" ? key : $"{where}.{key}", "missing");
-                    throw new DataFileException(_file, where, Problem(keyword, message));
-                }
-            throw new DataFileException(_file, "top level", "does not match its schema");
+            var (detail, keyword, message) = FirstFault(results)!.Value;
+            var where = Where(value, detail.InstanceLocation.ToString());
+            // The library names the absent keys in a list: the first is named like any other key.
+            if (keyword == "required" && FirstMissing(message) is string key)
+                throw new DataFileException(_file, where == "top level" ? key : $"{where}.{key}", "missing");
+            throw new DataFileException(_file, where, Problem(keyword, message));
         }
         CollectUnknownKeys(value, results);
     }
 
-    private static string Problem(string keyword, string message) => keyword == "" ? "unknown key" : $"{message} ({keyword})";
+    /// <summary>The deepest fault along failed results only: a subschema that fails inside a "not" that holds, or
+    /// inside a branch of a "oneOf" another branch satisfied, is no fault of the value.</summary>
+    private static (EvaluationResults, string, string)? FirstFault(EvaluationResults node)
+    {
+        if (node.IsValid) return null;
+        foreach (var child in node.Details ?? [])
+            if (FirstFault(child) is { } deeper) return deeper;
+        foreach (var (keyword, message) in node.Errors ?? new Dictionary<string, string>()) return (node, keyword, message);
+        // A "not" that fails says nothing of its own: the value is what the schema rules out there.
+        return (node, "not", "is a value its schema rules out");
+    }
+
+    /// <summary>The library's words; a key that "additionalProperties": false rules out fails the false schema.</summary>
+    private static string Problem(string keyword, string message) =>
+        keyword == "" ? message.Contains("false schema", StringComparison.Ordinal) ? "unknown key" : message : $"{message} ({keyword})";
 
     /// <summary>The first key of "Required properties ["a","b"] are not present".</summary>
     private static string? FirstMissing(string message)
@@ -80,16 +98,21 @@ internal sealed class JsonSchemaCheck
     private void CollectUnknownKeys(JsonElement value, EvaluationResults results)
     {
         var taken = new Dictionary<string, HashSet<string>>();
-        foreach (var detail in results.Details ?? [])
-            foreach (var (keyword, annotation) in detail.Annotations ?? new Dictionary<string, JsonElement>())
-            {
-                if (keyword is not ("properties" or "additionalProperties" or "patternProperties") || annotation.ValueKind != JsonValueKind.Array) continue;
-                var at = detail.InstanceLocation.ToString();
-                if (!taken.TryGetValue(at, out var set)) taken[at] = set = new HashSet<string>(StringComparer.Ordinal);
-                foreach (var name in annotation.EnumerateArray())
-                    if (name.ValueKind == JsonValueKind.String) set.Add(name.GetString()!);
-            }
+        Taken(results, taken);
         Walk(value, "", "", taken);
+    }
+
+    private static void Taken(EvaluationResults node, Dictionary<string, HashSet<string>> taken)
+    {
+        foreach (var (keyword, annotation) in node.Annotations ?? new Dictionary<string, JsonElement>())
+        {
+            if (keyword is not ("properties" or "additionalProperties" or "patternProperties") || annotation.ValueKind != JsonValueKind.Array) continue;
+            var at = node.InstanceLocation.ToString();
+            if (!taken.TryGetValue(at, out var set)) taken[at] = set = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var name in annotation.EnumerateArray())
+                if (name.ValueKind == JsonValueKind.String) set.Add(name.GetString()!);
+        }
+        foreach (var child in node.Details ?? []) Taken(child, taken);
     }
 
     private void Walk(JsonElement value, string pointer, string path, Dictionary<string, HashSet<string>> taken)

@@ -134,6 +134,76 @@ public class ShippedDataTests
         Assert.Equal(Hearthgold.Game.Art.ArtKit.Placeholder("icon_food").Pixels, drawn.Pixels);
     }
 
+    /// <summary>Every key of every shipped settings file, as a path of keys and list positions.</summary>
+    public static TheoryData<string, string> EveryKey()
+    {
+        var data = new TheoryData<string, string>();
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Data");
+        foreach (var file in new[] { "Tuning", "Tutorials", "Menus" }.SelectMany(f => Directory.GetFiles(Path.Combine(shipped, f), "*.json"))
+                     .Append(Path.Combine(shipped, "Locales", "locales.json")).Where(f => !f.EndsWith(".schema.json")).Order())
+        {
+            var relative = Path.GetRelativePath(shipped, file).Replace('\\', '/');
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            foreach (var key in Keys(document.RootElement, "")) data.Add(relative, key);
+        }
+        return data;
+    }
+
+    private static IEnumerable<string> Keys(System.Text.Json.JsonElement value, string path)
+    {
+        if (value.ValueKind == System.Text.Json.JsonValueKind.Array)
+        {
+            var i = 0;
+            foreach (var item in value.EnumerateArray())
+                foreach (var key in Keys(item, $"{path}/{i++}")) yield return key;
+        }
+        if (value.ValueKind != System.Text.Json.JsonValueKind.Object) yield break;
+        foreach (var member in value.EnumerateObject())
+        {
+            yield return $"{path}/{member.Name}";
+            foreach (var key in Keys(member.Value, $"{path}/{member.Name}")) yield return key;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryKey))]
+    public void Every_key_the_game_reads_is_required_so_a_lost_one_is_refused_rather_than_read_as_zero(string file, string key)
+    {
+        using var data = new ShippedCopy();
+        var parts = key.TrimStart('/').Split('/');
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(data.Path_(file)))!;
+        var parent = parts[..^1].Aggregate(root, (node, part) => node is System.Text.Json.Nodes.JsonArray a ? a[int.Parse(part)]! : node[part]!);
+        if (parent is not System.Text.Json.Nodes.JsonObject holder) return; // a list entry: its length is the schema's to bound
+        holder.Remove(parts[^1]);
+        File.WriteAllText(data.Path_(file), root.ToJsonString());
+        var shipped = new ShippedData(new AppFiles(Path.Combine(data.Root, "player"), data.Shipped), new Log { EchoToConsole = false });
+
+        var fault = Assert.Throws<DataFileException>(() => shipped.ReadJson<System.Text.Json.JsonElement>(file));
+        Assert.Contains("missing", fault.Message);
+    }
+
+    [Theory]
+    [InlineData("units", "archer", "type", "0")]
+    [InlineData("units", "goblin", "type", "2")]
+    [InlineData("units", "knight", "prefabType", "1")]
+    [InlineData("buildings", "market", "prefabType", "3")]
+    [InlineData("buildings", "market", "type", "4")]
+    [InlineData("buildings", "castle", "type", "2")]
+    public void A_kind_code_or_template_index_that_two_kinds_share_is_refused(string group, string kind, string key, string value)
+    {
+        using var data = new ShippedCopy();
+        data.Change(Actors, text =>
+        {
+            var root = System.Text.Json.Nodes.JsonNode.Parse(text)!;
+            root[group]![kind]![key] = int.Parse(value);
+            return root.ToJsonString();
+        });
+        var shipped = new ShippedData(new AppFiles(Path.Combine(data.Root, "player"), data.Shipped), new Log { EchoToConsole = false });
+
+        var fault = Assert.Throws<DataFileException>(() => ActorTuning.Load(shipped));
+        Assert.StartsWith($"{Actors}: {group}.{kind}", fault.Message);
+    }
+
     [Fact]
     public void An_unknown_key_is_warned_of_and_the_battle_opens()
     {

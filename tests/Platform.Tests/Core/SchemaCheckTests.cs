@@ -76,3 +76,27 @@ public class SchemaCheckTests : IDisposable
         Assert.StartsWith("thing.schema.json: file: not a schema this game can use", message);
     }
 }
+
+/// <summary>Paths that shipped data names are read only inside the shipped-data folder.</summary>
+public class ShippedPathTests
+{
+    [Theory]
+    [InlineData("../settings.json")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Maps/../../outside.txt")]
+    [InlineData("Maps//5Bridges.txt")]
+    [InlineData("C:/Windows/win.ini")]
+    [InlineData("")]
+    public void A_path_leaving_the_shipped_folder_is_refused_by_name_without_being_read(string path)
+    {
+        var folder = Directory.CreateTempSubdirectory("hg-inside-").FullName;
+        try
+        {
+            var data = new ShippedData(new AppFiles(Path.Combine(folder, "player"), Path.Combine(folder, "Data")), new Log { EchoToConsole = false });
+            var fault = Assert.Throws<DataFileException>(() => data.ReadText(path));
+            Assert.Equal(path, fault.File);
+            Assert.Contains("not a path inside the data folder", fault.Problem);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+}
