@@ -99,9 +99,10 @@ public sealed class ShippedData
         {
             return JsonRecords.FromJson<T>(text);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException and not DataFileException or OverflowException)
         {
-            // The schema let through what the record cannot hold: a fault of the schema, named all the same.
+            // The schema let through what the record cannot hold (1e308 is a whole number to it, not to an int): a fault
+            // of the schema, named all the same.
             var where = e is JsonException { Path: { } p } ? p.TrimStart('$', '.') : "file";
             throw new DataFileException(relative, where, e.Message);
         }
