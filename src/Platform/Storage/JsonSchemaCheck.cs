@@ -5,8 +5,9 @@ namespace Hearthgold.Platform;
 
 /// <summary>Checks a JSON value against its schema with JsonSchema.Net (draft 2020-12). A keyword the library does not
 /// know is a fault of the schema, so a schema never promises a check that does not run. The first fault of the value
-/// throws, named by the key path ("units.villager.speed", "houseCost[1]"); a key given twice is a fault too. Keys that
-/// no "properties" or "additionalProperties" of a valid value took are collected as warnings.</summary>
+/// throws, named by the key path ("units.villager.speed", "houseCost[1]"); a key given twice and a number too large
+/// for any game value are faults too. Keys that no "properties" or "additionalProperties" of a valid value took are
+/// collected as warnings.</summary>
 internal sealed class JsonSchemaCheck
 {
     private static readonly Dialect Strict = Dialect.Draft202012.With([], null, null, false);
@@ -23,11 +24,9 @@ internal sealed class JsonSchemaCheck
     {
         _file = file;
         _schemaFile = schemaFile;
-        lock (OneAtATime)
         try
         {
-            // A registry of its own per check: schemas of different files never meet, and none outlives its read.
-            _schema = JsonSchema.Build(root, new BuildOptions { Dialect = Strict, SchemaRegistry = new SchemaRegistry() });
+            _schema = Build(root);
         }
         catch (Exception e) when (e is JsonSchemaException or RefResolutionException or JsonException or ArgumentException or InvalidOperationException or FormatException)
         {
@@ -37,18 +36,37 @@ internal sealed class JsonSchemaCheck
 
     public List<string> Warnings { get; } = new();
 
+    // The lock stays in methods of its own without an exception filter: in a release build a filter with an "or"
+    // pattern in the method that holds the lock made the lock outlive a throw, and the next reader on another thread
+    // waited for ever.
+    private static JsonSchema Build(JsonElement root)
+    {
+        // A registry of its own per check: schemas of different files never meet, and none outlives its read.
+        lock (OneAtATime) return JsonSchema.Build(root, new BuildOptions { Dialect = Strict, SchemaRegistry = new SchemaRegistry() });
+    }
+
+    private static EvaluationResults Evaluate(JsonSchema schema, JsonElement value)
+    {
+        lock (OneAtATime) return schema.Evaluate(value, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
+    }
+
     public void Check(JsonElement value)
     {
-        CheckTwice(value, "");
+        CheckShape(value, "");
         EvaluationResults results;
         try
         {
-            lock (OneAtATime) results = _schema.Evaluate(value, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
+            results = Evaluate(_schema, value);
         }
         catch (Exception e) when (e is RefResolutionException or JsonSchemaException)
         {
             // A "$ref" is resolved when it is first followed.
             throw new DataFileException(_schemaFile, "file", $"not a schema this game can use ({e.Message})");
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            // A value the library cannot compare; the walk above already names the numbers it knows of.
+            throw new DataFileException(_file, "file", $"a value the checker cannot compare ({e.Message})");
         }
         if (!results.IsValid)
         {
@@ -134,13 +152,16 @@ internal sealed class JsonSchemaCheck
         }
     }
 
-    /// <summary>A key given twice would be read as the last of them, whatever the schema checked.</summary>
-    private void CheckTwice(JsonElement value, string path)
+    /// <summary>A key given twice would be read as the last of them, whatever the schema checked; a number beyond
+    /// what a decimal holds (1e308) no game value needs, and the library cannot compare it with an "enum".</summary>
+    private void CheckShape(JsonElement value, string path)
     {
+        if (value.ValueKind == JsonValueKind.Number && !value.TryGetDecimal(out _))
+            throw new DataFileException(_file, path.Length == 0 ? "top level" : path, $"{value.GetRawText()} is too large a number");
         if (value.ValueKind == JsonValueKind.Array)
         {
             var i = 0;
-            foreach (var item in value.EnumerateArray()) CheckTwice(item, $"{path}[{i++}]");
+            foreach (var item in value.EnumerateArray()) CheckShape(item, $"{path}[{i++}]");
             return;
         }
         if (value.ValueKind != JsonValueKind.Object) return;
@@ -149,7 +170,7 @@ internal sealed class JsonSchemaCheck
         {
             var at = path.Length == 0 ? member.Name : $"{path}.{member.Name}";
             if (!seen.Add(member.Name)) throw new DataFileException(_file, at, "given twice");
-            CheckTwice(member.Value, at);
+            CheckShape(member.Value, at);
         }
     }
 

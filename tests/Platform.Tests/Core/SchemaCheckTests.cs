@@ -48,6 +48,9 @@ public class SchemaCheckTests : IDisposable
         { """{ }""", "thing.json: name: missing" },
         { """{ "name": "ok", "colour": 1 }""", "thing.json: colour: unknown key" },
         { """{ "name": "ok", "name": "again" }""", "thing.json: name: given twice" },
+        // Beyond what a decimal holds: the library's "enum" cannot compare it and threw a FormatException.
+        { """{ "name": "ok", "shape": 1e308 }""", "thing.json: shape: 1e308 is too large a number" },
+        { """{ "name": "ok", "shape": [-1e400] }""", "thing.json: shape[0]: -1e400 is too large a number" },
     };
 
     [Theory]
@@ -57,6 +60,30 @@ public class SchemaCheckTests : IDisposable
         var message = Read(Checked, data);
         if (fault == null) Assert.Null(message);
         else Assert.StartsWith(fault, message);
+    }
+
+    [Fact]
+    public void A_refused_value_leaves_the_checker_free_for_a_reader_on_another_thread()
+    {
+        // Engines read on threads of their own (tests, the data fuzz): a refusal that kept the checker's lock made
+        // the next reader wait for ever.
+        const string enumOnly = """{ "type": "object", "properties": { "name": { "type": "string" }, "shape": { "enum": [2, 3] } } }""";
+        string? first = null, second = null;
+        var refusing = new Thread(() => first = Escaping(() => Read(enumOnly, """{ "name": "ok", "shape": 1e308 }""")));
+        refusing.Start();
+        Assert.True(refusing.Join(TimeSpan.FromSeconds(30)));
+        var reading = new Thread(() => second = Escaping(() => Read(enumOnly, """{ "name": "ok", "shape": 3 }""") ?? "read")) { IsBackground = true };
+        reading.Start();
+        Assert.True(reading.Join(TimeSpan.FromSeconds(30)), "the second reader waited for the first one's lock");
+        Assert.StartsWith("thing.json: shape: ", first);
+        Assert.Equal("read", second);
+    }
+
+    /// <summary>What a read on a thread of its own gave, or the exception that escaped it, by name.</summary>
+    private static string? Escaping(Func<string?> read)
+    {
+        try { return read(); }
+        catch (Exception e) { return $"escaped: {e.GetType().Name}"; }
     }
 
     public static TheoryData<string> BrokenSchemas => new()
