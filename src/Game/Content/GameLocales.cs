@@ -32,7 +32,7 @@ public static class GameLocales
         try { entries = engine.Data.ReadJson<Manifest>(ManifestFile).locales; }
         catch (DataFileException e)
         {
-            engine.Log.Error(e.Message);
+            engine.Data.Report(e);
             entries = new[] { English };
         }
         var tables = new List<(Locale, IReadOnlyDictionary<string, string>)>();
@@ -50,7 +50,7 @@ public static class GameLocales
         try { return engine.Data.ReadJson<Dictionary<string, string>>(file); }
         catch (DataFileException e)
         {
-            engine.Log.Error(e.Message);
+            engine.Data.Report(e);
             return new Dictionary<string, string>();
         }
     }

@@ -45,11 +45,24 @@ public sealed class ShippedData
     private readonly AppFiles _files;
     private readonly Log _log;
 
+    /// <summary>The faults said so far in this run: every scene that needs a faulty file meets its fault again.</summary>
+    private readonly HashSet<string> _said = new(StringComparer.Ordinal);
+
     public ShippedData(AppFiles files, Log log)
     {
         _files = files;
         _log = log;
     }
+
+    /// <summary>Logs a fault as an error the first time this run meets it, after <paramref name="lead"/> (what the
+    /// fault costs, "No picture of the map: "); a fault said already is not said again.</summary>
+    public void Report(DataFileException fault, string lead = "")
+    {
+        if (_said.Add(fault.Message)) _log.Error(lead + fault.Message);
+    }
+
+    /// <summary>A fault as a refusal quotes it: whole the first time, then only by its file, since its line is in the log already.</summary>
+    public string Quote(DataFileException fault) => _said.Add(fault.Message) ? fault.Message : $"{fault.File} is faulty (said earlier)";
 
     /// <summary>The schema file beside a data file: "Tuning/actors.json" → "Tuning/actors.schema.json".</summary>
     public static string SchemaOf(string relative) => Path.ChangeExtension(relative, ".schema.json");

@@ -70,15 +70,19 @@ public class ShippedDataTests
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void A_broken_file_stops_its_battle_with_one_line_and_the_game_goes_on_in_the_menu(string file, string how, string message)
+    public void A_broken_file_stops_its_battle_its_fault_said_once_and_the_game_goes_on_in_the_menu(string file, string how, string message)
     {
         using var data = new ShippedCopy();
         Break(data, file, how);
         var engine = data.StartBattle();
 
-        var error = Assert.Single(data.Of(LogKind.Error), e => e.Message.Contains("Cannot open scene"));
-        Assert.True(error.Message.Contains(message, StringComparison.Ordinal), error.Message);
-        Assert.DoesNotContain("\n", error.Message);
+        // The opening, the menu's map picture, the battle and the menu it falls back to all meet the fault: it is said
+        // once, and the battle's refusal names the file.
+        var lines = data.Of(LogKind.Error).Select(e => e.Message).ToList();
+        Assert.Single(lines, e => e.Contains(message, StringComparison.Ordinal));
+        var refusal = Assert.Single(lines, e => e.StartsWith("Cannot open scene", StringComparison.Ordinal));
+        Assert.Contains(file, refusal);
+        Assert.All(lines, e => Assert.DoesNotContain("\n", e));
         Assert.Equal("MainMenu", engine.ActiveScene.Name);
 
         // The game runs on, and the player's settings are untouched by the fault.
