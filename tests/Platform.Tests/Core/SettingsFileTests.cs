@@ -77,6 +77,7 @@ public class SettingsFileTests
     public static TheoryData<string> StoreDamages => new()
     {
         "a digit changed", "a comma lost", "a key's letter changed", "cut short", "100 MB", "a FIFO", "a link to /dev/zero",
+        "a socket", "a link to nothing",
     };
 
     [Theory]
@@ -95,6 +96,8 @@ public class SettingsFileTests
             case "cut short": Replace(text[..(text.Length / 2)]); break;
             case "100 MB": Replace(text + new string(' ', 100 << 20)); break;
             case "a FIFO": File.Delete(path); Assert.Equal(0, Mkfifo(path)); break;
+            case "a socket": File.Delete(path); MakeSocket(path); break;
+            case "a link to nothing": File.Delete(path); File.CreateSymbolicLink(path, path + ".gone"); break;
             default: File.Delete(path); File.CreateSymbolicLink(path, "/dev/zero"); break;
         }
 
@@ -170,6 +173,12 @@ public class SettingsFileTests
     private static extern int mkfifo(string path, uint mode);
 
     internal static int Mkfifo(string path) => mkfifo(path, 0x180);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mknod(string path, uint mode, ulong device);
+
+    /// <summary>A Unix socket file with nobody behind it (a .NET socket takes its file away when it closes).</summary>
+    internal static void MakeSocket(string path) => Assert.Equal(0, mknod(path, 0xC000 | 0x180, 0));
 
     public static TheoryData<string> HostileFolders => new() { "settings is a folder", "data folder is a file", "folder not writable" };
 
