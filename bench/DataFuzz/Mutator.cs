@@ -147,8 +147,16 @@ public sealed class Mutator
         var first = lines.IndexOf("map") + 1;
         if (first <= 0) return (text, "unchanged");
         var row = first + _random.Next(Math.Max(1, lines.Count - first - 1));
-        switch (_random.Next(7))
+        switch (_random.Next(8))
         {
+            case 7:
+            {
+                // Every cell water: no spawn point, no place for a scene's own objects, nowhere to walk.
+                var water = lines.Take(first).FirstOrDefault(l => l.StartsWith("legend ") && l.Split(' ').Length == 3 && l.EndsWith(" water"));
+                if (water == null) goto default;
+                for (var i = first; i < lines.Count; i++) lines[i] = new string(water[7], lines[i].TrimEnd('\r').Length);
+                return (string.Join('\n', lines), "all water");
+            }
             case 0:
             {
                 var c = (char)_random.Next(32, 127);

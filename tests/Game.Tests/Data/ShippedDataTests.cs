@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using Hearthgold.Game.Content;
+using Hearthgold.Game.Content.DevTools;
+using Hearthgold.Game.Content.Tutorials;
 using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Tests.Data;
@@ -98,6 +100,61 @@ public class ShippedDataTests
             Assert.Equal(SceneList.Maps[2].Name, engine.ActiveScene.Name);
             Assert.Equal(errors, engine.Log.ErrorCount);
         }
+    }
+
+    /// <summary>Every cell of a map's rows with one character put for another (all of them for null).</summary>
+    private static string Cells(string text, char? from, char to)
+    {
+        var lines = text.Split('\n');
+        var first = Array.IndexOf(lines, "map") + 1;
+        for (var i = first; i < lines.Length; i++)
+            lines[i] = from == null ? new string(to, lines[i].TrimEnd('\r').Length) : lines[i].Replace(from.Value, to);
+        return string.Join('\n', lines);
+    }
+
+    /// <summary>The rows with every cell of a character but the first put to another.</summary>
+    private static string KeepFirst(string text, char keep, char to)
+    {
+        var first = text.IndexOf(keep, text.IndexOf("\nmap\n", StringComparison.Ordinal)) + 1;
+        return text[..first] + text[first..].Replace(keep, to);
+    }
+
+    public static TheoryData<string, string, string> PlacesMissing => new()
+    {
+        { "Maps/Tutorial1.txt", "all water", "no cell holds \"hall\", which the scene needs" },
+        { "Maps/Tutorial1.txt", "one villager", "only 1 of the 2 cells holding \"villager\" that the scene needs" },
+        { "Maps/Tutorial1.txt", "no spawn7", "no cell holds \"spawn7\", which the scene needs" },
+        { "Maps/Tutorial2.txt", "all water", "no cell holds \"hall\", which the scene needs" },
+        { "Maps/Tutorial2.txt", "no camera", "no cell holds \"camera\", which the scene needs" },
+        { TrailerScene.MapFile, "all water", "no cell holds \"target\", which the scene needs" },
+        { TrailerScene.MapFile, "no camera", "no cell holds \"camera\", which the scene needs" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlacesMissing))]
+    public void A_tutorial_or_trailer_map_without_the_places_its_scene_needs_is_refused_in_one_line(string file, string how, string problem)
+    {
+        using var data = new ShippedCopy();
+        data.Change(file, text => how switch
+        {
+            "all water" => Cells(text, null, '~'),
+            "one villager" => KeepFirst(text, 'V', '.'),
+            "no spawn7" => Cells(text, '7', '.'),
+            _ => Cells(text, 'c', '.'),
+        });
+        var scene = file switch
+        {
+            "Maps/Tutorial1.txt" => TutorialScenes.Tutorial1Index,
+            "Maps/Tutorial2.txt" => TutorialScenes.Tutorial2Index,
+            _ => SceneList.TrailerIndex,
+        };
+        var engine = data.StartScene(scene);
+
+        var line = Assert.Single(data.Lines, l => l.Kind != LogKind.Info);
+        Assert.Equal(LogKind.Error, line.Kind);
+        Assert.EndsWith($"{file}: map: {problem}", line.Message);
+        Assert.StartsWith("Cannot open scene", line.Message);
+        Assert.Equal("MainMenu", engine.ActiveScene.Name);
     }
 
     public static TheoryData<string, string> FaultyPictures => new()
