@@ -240,6 +240,20 @@ public class OnlineProfileTests
     }
 
     [Fact]
+    public async Task A_credential_file_that_is_a_FIFO_holds_no_credential_and_the_player_signs_in_anew()
+    {
+        await using var services = await LoopbackServices.Start();
+        var folder = services.NewFolder();
+        var path = Path.Combine(folder, "services-credentials.json");
+        Assert.Equal(0, Data.ShippedCopy.Mkfifo(path));
+        var s = services.OpenMenu(folder);
+
+        Assert.Empty(s.Errors);
+        Assert.Contains(s.Infos, l => l.StartsWith("Signed in as: "));
+        Assert.True(RegularFile.IsRegular(path), "the credential is kept in a regular file");
+    }
+
+    [Fact]
     public async Task Calls_that_fail_after_sign_in_are_logged_and_leave_the_texts_as_they_were()
     {
         await using var services = await LoopbackServices.Start();
