@@ -16,17 +16,19 @@ public sealed class LogFile : IDisposable
 
     private readonly object _gate = new();
     private readonly StreamWriter _writer;
-    private readonly bool _toTerminal;
+
+    /// <summary>Where the one line goes that says the file cannot be written; none when the log echoes nothing.</summary>
+    private readonly TextWriter? _terminal;
     private readonly Timer _flusher;
     private bool _full;
     private bool _unflushed;
     private long _flushedAt = Environment.TickCount64;
 
-    private LogFile(string path, StreamWriter writer, bool toTerminal)
+    private LogFile(string path, StreamWriter writer, TextWriter? terminal)
     {
         Path = path;
         _writer = writer;
-        _toTerminal = toTerminal;
+        _terminal = terminal;
         _flusher = new Timer(_ => FlushWaiting(), null, FlushEveryMs, FlushEveryMs);
     }
 
@@ -41,7 +43,7 @@ public sealed class LogFile : IDisposable
             Directory.CreateDirectory(files.DataPath);
             if (System.IO.File.Exists(path)) System.IO.File.Move(path, System.IO.Path.Combine(files.DataPath, PreviousFileName), overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            var file = new LogFile(path, new StreamWriter(stream), log.EchoToConsole);
+            var file = new LogFile(path, new StreamWriter(stream), log.EchoToConsole ? Console.Error : null);
             log.File = file;
             return file;
         }
@@ -51,6 +53,10 @@ public sealed class LogFile : IDisposable
             return null;
         }
     }
+
+    /// <summary>A log over a stream of the caller's rather than the data folder's file (a disk that fills up, in the
+    /// tests); its failure is said to <paramref name="terminal"/>.</summary>
+    public static LogFile Over(string path, Stream stream, TextWriter? terminal) => new(path, new StreamWriter(stream), terminal);
 
     internal void Write(LogKind kind, ReadOnlySpan<char> message)
     {
@@ -108,8 +114,8 @@ public sealed class LogFile : IDisposable
     /// <summary>Says once, on the terminal (the file is what failed), that later lines are not kept in the file.</summary>
     private void Failed(IOException e)
     {
-        if (_full || !_toTerminal) return;
-        Console.Error.WriteLine($"WARNING The log {Path} cannot be written ({e.Message}): later lines are not kept there.");
+        if (_full || _terminal == null) return;
+        _terminal.WriteLine($"WARNING The log {Path} cannot be written ({e.Message}): later lines are not kept there.");
     }
 
     public void Dispose()
