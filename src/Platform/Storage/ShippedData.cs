@@ -45,7 +45,7 @@ public sealed class ShippedData
     private readonly AppFiles _files;
     private readonly Log _log;
 
-    /// <summary>The faults said so far in this run: every scene that needs a faulty file meets its fault again.</summary>
+    /// <summary>The faults and warnings said so far in this run: every scene that needs a file meets them again.</summary>
     private readonly HashSet<string> _said = new(StringComparer.Ordinal);
 
     public ShippedData(AppFiles files, Log log)
@@ -107,7 +107,9 @@ public sealed class ShippedData
         using var document = Parse(relative, text);
         var check = new JsonSchemaCheck(relative, schemaFile, schema.RootElement);
         check.Check(document.RootElement);
-        foreach (var warning in check.Warnings) _log.Warning(warning);
+        // A file read again (each scene that needs it reads it) says its unknown keys once.
+        foreach (var warning in check.Warnings)
+            if (_said.Add(warning)) _log.Warning(warning);
         try
         {
             return JsonRecords.FromJson<T>(text);

@@ -265,17 +265,26 @@ public class ShippedDataTests
         Assert.StartsWith($"{Actors}: {group}.{kind}", fault.Message);
     }
 
-    [Fact]
-    public void An_unknown_key_is_warned_of_and_the_battle_opens()
+    [Theory]
+    [InlineData(Actors, "\"speed\": 1.8,", "units.villager.speeed")]
+    // Read by the battle's panel and by the online match's templates alike: still one warning.
+    [InlineData("Tuning/command.json", "\"houseCost\": [0, 50, 0],", "houseCostt")]
+    [InlineData("Tuning/production.json", "{", "castlee")]
+    public void An_unknown_key_is_warned_of_once_and_the_battle_opens(string file, string after, string key)
     {
         using var data = new ShippedCopy();
-        data.Change(Actors, text => text.Replace("\"speed\": 1.8,", "\"speed\": 1.8, \"speeed\": 9,"));
+        var unknown = key.Split('.')[^1];
+        data.Change(file, text =>
+        {
+            var at = text.IndexOf(after, StringComparison.Ordinal) + after.Length;
+            return text[..at] + $" \"{unknown}\": 9," + text[at..];
+        });
         var engine = data.StartBattle();
 
         Assert.Equal(SceneList.Maps[0].Name, engine.ActiveScene.Name);
         Assert.Empty(data.Of(LogKind.Error));
         var warning = Assert.Single(data.Of(LogKind.Warning));
-        Assert.Equal("Tuning/actors.json: units.villager.speeed: unknown key, ignored", warning.Message);
+        Assert.Equal($"{file}: {key}: unknown key, ignored", warning.Message);
     }
 
     [Fact]
