@@ -53,8 +53,9 @@ public sealed class StoredSettings
         if (Values.Remove(key)) Save();
     }
 
-    /// <summary>One generation as read: its keys, and what is wrong with it (null when nothing is).</summary>
-    private readonly record struct Generation(Dictionary<string, int> Values, string? Problem, bool Missing, bool Unreadable);
+    /// <summary>One generation as read: its keys, what is wrong with it (null when nothing is), and its bytes when it
+    /// could be read at all (a regular file within the cap).</summary>
+    private readonly record struct Generation(Dictionary<string, int> Values, string? Problem, bool Missing, bool Unreadable, byte[]? Bytes = null);
 
     private Dictionary<string, int> Load()
     {
@@ -71,11 +72,11 @@ public sealed class StoredSettings
         // A folder in the store's place is no damage to keep aside: the first write says it cannot be replaced.
         if (current.Missing) return Directory.Exists(FilePath) && previousGood ? previous.Values : current.Values;
         if (current.Problem == null) return current.Values;
-        if (previousGood) return Damaged(previous.Values, current.Problem, $"restored {Keys(previous.Values)} from {PreviousFileName}");
+        if (previousGood) return Damaged(previous.Values, current, $"restored {Keys(previous.Values)} from {PreviousFileName}");
         // Both generations are damaged: every key either still holds is kept, the store's own first.
         var kept = new Dictionary<string, int>(current.Values);
         foreach (var (key, value) in previous.Values) kept.TryAdd(key, value);
-        return Damaged(kept, current.Problem, $"kept {Keys(kept)}");
+        return Damaged(kept, current, $"kept {Keys(kept)}");
     }
 
     private static Generation ReadGeneration(string path)
@@ -89,7 +90,7 @@ public sealed class StoredSettings
         var (values, fault) = Read(bytes);
         if (values.Remove(CheckKey, out var check) && fault == null && check != Check(values))
             fault = "its check value does not match its keys: changed outside the game";
-        return new(values, fault, false, false);
+        return new(values, fault, false, false, bytes);
     }
 
     private static bool IsLink(string path) => new FileInfo(path).LinkTarget != null;
@@ -147,19 +148,20 @@ public sealed class StoredSettings
         _ => "not a number",
     };
 
-    /// <summary>Keeps the damaged file beside the store (a regular one only: a FIFO or a device is not copied), writes
-    /// back what was kept and says so in one line.</summary>
-    private Dictionary<string, int> Damaged(Dictionary<string, int> kept, string problem, string outcome)
+    /// <summary>Keeps the damaged file beside the store (what was read of it: a FIFO, a device or a file past the cap
+    /// is not copied, as a copy of an 8 GB file would fill the disk), writes back what was kept and says so in one line.</summary>
+    private Dictionary<string, int> Damaged(Dictionary<string, int> kept, Generation damaged, string outcome)
     {
         _values = kept;
+        var problem = damaged.Problem;
         string where;
-        if (!RegularFile.IsRegular(FilePath)) where = "the damaged entry is replaced";
+        if (damaged.Bytes == null) where = "the damaged entry is replaced";
         else
         {
             try
             {
                 var copy = DamagedCopyPath();
-                File.Copy(FilePath, copy);
+                using (var file = new FileStream(copy, FileMode.CreateNew, FileAccess.Write)) file.Write(damaged.Bytes);
                 where = $"the damaged file is kept as {Path.GetFileName(copy)}";
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -111,6 +111,10 @@ public class SettingsFileTests
         Assert.Contains(path, line.Message);
         Assert.Contains("restored 6 readable keys from " + StoredSettings.PreviousFileName, line.Message);
         if (damage is "a digit changed" or "a key's letter changed") Assert.Contains("check value", line.Message);
+        // What is kept aside is what could be read: a store past the cap is not copied (one of 8 GB would fill the disk).
+        Assert.All(Directory.GetFiles(folder, "settings.damaged-*"), f => Assert.InRange(new FileInfo(f).Length, 1, StoredSettings.MaxFileBytes));
+        Assert.Equal(damage is "100 MB" or "a FIFO" or "a link to /dev/zero" or "a socket" or "a link to nothing" ? 0 : 1,
+            Directory.GetFiles(folder, "settings.damaged-*").Length);
     }
 
     [Fact]
