@@ -31,6 +31,7 @@ public sealed class FuzzRunner : IDisposable
     /// <summary>Marks a file of the player's data folder in <see cref="Files"/>.</summary>
     public const string PlayerPrefix = "player/";
 
+    private readonly string _source;
     private readonly string _root;
     private readonly string _shipped;
     private readonly string _player;
@@ -43,6 +44,7 @@ public sealed class FuzzRunner : IDisposable
 
     public FuzzRunner(string shippedSource, int seed)
     {
+        _source = shippedSource;
         _root = Directory.CreateTempSubdirectory("hearthgold-fuzz-").FullName;
         _shipped = CopyFolder(shippedSource, Path.Combine(_root, "Data"));
         _player = Path.Combine(_root, "player");
@@ -139,7 +141,7 @@ public sealed class FuzzRunner : IDisposable
         // The case's file is broken already: the baseline runs on clean copies beside it.
         var clean = Path.Combine(_root, "clean");
         SpecialFiles.Remove(clean);
-        var cleanShipped = CopyFolder(Path.Combine(AppContext.BaseDirectory, "Data"), Path.Combine(clean, "Data"));
+        var cleanShipped = CopyFolder(_source, Path.Combine(clean, "Data"));
         var cleanPlayer = Directory.CreateDirectory(Path.Combine(clean, "player")).FullName;
         if (play.Kind == ScenePlay.What.SavedGame)
             foreach (var (name, content) in _savedGame) File.WriteAllBytes(Path.Combine(cleanPlayer, name), content);
@@ -199,7 +201,7 @@ public sealed class FuzzRunner : IDisposable
         }
         var path = PathOf(file);
         SpecialFiles.Remove(path);
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "Data", file), path);
+        File.Copy(Path.Combine(_source, file), path);
     }
 
     /// <summary>A battle played a little and saved in the automatic slot, with the settings it wrote (both
