@@ -22,6 +22,13 @@ public static class RegularFile
                 return false;
             }
             using var stream = Open(path);
+            // A regular file's length is true (a sparse file of 8 GB is 8 GB of zeros): one past the cap already is
+            // refused unread. The cap below still holds for one that grows while it is read.
+            if (stream.Length > maxBytes)
+            {
+                problem = $"is larger than {Size(maxBytes)}";
+                return false;
+            }
             var buffer = new MemoryStream();
             var chunk = new byte[64 * 1024];
             // One byte past the cap tells a file of exactly the cap from a longer one.
