@@ -4,7 +4,8 @@ using System.Text.RegularExpressions;
 namespace Hearthgold.DataFuzz;
 
 /// <summary>Breaks one shipped file in one seeded way: as bytes (cuts, garbage, repeats), as JSON (extreme numbers,
-/// wrong types, lost or renamed keys), as a map (strange cells, lost spawn points, odd sizes) or as a picture.</summary>
+/// wrong types, lost or renamed keys, paths that leave the data folder), as a map (strange cells, lost spawn points,
+/// odd sizes), as a picture or as a dialog.</summary>
 public sealed class Mutator
 {
     private static readonly string[] Extremes =
@@ -12,6 +13,15 @@ public sealed class Mutator
         "-1", "0", "-2147483648", "2147483647", "2147483648", "9007199254740993", "1e308", "-1e308", "1e-300", "0.5",
         "\"NaN\"", "\"Infinity\"", "\"x\"", "null", "true", "[]", "{}", "[1,2,3,4,5,6,7,8,9]", "-0", "1e400",
     };
+
+    /// <summary>Paths a shipped file might name instead of its own: outside the folder, devices, nowhere.</summary>
+    private static readonly string[] HostilePaths =
+    {
+        "../settings.json", "/dev/zero", "Maps/../../../../../dev/zero", "/etc/hostname", "Maps/Nowhere.txt", "Maps/", "",
+        "C:/Windows/win.ini", "Maps\\..\\..\\x.txt", "maps/5bridges.txt",
+    };
+
+    private static readonly Regex PathValue = new(@"""((Maps|Art|Dialogs|Tutorial1|Tutorial2)/[^""]*)""", RegexOptions.CultureInvariant);
 
     private static readonly Regex Number = new(@"(?<![\w.""])-?\d+(\.\d+)?([eE][-+]?\d+)?(?![\w""])", RegexOptions.CultureInvariant);
     private static readonly Regex Key = new(@"""(\w+)""\s*:", RegexOptions.CultureInvariant);
@@ -23,17 +33,29 @@ public sealed class Mutator
     /// <summary>A broken copy of the file's bytes and the name of what was done to it.</summary>
     public (byte[] Bytes, string How) Break(string relative, string text)
     {
-        var kind = relative.EndsWith(".json") ? 0 : relative.StartsWith("Maps/") ? 1 : 2;
         // Half of the cases break the file's own structure, half its bytes.
         if (_random.Next(2) == 0) return Bytes(Encoding.UTF8.GetBytes(text));
-        var (changed, how) = kind switch
+        var (changed, how) = KindOf(relative) switch
         {
-            0 => Json(text),
-            1 => Map(text),
-            _ => Picture(text),
+            FileKind.Json => Json(text),
+            FileKind.Map => Map(text),
+            FileKind.Picture => Picture(text),
+            _ => Dialog(text),
         };
         return (Encoding.UTF8.GetBytes(changed), how);
     }
+
+    public enum FileKind { Json, Map, Picture, Dialog }
+
+    /// <summary>The developer scenario's ".txt" files hold JSON.</summary>
+    public static FileKind KindOf(string relative) =>
+        relative.EndsWith(".json") || relative.StartsWith("loadGame/") ? FileKind.Json
+        : relative.StartsWith("Maps/") ? FileKind.Map
+        : relative.StartsWith("Art/") ? FileKind.Picture
+        : FileKind.Dialog;
+
+    /// <summary>The hostile paths a case may write into a file; a refusal naming one of them names the fault.</summary>
+    public static IReadOnlyList<string> PathsWritten => HostilePaths;
 
     private (byte[], string) Bytes(byte[] b)
     {
@@ -82,8 +104,16 @@ public sealed class Mutator
 
     private (string, string) Json(string text)
     {
-        switch (_random.Next(4))
+        switch (_random.Next(5))
         {
+            case 4:
+            {
+                var paths = PathValue.Matches(text);
+                if (paths.Count == 0) goto case 0;
+                var m = paths[_random.Next(paths.Count)];
+                var hostile = HostilePaths[_random.Next(HostilePaths.Length)];
+                return (text[..m.Index] + System.Text.Json.JsonSerializer.Serialize(hostile) + text[(m.Index + m.Length)..], $"path {m.Groups[1].Value} -> \"{hostile}\"");
+            }
             case 0:
             case 1:
             {
@@ -117,8 +147,16 @@ public sealed class Mutator
         var first = lines.IndexOf("map") + 1;
         if (first <= 0) return (text, "unchanged");
         var row = first + _random.Next(Math.Max(1, lines.Count - first - 1));
-        switch (_random.Next(7))
+        switch (_random.Next(8))
         {
+            case 7:
+            {
+                // Every cell water: no spawn point, no place for a scene's own objects, nowhere to walk.
+                var water = lines.Take(first).FirstOrDefault(l => l.StartsWith("legend ") && l.Split(' ').Length == 3 && l.EndsWith(" water"));
+                if (water == null) goto default;
+                for (var i = first; i < lines.Count; i++) lines[i] = new string(water[7], lines[i].TrimEnd('\r').Length);
+                return (string.Join('\n', lines), "all water");
+            }
             case 0:
             {
                 var c = (char)_random.Next(32, 127);
@@ -163,6 +201,36 @@ public sealed class Mutator
                 lines.RemoveAt(i);
                 return (string.Join('\n', lines), $"header line {i + 1} removed");
             }
+        }
+    }
+
+    private (string, string) Dialog(string text)
+    {
+        var lines = text.Split('\n').ToList();
+        var at = _random.Next(lines.Count);
+        switch (_random.Next(5))
+        {
+            case 0:
+                lines[at] = lines[at].Replace("|", "");
+                return (string.Join('\n', lines), $"line {at + 1} without its speaker mark");
+            case 1:
+                lines[at] = new string('|', 1 + _random.Next(20)) + lines[at];
+                return (string.Join('\n', lines), $"line {at + 1} led by speaker marks");
+            case 2:
+            {
+                var width = 1 + _random.Next(100_000);
+                lines[at] += new string('w', width);
+                return (string.Join('\n', lines), $"line {at + 1} longer by {width}");
+            }
+            case 3:
+            {
+                var times = 1 + _random.Next(5000);
+                lines.InsertRange(at, Enumerable.Repeat(lines[at], times));
+                return (string.Join('\n', lines), $"line {at + 1} repeated {times} times");
+            }
+            default:
+                lines[at] = "\u0000\u001b[31m\r\t" + lines[at];
+                return (string.Join('\n', lines), $"control characters on line {at + 1}");
         }
     }
 

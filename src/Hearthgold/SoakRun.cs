@@ -40,8 +40,10 @@ public static class SoakRun
         var saves = engine.FindWithTag(SaveController.Tag)?.GetComponent<SaveController>();
         var saveFrames = new List<double>();
         var clock = Stopwatch.StartNew();
-        for (long f = 0; f < frames && !engine.QuitRequested; f++)
+        long played = 0;
+        for (; played < frames && !engine.QuitRequested; played++)
         {
+            var f = played;
             var sinceSave = saves?.timer ?? 0f;
             probe.Step();
             // The automatic save sets its timer back to 0: this frame ran one.
@@ -53,7 +55,10 @@ public static class SoakRun
         }
         clock.Stop();
 
-        Console.WriteLine($"soak: scene {scene} \"{engine.ActiveScene.Name}\", {minutes} game minutes in {clock.Elapsed.TotalSeconds:F1} s real time");
+        // A run stopped early (a signal) reports the minutes it played, and says what it was asked for.
+        var playedMinutes = played / 3600.0;
+        var asked = played < frames ? $" of the {minutes} asked for (stopped early)" : "";
+        Console.WriteLine($"soak: scene {scene} \"{engine.ActiveScene.Name}\", {playedMinutes:0.##} game minutes{asked} in {clock.Elapsed.TotalSeconds:F1} s real time");
         var units = engine.Objects.FindAll<Unit>();
         var player = new[] { 0, 0, 0 };
         var stock = engine.FindWithTag("resources")?.GetComponent<Resources>();
@@ -63,7 +68,7 @@ public static class SoakRun
             Console.WriteLine(Line(ai.owner, units, ai.resources, ai.unitsToAttack - firstWave.GetValueOrDefault(ai.owner, ai.unitsToAttack)));
         Console.WriteLine(warEnded is double end
             ? $"battle: ended at {BattleOutcome.Clock(end)} game time, \"{war!.Victory?.Text}\" for player 1"
-            : $"battle: did not end in {minutes} game minutes");
+            : $"battle: did not end in {playedMinutes:0.##} game minutes");
         Console.WriteLine($"sides: {outcome.Summary()}");
         Console.WriteLine(probe.WorstFrameLine());
         Console.WriteLine(saveFrames.Count == 0

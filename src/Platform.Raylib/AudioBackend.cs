@@ -22,7 +22,7 @@ internal sealed class AudioBackend : IDisposable
 
     public AudioBackend(Engine engine)
     {
-        RL.InitAudioDevice();
+        QuietNative.Run(RL.InitAudioDevice);
         _ready = RL.IsAudioDeviceReady();
         if (!_ready) engine.Log.Info("No audio device: the game runs without sound.");
     }

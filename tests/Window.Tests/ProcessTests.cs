@@ -115,6 +115,32 @@ public class ProcessTests : IDisposable
         Assert.Contains(File.ReadAllLines(log), l => l.EndsWith($"SIG{signal}: closing"));
     }
 
+    [Fact]
+    public async Task A_soak_run_stopped_by_a_signal_reports_the_minutes_it_played()
+    {
+        using var game = Start("--scene", "2", "--minutes", "600", "--ai", "1", "--seed", "3");
+        var output = game.StandardOutput.ReadToEndAsync();
+        var error = game.StandardError.ReadToEndAsync();
+        var log = Path.Combine(Data, "hearthgold.log");
+        // The battle has begun once its automatic save has written a slot.
+        var save = Path.Combine(Data, "saveCameraAuto.json");
+        for (var i = 0; i < 600 && !File.Exists(save); i++) await Task.Delay(50);
+        Process.Start("kill", $"-TERM {game.Id}")!.WaitForExit();
+
+        using var guard = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        try { await game.WaitForExitAsync(guard.Token); }
+        catch (OperationCanceledException) { game.Kill(entireProcessTree: true); }
+        Assert.True(game.HasExited, "still running after the signal");
+        var text = await output;
+        await error;
+        var line = Assert.Single(text.Split('\n'), l => l.StartsWith("soak: "));
+        Assert.Contains("of the 600 asked for (stopped early)", line);
+        var played = double.Parse(line.Split(", ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(played, 1.0, 599.0);
+        Assert.DoesNotContain("did not end in 600", text);
+        Assert.True(File.Exists(log));
+    }
+
     private static bool SigIntIgnored()
     {
         var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:"));

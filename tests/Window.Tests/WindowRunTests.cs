@@ -50,5 +50,8 @@ public class WindowRunTests
         Assert.Equal(720, image.Height);
         // A drawn map with units and a HUD has many colours; a blank or single-colour frame has one or two.
         Assert.True(image.Pixels.Distinct().Count() >= 50);
+        // The terminal keeps to the game's own warnings: no sound library's probing for a card, no raylib notices.
+        Assert.Equal("", text[0]);
+        Assert.All(text[1].Split('\n', StringSplitOptions.RemoveEmptyEntries), l => Assert.Matches("^(WARNING|ERROR) ", l));
     }
 }

@@ -7,12 +7,23 @@ public sealed class ArtKit
 {
     private readonly Dictionary<string, Sprite> _sprites = new();
     private readonly List<string> _names = new();
-    private readonly Dictionary<string, DataFileException> _broken = new();
+
+    /// <summary>The pictures drawn from text files in Data/Art rather than in code.</summary>
+    public static readonly string[] FilePictures = { "icon_food", "icon_life", "icon_menu" };
+
+    /// <summary>The side in pixels of the stand-in for a picture whose file is faulty: the size of the icons.</summary>
+    public const int PlaceholderSide = 16;
 
     public ArtKit(string shippedDataFolder)
     {
         foreach (var s in PixelArtFile.LoadFolder(Path.Combine(shippedDataFolder, "Art"), "Art", Faults)) Add(s);
-        foreach (var fault in Faults) _broken[Path.GetFileNameWithoutExtension(fault.File)] = fault;
+        // A faulty or missing file costs its one line (the fault) and shows a stand-in; everything drawn from it still draws.
+        foreach (var name in FilePictures)
+        {
+            if (Has(name)) continue;
+            if (!Faults.Any(f => f.File == FileOf(name))) Faults.Add(new DataFileException(FileOf(name), "file", "missing"));
+            Add(Placeholder(name));
+        }
         TerrainArt.AddTo(this);
         UnitArt.AddTo(this);
         NatureArt.AddTo(this);
@@ -26,16 +37,26 @@ public sealed class ArtKit
 
     public IEnumerable<string> Names => _names;
 
-    /// <summary>The text pictures that could not be read; each is left out, and asking for it gives its fault.</summary>
+    /// <summary>The text pictures that could not be read or are missing; each shows <see cref="Placeholder"/>.</summary>
     public List<DataFileException> Faults { get; } = new();
 
     public bool Has(string name) => _sprites.ContainsKey(name);
 
-    public Sprite Get(string name)
+    public Sprite Get(string name) =>
+        _sprites.TryGetValue(name, out var s) ? s : throw new KeyNotFoundException($"No sprite named '{name}'");
+
+    /// <summary>The shipped file of a text picture.</summary>
+    public static string FileOf(string name) => $"Art/{name}.txt";
+
+    /// <summary>A magenta and black chequer that no drawn picture looks like, so a faulty file is seen where it is used.</summary>
+    public static Sprite Placeholder(string name)
     {
-        if (_sprites.TryGetValue(name, out var s)) return s;
-        if (_broken.TryGetValue(name, out var fault)) throw fault;
-        throw new KeyNotFoundException($"No sprite named '{name}'");
+        const int n = PlaceholderSide;
+        var pixels = new Color32[n * n];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+                pixels[y * n + x] = (x / 4 + y / 4) % 2 == 0 ? new Color32(255, 0, 255) : new Color32(0, 0, 0);
+        return new Sprite(name, n, n, pixels);
     }
 
     /// <summary>The frames "prefix_0", "prefix_1", ... up to the first missing index.</summary>

@@ -77,5 +77,22 @@ public sealed class ActorTuning
     public TreeTuning tree = new();
     public SheepTuning sheep = new();
 
-    public static ActorTuning Load(ShippedData data) => data.ReadJson<ActorTuning>(FileName);
+    /// <summary>The file, checked against its schema and for codes two kinds share: a second unit of one kind code, or
+    /// two kinds at one template index, would make one kind stand for the other in every rule and every saved game.</summary>
+    public static ActorTuning Load(ShippedData data)
+    {
+        var tuning = data.ReadJson<ActorTuning>(FileName);
+        Distinct("units", tuning.units.Select(u => (u.Key, "type", u.Value.type)));
+        Distinct("units", tuning.units.Select(u => (u.Key, "prefabType", u.Value.prefabType)));
+        Distinct("buildings", tuning.buildings.Select(b => (b.Key, "prefabType", b.Value.prefabType)));
+        return tuning;
+    }
+
+    private static void Distinct(string group, IEnumerable<(string Kind, string Key, int Value)> codes)
+    {
+        var first = new Dictionary<int, string>();
+        foreach (var (kind, key, value) in codes)
+            if (!first.TryAdd(value, kind))
+                throw new DataFileException(FileName, $"{group}.{kind}.{key}", $"{value} is {group}.{first[value]}.{key} already");
+    }
 }

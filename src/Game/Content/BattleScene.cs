@@ -17,9 +17,11 @@ public sealed class BattleScene
     private readonly Engine _engine;
     private readonly MapFile _map;
     private readonly BattleTiles _tiles;
+    private readonly BattleKind _kind;
 
-    private BattleScene(Engine engine, MapFile map, BattleTiles tiles, ActorTemplates templates)
+    private BattleScene(Engine engine, MapFile map, BattleTiles tiles, ActorTemplates templates, BattleKind kind)
     {
+        _kind = kind;
         _engine = engine;
         _map = map;
         _tiles = tiles;
@@ -59,7 +61,7 @@ public sealed class BattleScene
         var content = GameContent.For(engine);
         _ = content.Starts; // the sides' start sets: a battle cannot begin (or be restored) without them
         var map = MapFile.Parse(mapFile, engine.Data.ReadLines(mapFile), rules ?? MapRules.Battle);
-        var scene = new BattleScene(engine, map, content.Tiles, content.Actors);
+        var scene = new BattleScene(engine, map, content.Tiles, content.Actors, kind);
         BattleLayers.Define(engine);
         scene.BuildGrids();
         scene.BuildCamera();
@@ -72,12 +74,19 @@ public sealed class BattleScene
     /// <summary>The centres of the cells that hold the named object, bottom row first.</summary>
     public IEnumerable<Vector3> Points(string thing) => _map.Cells(thing).Select(c => Centre(c.X, c.Y));
 
-    /// <summary>The save system: the battle scenes of the scene list have one, the developer's scenes do not.</summary>
+    /// <summary>The save system: the battle scenes of the scene list have one, the developer's scenes do not. A saved
+    /// battle's scene hands it the map's trees and caves, whose used-up forms the restore brings back.</summary>
     public BattleScene AddSaveSystem()
     {
-        SaveSystemContent.Add(_engine);
+        var leftovers = _kind != BattleKind.Saved ? null : new MapLeftovers(
+            _map.Cells("tree").Select(c => Centre(c.X, c.Y)).ToList(), _map.Cells("cave").Select(c => CavePlace(c.X, c.Y)).ToList(),
+            Templates.Stump, Templates.EmptyCave);
+        SaveSystemContent.Add(_engine, leftovers);
         return this;
     }
+
+    /// <summary>A cave stands half a cell above its map cell's centre.</summary>
+    private static Vector3 CavePlace(int x, int y) => Centre(x, y) + new Vector3(0f, 0.5f, 0f);
 
     /// <summary>Places the developer's sample town at the map's town cells.</summary>
     public BattleScene PlaceSampleTown()
@@ -208,7 +217,7 @@ public sealed class BattleScene
         var cave = 0;
         foreach (var (x, y) in _map.Cells("cave"))
         {
-            var at = Centre(x, y) + new Vector3(0f, 0.5f, 0f);
+            var at = CavePlace(x, y);
             var shell = _engine.CreateObject("GoblinCaveShell", container.Transform);
             shell.Tag = Multiplayer.SceneResources.ShellTag;
             shell.Transform.Position = at;
@@ -235,7 +244,7 @@ public sealed class BattleScene
         foreach (var (x, y) in _map.Cells("tree"))
             _engine.Instantiate(Templates.Tree(), Centre(x, y), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("cave"))
-            _engine.Instantiate(Templates.Cave(), Centre(x, y) + new Vector3(0f, 0.5f, 0f), 0f, resources.Transform);
+            _engine.Instantiate(Templates.Cave(), CavePlace(x, y), 0f, resources.Transform);
         foreach (var (x, y) in _map.Cells("sheep"))
             _engine.Instantiate(Templates.Sheep(), Centre(x, y), 0f, resources.Transform);
         // A goblin tower stands on the lower-left cell of its 2 by 2 footprint.

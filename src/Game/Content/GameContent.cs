@@ -21,7 +21,7 @@ public sealed class GameContent
     {
         GameLocales.Load(engine);
         Art = new BattleArt(engine.Files.ShippedPath);
-        foreach (var fault in Art.Faults) engine.Log.Error(fault.Message);
+        foreach (var fault in Art.Faults) engine.Data.Report(fault);
         Sound = new SoundKit();
         Tiles = new BattleTiles(Art);
         // Read when first needed, so that a faulty tuning file stops the battles and not the menus; a fault is kept

@@ -43,7 +43,7 @@ public sealed class MapFile
         }
         if (mapLine < 0) throw new DataFileException(file, "file", "no line \"map\" before the rows of cells");
         map.ReadRows(file, lines, mapLine + 1);
-        map.CheckSpawnPoints(file);
+        map.CheckPoints(file);
         return map;
     }
 
@@ -89,11 +89,21 @@ public sealed class MapFile
             throw new DataFileException(file, "map", $"{Width} × {Height} cells, smaller than the {MinSide} × {MinSide} a battle needs");
     }
 
-    private void CheckSpawnPoints(string file)
+    /// <summary>The spawn points of a battle, and the places the scene puts its own objects (a tutorial's town hall,
+    /// where its camera starts): a map without them is refused here, by name, rather than when the scene looks for them.</summary>
+    private void CheckPoints(string file)
     {
         var spawns = Cells("AIPos").Count();
         if (spawns < _rules.SpawnPoints)
             throw new DataFileException(file, "map", $"{spawns} spawn points (AIPos), fewer than the {_rules.SpawnPoints} a battle of four sides needs");
+        foreach (var (thing, fewest) in _rules.Needed ?? [])
+        {
+            var found = Cells(thing).Count();
+            if (found < fewest)
+                throw new DataFileException(file, "map", found == 0
+                    ? $"no cell holds \"{thing}\", which the scene needs"
+                    : $"only {found} of the {fewest} cells holding \"{thing}\" that the scene needs");
+        }
     }
 
     private static string Clip(string text) => text.Length <= 40 ? text : text[..37] + "...";
@@ -110,9 +120,9 @@ public sealed class MapFile
     }
 }
 
-/// <summary>What the map of one kind of scene may hold beyond the common objects (null: any), and how many spawn
-/// points it needs.</summary>
-public sealed record MapRules(IReadOnlyList<string>? Things, int SpawnPoints)
+/// <summary>What the map of one kind of scene may hold beyond the common objects (null: any), how many spawn points
+/// it needs, and the fewest cells of each object the scene places something at.</summary>
+public sealed record MapRules(IReadOnlyList<string>? Things, int SpawnPoints, IReadOnlyList<(string Thing, int Fewest)>? Needed = null)
 {
     /// <summary>The battle maps: the common objects, and a spawn point for every side.</summary>
     public static readonly MapRules Battle = new(Array.Empty<string>(), MapFile.MinSpawnPoints);

@@ -19,7 +19,7 @@ public sealed class SaveTuning
 /// the research flags and the automatic save's interval.</summary>
 public static class SaveSystemContent
 {
-    public static SaveController Add(Engine engine)
+    public static SaveController Add(Engine engine, MapLeftovers? leftovers = null)
     {
         var content = GameContent.For(engine);
         var actors = content.Actors;
@@ -35,6 +35,7 @@ public static class SaveSystemContent
             resources = engine.FindWithTag("resources")?.GetComponent<Resources>(),
             investigation = engine.FindWithTag("InvestigationController")?.GetComponent<InvestigationController>(),
             AutoSaveTime = content.Save.AutoSaveTime,
+            mapLeftovers = leftovers,
         });
     }
 }

@@ -420,7 +420,7 @@ public sealed class Engine
         catch (Exception e)
         {
             // A scene whose data cannot be read (or whose builder fails) stops only itself: the fallback opens instead.
-            var cause = e is DataFileException ? e.Message : $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}";
+            var cause = e is DataFileException fault ? Data.Quote(fault) : $"{e.GetType().Name}: {e.Message}\n{e.StackTrace}";
             Log.Error($"Cannot open scene {ActiveScene}: {cause}");
             ClearScene();
             var fallback = Scenes.Fallback;

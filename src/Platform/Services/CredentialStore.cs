@@ -83,12 +83,17 @@ internal sealed class CredentialStore(string dataFolder) : IDisposable
         }
     }
 
-    /// <summary>A missing or unreadable file holds no credential: the player signs in as a new one.</summary>
+    /// <summary>Far more than the credentials of every store of players a game ever meets.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
+    /// <summary>A missing or unreadable file holds no credential: the player signs in as a new one. Only a regular file
+    /// within the cap is read, so a FIFO or a link to a device in its place cannot hold the sign-in up for ever.</summary>
     private StoredCredentials Load()
     {
         try
         {
-            if (File.Exists(FilePath) && JsonSerializer.Deserialize(File.ReadAllText(FilePath), ServiceJson.Default.StoredCredentials) is { Instances: not null } read)
+            if (RegularFile.TryRead(FilePath, MaxFileBytes, out var bytes, out _)
+                && JsonSerializer.Deserialize(bytes, ServiceJson.Default.StoredCredentials) is { Instances: not null } read)
                 return read;
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException) { }

@@ -4,6 +4,9 @@ namespace Hearthgold.Platform.Services;
 /// the data folder; the events are raised on the main loop.</summary>
 public sealed class SignInClient
 {
+    /// <summary>The failure's code when the credential could not be written to the data folder: the sign-in is refused.</summary>
+    public const string CredentialNotSaved = "credential_not_saved";
+
     private readonly ServiceConnection _connection;
     private readonly CredentialStore _credentials;
     private readonly Action<Action> _post;
@@ -19,6 +22,9 @@ public sealed class SignInClient
     }
 
     public bool IsSignedIn => PlayerId != null;
+
+    /// <summary>The file in the data folder that keeps the player's credential.</summary>
+    public string CredentialsPath => _credentials.FilePath;
 
     /// <summary>The signed-in player's id; null before sign-in.</summary>
     public string? PlayerId { get; private set; }
@@ -102,7 +108,7 @@ public sealed class SignInClient
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Signing in without keeping the credential would make a new player on every run.
-                throw new ServiceException(ServiceKind.Authentication, "credential_not_saved",
+                throw new ServiceException(ServiceKind.Authentication, CredentialNotSaved,
                     $"The sign-in could not be kept in {_credentials.FilePath}: {e.Message}", inner: e);
             }
         }

@@ -18,7 +18,8 @@ public sealed class AppFiles
     /// <summary>A temporary file this old is left over whoever wrote it: a write takes milliseconds.</summary>
     private static readonly TimeSpan LeftOverAge = TimeSpan.FromMinutes(10);
 
-    private bool _writeFailureReported;
+    /// <summary>Set from the first failed write until a write succeeds: one warning per spell of failures.</summary>
+    private volatile bool _writeFailing;
 
     public AppFiles(string? dataFolder = null, string? shippedFolder = null)
     {
@@ -43,7 +44,11 @@ public sealed class AppFiles
 
     public bool Exists(string path) => File.Exists(path);
 
-    public string ReadAllText(string path) => File.ReadAllText(path);
+    /// <summary>A whole regular file of at most <see cref="ShippedData.MaxFileBytes"/>; throws <see cref="IOException"/> otherwise.</summary>
+    public string ReadAllText(string path) =>
+        RegularFile.TryRead(path, ShippedData.MaxFileBytes, out var bytes, out var problem)
+            ? Encoding.UTF8.GetString(bytes)
+            : throw new IOException($"{path} {problem}");
 
     /// <summary>Writes a whole file so that a crash mid-write leaves the old contents intact; throws
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file cannot be written.</summary>
@@ -63,6 +68,7 @@ public sealed class AppFiles
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
+            ReportWriteSuccess();
         }
         finally
         {
@@ -71,13 +77,18 @@ public sealed class AppFiles
         }
     }
 
-    /// <summary>Says once per run, as a warning, that a file of the data folder cannot be written; the game goes on.</summary>
-    public void ReportWriteFailure(string path, Exception e, Log log)
+    /// <summary>Says as a warning that a file of the data folder cannot be written (a full disk, a folder that cannot
+    /// be written), once until a write succeeds again; the game goes on. False when it had been said already.</summary>
+    public bool ReportWriteFailure(string path, Exception e, Log log)
     {
-        if (_writeFailureReported) return;
-        _writeFailureReported = true;
+        if (_writeFailing) return false;
+        _writeFailing = true;
         log.Warning($"Cannot write {path} ({e.Message}): settings, saved games and the log are kept only until the game closes.");
+        return true;
     }
+
+    /// <summary>A write of the data folder went through: the next failure is a new condition and is said again.</summary>
+    public void ReportWriteSuccess() => _writeFailing = false;
 
     /// <summary>Removes the temporary files that killed runs left in the data folder; returns how many went.</summary>
     public int RemoveLeftOverTemporaryFiles()
@@ -126,11 +137,11 @@ public sealed class AppFiles
             var text = await Http.GetStringAsync(path).ConfigureAwait(false);
             return text.Split('\n');
         }
-        return File.ReadAllLines(path);
+        return ReadLines(path);
     }
 
-    /// <summary>Lines of a plain shipped file.</summary>
-    public string[] ReadLines(string path) => File.ReadAllLines(path);
+    /// <summary>Lines of a plain shipped file, read as <see cref="ReadAllText"/> reads it.</summary>
+    public string[] ReadLines(string path) => ReadAllText(path).Replace("\r\n", "\n").Split('\n');
 
     /// <summary>A path inside the shipped-data folder.</summary>
     public string Shipped(string relative) => Path.Combine(ShippedPath, relative);

@@ -1,151 +1,197 @@
-using System.Globalization;
 using System.Text.Json;
+using Json.Schema;
 
 namespace Hearthgold.Platform;
 
-/// <summary>Checks a JSON value against a schema in a small part of the JSON Schema vocabulary: "type" (object, array,
-/// integer, number, string, boolean), "properties", "required", "additionalProperties" (false, or a schema for every
-/// other key), "minimum", "maximum", "minItems", "maxItems", "items", "minLength", "maxLength", "enum" and "$ref" to
-/// "#/$defs/name". The first fault throws; keys a schema neither lists nor allows are collected as warnings.</summary>
+/// <summary>Checks a JSON value against its schema with JsonSchema.Net (draft 2020-12). A keyword the library does not
+/// know is a fault of the schema, so a schema never promises a check that does not run. The first fault of the value
+/// throws, named by the key path ("units.villager.speed", "houseCost[1]"); a key given twice and a number too large
+/// for any game value are faults too. Keys that no "properties" or "additionalProperties" of a valid value took are
+/// collected as warnings.</summary>
 internal sealed class JsonSchemaCheck
 {
+    private static readonly Dialect Strict = Dialect.Draft202012.With([], null, null, false);
+
+    /// <summary>The library mixes up two evaluations that run at once (two engines reading in parallel, as the tests
+    /// do): one check at a time. Files are read when a scene is built, never in a frame.</summary>
+    private static readonly object OneAtATime = new();
+
     private readonly string _file;
     private readonly string _schemaFile;
-    private readonly JsonElement _root;
+    private readonly JsonSchema _schema;
 
     public JsonSchemaCheck(string file, string schemaFile, JsonElement root)
     {
         _file = file;
         _schemaFile = schemaFile;
-        _root = root;
+        try
+        {
+            _schema = Build(root);
+        }
+        catch (Exception e) when (e is JsonSchemaException or RefResolutionException or JsonException or ArgumentException or InvalidOperationException or FormatException)
+        {
+            throw new DataFileException(schemaFile, "file", $"not a schema this game can use ({e.Message})");
+        }
     }
 
     public List<string> Warnings { get; } = new();
 
-    public void Check(JsonElement value) => Check(value, _root, "", 0);
-
-    private void Check(JsonElement value, JsonElement schema, string path, int depth)
+    // The lock stays in methods of its own without an exception filter: in a release build a filter with an "or"
+    // pattern in the method that holds the lock made the lock outlive a throw, and the next reader on another thread
+    // waited for ever.
+    private static JsonSchema Build(JsonElement root)
     {
-        if (depth > 32) throw SchemaFault(path, "nests deeper than 32 levels");
-        if (schema.ValueKind != JsonValueKind.Object) throw SchemaFault(path, "is not an object");
-        if (schema.TryGetProperty("$ref", out var reference))
+        // A registry of its own per check: schemas of different files never meet, and none outlives its read.
+        lock (OneAtATime) return JsonSchema.Build(root, new BuildOptions { Dialect = Strict, SchemaRegistry = new SchemaRegistry() });
+    }
+
+    private static EvaluationResults Evaluate(JsonSchema schema, JsonElement value)
+    {
+        lock (OneAtATime) return schema.Evaluate(value, new EvaluationOptions { OutputFormat = OutputFormat.Hierarchical });
+    }
+
+    public void Check(JsonElement value)
+    {
+        CheckShape(value, "");
+        EvaluationResults results;
+        try
         {
-            Check(value, Resolve(reference, path), path, depth + 1);
+            results = Evaluate(_schema, value);
+        }
+        catch (Exception e) when (e is RefResolutionException or JsonSchemaException)
+        {
+            // A "$ref" is resolved when it is first followed.
+            throw new DataFileException(_schemaFile, "file", $"not a schema this game can use ({e.Message})");
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            // A value the library cannot compare; the walk above already names the numbers it knows of.
+            throw new DataFileException(_file, "file", $"a value the checker cannot compare ({e.Message})");
+        }
+        if (!results.IsValid)
+        {
+            var (detail, keyword, message) = FirstFault(results)!.Value;
+            var where = Where(value, detail.InstanceLocation.ToString());
+            // The library names the absent keys in a list: the first is named like any other key.
+            if (keyword == "required" && FirstMissing(message) is string key)
+                throw new DataFileException(_file, where == "top level" ? key : $"{where}.{key}", "missing");
+            throw new DataFileException(_file, where, Problem(keyword, message));
+        }
+        CollectUnknownKeys(value, results);
+    }
+
+    /// <summary>The deepest fault along failed results only: a subschema that fails inside a "not" that holds, or
+    /// inside a branch of a "oneOf" another branch satisfied, is no fault of the value.</summary>
+    private static (EvaluationResults, string, string)? FirstFault(EvaluationResults node)
+    {
+        if (node.IsValid) return null;
+        foreach (var child in node.Details ?? [])
+            if (FirstFault(child) is { } deeper) return deeper;
+        foreach (var (keyword, message) in node.Errors ?? new Dictionary<string, string>()) return (node, keyword, message);
+        // A "not" that fails says nothing of its own: the value is what the schema rules out there.
+        return (node, "not", "is a value its schema rules out");
+    }
+
+    /// <summary>The library's words; a key that "additionalProperties": false rules out fails the false schema.</summary>
+    private static string Problem(string keyword, string message) =>
+        keyword == "" ? message.Contains("false schema", StringComparison.Ordinal) ? "unknown key" : message : $"{message} ({keyword})";
+
+    /// <summary>The first key of "Required properties ["a","b"] are not present".</summary>
+    private static string? FirstMissing(string message)
+    {
+        int open = message.IndexOf('['), close = message.LastIndexOf(']');
+        if (open < 0 || close < open) return null;
+        try
+        {
+            using var names = JsonDocument.Parse(message[open..(close + 1)]);
+            return names.RootElement.GetArrayLength() > 0 ? names.RootElement[0].GetString() : null;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The keys each object location had taken by its schema's property keywords.</summary>
+    private void CollectUnknownKeys(JsonElement value, EvaluationResults results)
+    {
+        var taken = new Dictionary<string, HashSet<string>>();
+        Taken(results, taken);
+        Walk(value, "", "", taken);
+    }
+
+    private static void Taken(EvaluationResults node, Dictionary<string, HashSet<string>> taken)
+    {
+        foreach (var (keyword, annotation) in node.Annotations ?? new Dictionary<string, JsonElement>())
+        {
+            if (keyword is not ("properties" or "additionalProperties" or "patternProperties") || annotation.ValueKind != JsonValueKind.Array) continue;
+            var at = node.InstanceLocation.ToString();
+            if (!taken.TryGetValue(at, out var set)) taken[at] = set = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var name in annotation.EnumerateArray())
+                if (name.ValueKind == JsonValueKind.String) set.Add(name.GetString()!);
+        }
+        foreach (var child in node.Details ?? []) Taken(child, taken);
+    }
+
+    private void Walk(JsonElement value, string pointer, string path, Dictionary<string, HashSet<string>> taken)
+    {
+        if (value.ValueKind == JsonValueKind.Array)
+        {
+            var i = 0;
+            foreach (var item in value.EnumerateArray()) Walk(item, $"{pointer}/{i}", $"{path}[{i++}]", taken);
             return;
         }
-        if (schema.TryGetProperty("type", out var type)) CheckType(value, type.GetString() ?? "", path);
-        if (schema.TryGetProperty("enum", out var allowed) && !allowed.EnumerateArray().Any(a => JsonElement.DeepEquals(a, value)))
-            throw Fault(path, $"{Show(value)} is not one of {allowed.GetRawText()}");
-        switch (value.ValueKind)
+        if (value.ValueKind != JsonValueKind.Object) return;
+        // An object whose schema names no properties (a plain "object") takes any key.
+        taken.TryGetValue(pointer, out var known);
+        foreach (var member in value.EnumerateObject())
         {
-            case JsonValueKind.Number:
-                if (!value.TryGetDouble(out var number) || !double.IsFinite(number)) throw Fault(path, $"{Show(value)} is too large a number");
-                CheckRange(number, schema, path);
-                break;
-            case JsonValueKind.String: CheckLength(value.GetString()!.Length, schema, "minLength", "maxLength", "characters", path); break;
-            case JsonValueKind.Array: CheckArray(value, schema, path, depth); break;
-            case JsonValueKind.Object: CheckObject(value, schema, path, depth); break;
+            var at = path.Length == 0 ? member.Name : $"{path}.{member.Name}";
+            if (known != null && !known.Contains(member.Name)) Warnings.Add($"{_file}: {at}: unknown key, ignored");
+            else Walk(member.Value, $"{pointer}/{member.Name.Replace("~", "~0").Replace("/", "~1")}", at, taken);
         }
     }
 
-    private void CheckType(JsonElement value, string type, string path)
+    /// <summary>A key given twice would be read as the last of them, whatever the schema checked; a number beyond
+    /// what a decimal holds (1e308) no game value needs, and the library cannot compare it with an "enum".</summary>
+    private void CheckShape(JsonElement value, string path)
     {
-        var ok = type switch
+        if (value.ValueKind == JsonValueKind.Number && !value.TryGetDecimal(out _))
+            throw new DataFileException(_file, path.Length == 0 ? "top level" : path, $"{value.GetRawText()} is too large a number");
+        if (value.ValueKind == JsonValueKind.Array)
         {
-            "object" => value.ValueKind == JsonValueKind.Object,
-            "array" => value.ValueKind == JsonValueKind.Array,
-            "string" => value.ValueKind == JsonValueKind.String,
-            "boolean" => value.ValueKind is JsonValueKind.True or JsonValueKind.False,
-            "number" => value.ValueKind == JsonValueKind.Number,
-            "integer" => value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out _),
-            _ => throw SchemaFault(path, $"names an unknown type \"{type}\""),
-        };
-        if (ok) return;
-        var wanted = type switch
-        {
-            "integer" => "a whole number",
-            "number" => "a number",
-            "string" => "text",
-            "boolean" => "true or false",
-            "array" => "a list",
-            _ => "an object",
-        };
-        throw Fault(path, $"{Show(value)} is not {wanted}");
-    }
-
-    private void CheckRange(double number, JsonElement schema, string path)
-    {
-        if (schema.TryGetProperty("minimum", out var min) && number < min.GetDouble())
-            throw Fault(path, $"{Show(number)} is below the least allowed, {Show(min.GetDouble())}");
-        if (schema.TryGetProperty("maximum", out var max) && number > max.GetDouble())
-            throw Fault(path, $"{Show(number)} is above the most allowed, {Show(max.GetDouble())}");
-    }
-
-    private void CheckLength(int length, JsonElement schema, string minKey, string maxKey, string unit, string path)
-    {
-        if (schema.TryGetProperty(minKey, out var min) && length < min.GetInt32())
-            throw Fault(path, $"{length} {unit}, fewer than the {min.GetInt32()} needed");
-        if (schema.TryGetProperty(maxKey, out var max) && length > max.GetInt32())
-            throw Fault(path, $"{length} {unit}, more than the {max.GetInt32()} allowed");
-    }
-
-    private void CheckArray(JsonElement value, JsonElement schema, string path, int depth)
-    {
-        CheckLength(value.GetArrayLength(), schema, "minItems", "maxItems", "items", path);
-        if (!schema.TryGetProperty("items", out var items)) return;
-        var i = 0;
-        foreach (var item in value.EnumerateArray()) Check(item, items, $"{path}[{i++}]", depth + 1);
-    }
-
-    private void CheckObject(JsonElement value, JsonElement schema, string path, int depth)
-    {
-        var properties = schema.TryGetProperty("properties", out var p) ? p : default;
-        if (schema.TryGetProperty("required", out var required))
-            foreach (var key in required.EnumerateArray())
-                if (!value.TryGetProperty(key.GetString()!, out _)) throw Fault(Join(path, key.GetString()!), "missing");
+            var i = 0;
+            foreach (var item in value.EnumerateArray()) CheckShape(item, $"{path}[{i++}]");
+            return;
+        }
+        if (value.ValueKind != JsonValueKind.Object) return;
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in value.EnumerateObject())
         {
-            var at = Join(path, member.Name);
-            if (!seen.Add(member.Name)) throw Fault(at, "given twice");
-            if (properties.ValueKind == JsonValueKind.Object && properties.TryGetProperty(member.Name, out var known))
-            {
-                Check(member.Value, known, at, depth + 1);
-                continue;
-            }
-            if (!schema.TryGetProperty("additionalProperties", out var others))
-            {
-                Warnings.Add($"{_file}: {at}: unknown key, ignored");
-                continue;
-            }
-            if (others.ValueKind == JsonValueKind.False) throw Fault(at, "unknown key");
-            Check(member.Value, others, at, depth + 1);
+            var at = path.Length == 0 ? member.Name : $"{path}.{member.Name}";
+            if (!seen.Add(member.Name)) throw new DataFileException(_file, at, "given twice");
+            CheckShape(member.Value, at);
         }
     }
 
-    private JsonElement Resolve(JsonElement reference, string path)
+    /// <summary>A JSON pointer in the game's form: object keys joined by dots, array entries in brackets.</summary>
+    private static string Where(JsonElement root, string pointer)
     {
-        const string prefix = "#/$defs/";
-        var text = reference.GetString() ?? "";
-        if (text.StartsWith(prefix, StringComparison.Ordinal)
-            && _root.TryGetProperty("$defs", out var defs)
-            && defs.TryGetProperty(text[prefix.Length..], out var target))
-            return target;
-        throw SchemaFault(path, $"refers to \"{text}\", which it does not define");
+        if (pointer.Length == 0) return "top level";
+        var path = "";
+        var at = root;
+        foreach (var raw in pointer.TrimStart('/').Split('/'))
+        {
+            var segment = raw.Replace("~1", "/").Replace("~0", "~");
+            if (at.ValueKind == JsonValueKind.Array && int.TryParse(segment, out var index))
+            {
+                path += $"[{index}]";
+                at = index < at.GetArrayLength() ? at[index] : default;
+                continue;
+            }
+            path = path.Length == 0 ? segment : $"{path}.{segment}";
+            at = at.ValueKind == JsonValueKind.Object && at.TryGetProperty(segment, out var next) ? next : default;
+        }
+        return path;
     }
-
-    private static string Join(string path, string key) => path.Length == 0 ? key : $"{path}.{key}";
-
-    private static string Show(double number) => number.ToString("G6", CultureInfo.InvariantCulture);
-
-    private static string Show(JsonElement value)
-    {
-        var text = value.GetRawText();
-        return text.Length <= 40 ? text : text[..37] + "...";
-    }
-
-    private DataFileException Fault(string path, string problem) => new(_file, path.Length == 0 ? "top level" : path, problem);
-
-    private DataFileException SchemaFault(string path, string problem) =>
-        new(_schemaFile, path.Length == 0 ? "top level" : path, "the schema for this key " + problem);
 }

@@ -21,18 +21,22 @@ public sealed class LogFile : IDisposable
 
     private readonly object _gate = new();
     private readonly StreamWriter _writer;
+
+    /// <summary>Where the one line goes that says the file cannot be written; none when the log echoes nothing.</summary>
+    private readonly TextWriter? _terminal;
     private readonly Timer _flusher;
     private bool _full;
     private bool _unflushed;
     private long _flushedAt = Environment.TickCount64;
 
-    private readonly FileStream _claim;
+    private readonly FileStream? _claim;
 
-    private LogFile(string path, StreamWriter writer, FileStream claim)
+    private LogFile(string path, StreamWriter writer, FileStream? claim, TextWriter? terminal)
     {
         Path = path;
         _writer = writer;
         _claim = claim;
+        _terminal = terminal;
         _flusher = new Timer(_ => FlushWaiting(), null, FlushEveryMs, FlushEveryMs);
     }
 
@@ -56,7 +60,7 @@ public sealed class LogFile : IDisposable
             var previous = System.IO.Path.Combine(files.DataPath, copy == 0 ? PreviousFileName : $"hearthgold.{copy + 1}.previous.log");
             if (System.IO.File.Exists(path)) System.IO.File.Move(path, previous, overwrite: true);
             var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            var file = new LogFile(path, new StreamWriter(stream), claim);
+            var file = new LogFile(path, new StreamWriter(stream), claim, log.EchoToConsole ? Console.Error : null);
             log.File = file;
             return file;
         }
@@ -84,6 +88,10 @@ public sealed class LogFile : IDisposable
         return (null, -1);
     }
 
+    /// <summary>A log over a stream of the caller's rather than the data folder's file (a disk that fills up, in the
+    /// tests); its failure is said to <paramref name="terminal"/>.</summary>
+    public static LogFile Over(string path, Stream stream, TextWriter? terminal) => new(path, new StreamWriter(stream), null, terminal);
+
     internal void Write(LogKind kind, ReadOnlySpan<char> message)
     {
         lock (_gate)
@@ -106,9 +114,10 @@ public sealed class LogFile : IDisposable
                 _writer.WriteLine($" The log has reached {MaxBytes >> 20} MB; later lines are not kept.");
                 _writer.Flush();
             }
-            catch (IOException)
+            catch (IOException e)
             {
                 // A disk filled up while the game ran: the terminal and the hook still get every line.
+                Failed(e);
             }
             _full = true;
         }
@@ -128,8 +137,19 @@ public sealed class LogFile : IDisposable
         {
             if (_full || !_unflushed) return;
             try { Flush(); }
-            catch (IOException) { }
+            catch (IOException e)
+            {
+                Failed(e);
+                _full = true;
+            }
         }
+    }
+
+    /// <summary>Says once, on the terminal (the file is what failed), that later lines are not kept in the file.</summary>
+    private void Failed(IOException e)
+    {
+        if (_full || _terminal == null) return;
+        _terminal.WriteLine($"WARNING The log {Path} cannot be written ({e.Message}): later lines are not kept there.");
     }
 
     public void Dispose()
@@ -141,6 +161,6 @@ public sealed class LogFile : IDisposable
             catch (IOException) { }
             _full = true;
         }
-        _claim.Dispose();
+        _claim?.Dispose();
     }
 }

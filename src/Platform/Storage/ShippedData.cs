@@ -45,37 +45,53 @@ public sealed class ShippedData
     private readonly AppFiles _files;
     private readonly Log _log;
 
+    /// <summary>The faults and warnings said so far in this run: every scene that needs a file meets them again.</summary>
+    private readonly HashSet<string> _said = new(StringComparer.Ordinal);
+
     public ShippedData(AppFiles files, Log log)
     {
         _files = files;
         _log = log;
     }
 
+    /// <summary>Logs a fault as an error the first time this run meets it, after <paramref name="lead"/> (what the
+    /// fault costs, "No picture of the map: "); a fault said already is not said again.</summary>
+    public void Report(DataFileException fault, string lead = "")
+    {
+        if (_said.Add(fault.Message)) _log.Error(lead + fault.Message);
+    }
+
+    /// <summary>A fault as a refusal quotes it: whole the first time, then only by its file, since its line is in the log already.</summary>
+    public string Quote(DataFileException fault) => _said.Add(fault.Message) ? fault.Message : $"{fault.File} is faulty (said earlier)";
+
     /// <summary>The schema file beside a data file: "Tuning/actors.json" → "Tuning/actors.schema.json".</summary>
     public static string SchemaOf(string relative) => Path.ChangeExtension(relative, ".schema.json");
 
-    /// <summary>The whole text of a shipped file.</summary>
-    public string ReadText(string relative) => ReadBounded(_files.Shipped(relative), relative);
+    /// <summary>The whole text of a shipped file, named by its path inside the shipped-data folder.</summary>
+    public string ReadText(string relative) => ReadBounded(_files.Shipped(Inside(relative)), relative);
 
-    /// <summary>The whole text of a file of at most <see cref="MaxFileBytes"/> bytes of UTF-8, named in faults by its relative name.</summary>
+    /// <summary>A path named in shipped data stays inside the shipped-data folder: no absolute path, no "..", no
+    /// empty part; a fault of the file that named it otherwise.</summary>
+    public static string Inside(string relative)
+    {
+        var parts = relative.Split('/', '\\');
+        if (relative.Length == 0 || Path.IsPathRooted(relative) || relative.Contains(':') || parts.Any(p => p is "" or "." or ".."))
+            throw new DataFileException(relative, "file", "not a path inside the data folder (no absolute path, no \"..\")");
+        return relative;
+    }
+
+    /// <summary>The whole text of a regular file of at most <see cref="MaxFileBytes"/> bytes of UTF-8, named in faults by its relative name.</summary>
     public static string ReadBounded(string path, string relative)
     {
+        if (!RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var problem))
+            throw new DataFileException(relative, "file", problem.StartsWith("is ", StringComparison.Ordinal) ? problem[3..] : problem);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new DataFileException(relative, "file", "missing");
-            if (info.Length > MaxFileBytes) throw new DataFileException(relative, "file", $"{info.Length} bytes, more than the {MaxFileBytes} a data file may have");
-            var bytes = System.IO.File.ReadAllBytes(path);
-            if (bytes.Length > MaxFileBytes) throw new DataFileException(relative, "file", $"more than the {MaxFileBytes} bytes a data file may have");
             return new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
         }
         catch (DecoderFallbackException)
         {
             throw new DataFileException(relative, "file", "not UTF-8 text");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataFileException(relative, "file", $"cannot be read ({e.Message})");
         }
     }
 
@@ -90,23 +106,18 @@ public sealed class ShippedData
         var text = ReadText(relative);
         using var document = Parse(relative, text);
         var check = new JsonSchemaCheck(relative, schemaFile, schema.RootElement);
-        try
-        {
-            check.Check(document.RootElement);
-        }
-        catch (Exception e) when (e is InvalidOperationException or FormatException and not DataFileException or KeyNotFoundException)
-        {
-            // A keyword with a value of the wrong kind ("minimum": "low").
-            throw new DataFileException(schemaFile, "file", $"not a schema this game can use ({e.Message})");
-        }
-        foreach (var warning in check.Warnings) _log.Warning(warning);
+        check.Check(document.RootElement);
+        // A file read again (each scene that needs it reads it) says its unknown keys once.
+        foreach (var warning in check.Warnings)
+            if (_said.Add(warning)) _log.Warning(warning);
         try
         {
             return JsonRecords.FromJson<T>(text);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or FormatException and not DataFileException or OverflowException)
         {
-            // The schema let through what the record cannot hold: a fault of the schema, named all the same.
+            // The schema let through what the record cannot hold (1e308 is a whole number to it, not to an int): a fault
+            // of the schema, named all the same.
             var where = e is JsonException { Path: { } p } ? p.TrimStart('$', '.') : "file";
             throw new DataFileException(relative, where, e.Message);
         }

@@ -5,11 +5,18 @@ using System.Text.Json;
 namespace Hearthgold.Platform;
 
 /// <summary>A persistent store of named integers, kept as "settings.json" in the data folder.</summary>
-/// <remarks>A damaged file never costs the player the keys that can still be read: those are kept and written back,
-/// and the damaged file itself is kept beside it as "settings.damaged-{date}-{time}.json".</remarks>
+/// <remarks>Every write leaves two generations of the same text: "settings.json", then "settings.previous.json". Each
+/// carries a check value over its keys, so a byte changed on the disk is noticed even where it still reads as a
+/// number. A damaged store is restored from the second generation; when that is damaged too, every key that can still
+/// be read is kept. Either way the damaged file is kept beside them as "settings.damaged-{date}-{time}.json". A file
+/// without a check value (written by hand) is read as it stands.</remarks>
 public sealed class StoredSettings
 {
     public const string FileName = "settings.json";
+    public const string PreviousFileName = "settings.previous.json";
+
+    /// <summary>The key of the check value; no setting of the game starts with '~'.</summary>
+    public const string CheckKey = "~check";
 
     /// <summary>Far more than any number of integer keys needs; a bigger file is damaged and is not read into memory.</summary>
     public const int MaxFileBytes = 1 << 20;
@@ -26,6 +33,7 @@ public sealed class StoredSettings
     }
 
     private string FilePath => Path.Combine(_files.DataPath, FileName);
+    private string PreviousPath => Path.Combine(_files.DataPath, PreviousFileName);
 
     private Dictionary<string, int> Values => _values ??= Load();
 
@@ -45,26 +53,47 @@ public sealed class StoredSettings
         if (Values.Remove(key)) Save();
     }
 
+    /// <summary>One generation as read: its keys, what is wrong with it (null when nothing is), and its bytes when it
+    /// could be read at all (a regular file within the cap).</summary>
+    private readonly record struct Generation(Dictionary<string, int> Values, string? Problem, bool Missing, bool Unreadable, byte[]? Bytes = null);
+
     private Dictionary<string, int> Load()
     {
-        byte[] bytes;
-        try
-        {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return new();
-            if (info.Length > MaxFileBytes) return Damaged(new(), $"{info.Length} bytes, more than settings ever take");
-            bytes = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        var current = ReadGeneration(FilePath);
+        if (current.Unreadable)
         {
             // Unreadable, not damaged (no permission, locked): left untouched, since a write would replace what it holds.
             _writable = false;
-            _log.Warning($"Cannot read the settings {FilePath} ({e.Message}): the defaults apply and nothing is saved over it this run.");
+            _log.Warning($"Cannot read the settings {FilePath} ({current.Problem}): the defaults apply and nothing is saved over it this run.");
             return new();
         }
-        var (values, problem) = Read(bytes);
-        return problem == null ? values : Damaged(values, problem);
+        var previous = ReadGeneration(PreviousPath);
+        var previousGood = previous.Problem == null && !previous.Missing;
+        // A folder in the store's place is no damage to keep aside: the first write says it cannot be replaced.
+        if (current.Missing) return Directory.Exists(FilePath) && previousGood ? previous.Values : current.Values;
+        if (current.Problem == null) return current.Values;
+        if (previousGood) return Damaged(previous.Values, current, $"restored {Keys(previous.Values)} from {PreviousFileName}");
+        // Both generations are damaged: every key either still holds is kept, the store's own first.
+        var kept = new Dictionary<string, int>(current.Values);
+        foreach (var (key, value) in previous.Values) kept.TryAdd(key, value);
+        return Damaged(kept, current, $"kept {Keys(kept)}");
     }
+
+    private static Generation ReadGeneration(string path)
+    {
+        if (Directory.Exists(path) || !File.Exists(path) && !IsLink(path)) return new(new(), null, Missing: true, Unreadable: false);
+        if (!RegularFile.TryRead(path, MaxFileBytes, out var bytes, out var problem))
+        {
+            var unreadable = problem.StartsWith("cannot be read", StringComparison.Ordinal);
+            return new(new(), problem.StartsWith("is ", StringComparison.Ordinal) ? problem[3..] : problem, false, unreadable);
+        }
+        var (values, fault) = Read(bytes);
+        if (values.Remove(CheckKey, out var check) && fault == null && check != Check(values))
+            fault = "its check value does not match its keys: changed outside the game";
+        return new(values, fault, false, false, bytes);
+    }
+
+    private static bool IsLink(string path) => new FileInfo(path).LinkTarget != null;
 
     /// <summary>Every key whose value is a whole number, up to the first fault that stops reading; the faults in words.</summary>
     internal static (Dictionary<string, int> Values, string? Problem) Read(byte[] bytes)
@@ -119,24 +148,30 @@ public sealed class StoredSettings
         _ => "not a number",
     };
 
-    /// <summary>Keeps the damaged file beside the store, writes back what was readable and says so in one line.</summary>
-    private Dictionary<string, int> Damaged(Dictionary<string, int> kept, string problem)
+    /// <summary>Keeps the damaged file beside the store (what was read of it: a FIFO, a device or a file past the cap
+    /// is not copied, as a copy of an 8 GB file would fill the disk), writes back what was kept and says so in one line.</summary>
+    private Dictionary<string, int> Damaged(Dictionary<string, int> kept, Generation damaged, string outcome)
     {
         _values = kept;
+        var problem = damaged.Problem;
         string where;
-        try
+        if (damaged.Bytes == null) where = "the damaged entry is replaced";
+        else
         {
-            var copy = DamagedCopyPath();
-            File.Copy(FilePath, copy);
-            where = $"the damaged file is kept as {Path.GetFileName(copy)}";
+            try
+            {
+                var copy = DamagedCopyPath();
+                using (var file = new FileStream(copy, FileMode.CreateNew, FileAccess.Write)) file.Write(damaged.Bytes);
+                where = $"the damaged file is kept as {Path.GetFileName(copy)}";
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Without a copy aside the original must stay as it is.
+                _writable = false;
+                where = $"the damaged file could not be copied aside ({e.Message}), so it is left as it is and nothing is saved over it this run";
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Without a copy aside the original must stay as it is.
-            _writable = false;
-            where = $"the damaged file could not be copied aside ({e.Message}), so it is left as it is and nothing is saved over it this run";
-        }
-        _log.Warning($"Settings {FilePath} were damaged ({problem}): kept {Keys(kept)}; {where}.");
+        _log.Warning($"Settings {FilePath} were damaged ({problem}): {outcome}; {where}.");
         Save();
         return kept;
     }
@@ -152,25 +187,34 @@ public sealed class StoredSettings
         return path;
     }
 
+    /// <summary>FNV-1a over the keys and values in key order: any changed byte of a key or a value changes it.</summary>
+    internal static int Check(IReadOnlyDictionary<string, int> values)
+    {
+        var hash = 2166136261u;
+        foreach (var (key, value) in values.OrderBy(v => v.Key, StringComparer.Ordinal))
+            foreach (var b in Encoding.UTF8.GetBytes($"{key}={value.ToString(CultureInfo.InvariantCulture)}\n"))
+                hash = (hash ^ b) * 16777619u;
+        return (int)(hash & int.MaxValue);
+    }
+
+    /// <summary>Writes the store, then its second generation with the same text: a crash between the two leaves the
+    /// store whole, and damage to the store later finds everything in the second.</summary>
     private void Save()
     {
         if (!_writable) return;
         var text = new StringBuilder("{\n");
-        var first = true;
         foreach (var (key, value) in new SortedDictionary<string, int>(Values, StringComparer.Ordinal))
-        {
-            if (!first) text.Append(",\n");
-            first = false;
-            text.Append("  ").Append(JsonSerializer.Serialize(key)).Append(": ").Append(value.ToString(CultureInfo.InvariantCulture));
-        }
-        text.Append(first ? "}" : "\n}");
-        try
-        {
-            _files.WriteAllText(FilePath, text.ToString());
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _files.ReportWriteFailure(FilePath, e, _log);
-        }
+            text.Append("  ").Append(JsonSerializer.Serialize(key)).Append(": ").Append(value.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+        text.Append("  ").Append(JsonSerializer.Serialize(CheckKey)).Append(": ").Append(Check(Values).ToString(CultureInfo.InvariantCulture)).Append("\n}");
+        foreach (var path in new[] { FilePath, PreviousPath })
+            try
+            {
+                _files.WriteAllText(path, text.ToString());
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _files.ReportWriteFailure(path, e, _log);
+                return;
+            }
     }
 }

@@ -277,7 +277,7 @@ public sealed class FakeSaveSystem : Behaviour, ISaveSystem
 
     public int LoadGameId(bool isAuto) => -1;
     public bool LoadGameFinished(bool isAuto) => false;
-    public void LoadGame(bool isAuto) { }
+    public bool LoadGame(bool isAuto) => false;
     public void loadDebugGame() { }
     public void SaveGame(bool isAuto) => Saves.Add(isAuto);
     public void SaveFinished() => Finished++;

@@ -27,6 +27,22 @@ public sealed class ShippedCopy : IDisposable
     /// <summary>The opening, the menu, then a new battle of one computer player on the given map.</summary>
     public Engine StartBattle(int map = 0)
     {
+        ToMenu();
+        OpenBattle(map);
+        return Engine;
+    }
+
+    /// <summary>The opening, the menu, then a scene that is no battle (a tutorial, the trailer).</summary>
+    public Engine StartScene(int index)
+    {
+        ToMenu();
+        Engine.LoadScene(index);
+        for (var i = 0; i < 30; i++) Engine.Step(GameTime.FrameStep);
+        return Engine;
+    }
+
+    private void ToMenu()
+    {
         Engine = new Engine(new EngineOptions
         {
             EchoLog = false, Seed = 4, DataFolder = Path.Combine(Root, "player"), ShippedFolder = Shipped, LocalServices = new OfflineServices(),
@@ -35,8 +51,6 @@ public sealed class ShippedCopy : IDisposable
         SceneList.RegisterAll(Engine);
         Engine.Boot(0);
         Engine.Boot(1);
-        OpenBattle(map);
-        return Engine;
     }
 
     public void OpenBattle(int map)
@@ -47,6 +61,12 @@ public sealed class ShippedCopy : IDisposable
     }
 
     public IEnumerable<LogEntry> Of(LogKind kind) => Lines.Where(l => l.Kind == kind);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    /// <summary>Makes a FIFO: opening it for reading blocks until a writer comes, which none ever does here.</summary>
+    public static int Mkfifo(string path) => mkfifo(path, 0x180);
 
     public void Dispose()
     {

@@ -222,6 +222,38 @@ public class OnlineProfileTests
     }
 
     [Fact]
+    public async Task A_sign_in_the_data_folder_cannot_keep_is_its_one_write_warning_on_every_visit_of_the_menu()
+    {
+        await using var services = await LoopbackServices.Start();
+        var folder = services.NewFolder();
+        // The credential's file cannot be written: a folder stands in its place.
+        Directory.CreateDirectory(Path.Combine(folder, "services-credentials.json"));
+        var s = services.OpenMenu(folder);
+        s.Engine.LoadScene(SceneIndices.MainMenu);
+        s.Frames(1);
+        Assert.True(s.Settle());
+
+        Assert.Empty(s.Errors);
+        var warning = Assert.Single(s.Infos, l => l.StartsWith("Cannot write", StringComparison.Ordinal));
+        Assert.Contains("services-credentials.json", warning);
+        Assert.DoesNotContain(s.Infos, l => l.StartsWith("Signed in as: "));
+    }
+
+    [Fact]
+    public async Task A_credential_file_that_is_a_FIFO_holds_no_credential_and_the_player_signs_in_anew()
+    {
+        await using var services = await LoopbackServices.Start();
+        var folder = services.NewFolder();
+        var path = Path.Combine(folder, "services-credentials.json");
+        Assert.Equal(0, Data.ShippedCopy.Mkfifo(path));
+        var s = services.OpenMenu(folder);
+
+        Assert.Empty(s.Errors);
+        Assert.Contains(s.Infos, l => l.StartsWith("Signed in as: "));
+        Assert.True(RegularFile.IsRegular(path), "the credential is kept in a regular file");
+    }
+
+    [Fact]
     public async Task Calls_that_fail_after_sign_in_are_logged_and_leave_the_texts_as_they_were()
     {
         await using var services = await LoopbackServices.Start();

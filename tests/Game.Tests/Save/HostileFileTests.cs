@@ -20,7 +20,7 @@ public class HostileFileTests
 
     /// <summary>Writes the small battle's slot as a plain writer would, with one file changed, restores it into the
     /// saved-battle scene, plays a few frames and counts the units it brought; then takes them away again.</summary>
-    private (int Units, int Computers) Restore(int file, Func<string, string?> change)
+    private (int Units, int Computers) Restore(int file, Func<string, string?> change, string? special = null)
     {
         if (_lab.Engine.ActiveScene.BuildIndex != 3) _lab.Clean().Reopen();
         _lab.Clean();
@@ -30,6 +30,8 @@ public class HostileFileTests
             var text = i == file ? change(_texts[i]) : _texts[i];
             if (text != null) File.WriteAllText(paths[i], text);
         }
+        if (special == "a FIFO") Assert.Equal(0, Data.ShippedCopy.Mkfifo(paths[file]));
+        else if (special != null) File.CreateSymbolicLink(paths[file], "/dev/zero");
         var before = SaveFuzzer.Snapshot(_lab.Engine);
         _lab.Saves.LoadGame(false);
         _lab.Run.Frames(3);
@@ -52,7 +54,8 @@ public class HostileFileTests
     public static TheoryData<string, int> WholeFileCases() => new()
     {
         { "truncated", 0 }, { "a wrong type", 0 }, { "nested past the reader's limit", 1 }, { "larger than 8 MB", 4 },
-        { "empty", 3 }, { "missing", 2 }, { "not an object", 0 },
+        { "empty", 3 }, { "missing", 2 }, { "not an object", 0 }, { "an empty object", 0 }, { "an empty object", 1 },
+        { "an empty object", 3 }, { "another table", 4 }, { "a FIFO", 1 }, { "a link to /dev/zero", 0 },
     };
 
     [Theory]
@@ -67,8 +70,12 @@ public class HostileFileTests
             "larger than 8 MB" => text + new string(' ', 9 * 1024 * 1024),
             "empty" => "",
             "missing" => null,
+            "an empty object" => "{}",
+            "another table" => _texts[2],
+            "a FIFO" => null,
+            "a link to /dev/zero" => null,
             _ => "[1, 2, 3]",
-        });
+        }, special: fault is "a FIFO" or "a link to /dev/zero" ? fault : null);
         var path = SaveSlotFiles.SlotPaths(_lab.Folder, false)[file];
         var line = Assert.Single(_lab.Errors);
         Assert.Contains(path, line);
@@ -153,6 +160,30 @@ public class HostileFileTests
         Assert.Contains("\"zoom\"", Assert.Single(_lab.Errors));
         Assert.Equal(_units, units.Units);
         Assert.True(_lab.Engine.FindWithTag("MainCamera")!.GetComponent<Camera>()!.OrthographicSize > 0f);
+    }
+
+    [Theory]
+    [InlineData("Food", -1_000_000)]
+    [InlineData("Gold", -1)]
+    [InlineData("Wood", 2_000_000_000)]
+    public void A_stock_outside_what_a_player_can_hold_is_passed_over_with_a_line(string key, int value)
+    {
+        var general = JsonRecords.FromJson<CameraPos>(_texts[3]);
+        _ = key switch { "Food" => general.Food = value, "Gold" => general.Gold = value, _ => general.Wood = value };
+        var units = Restore(3, _ => JsonRecords.ToJson(general));
+        Assert.Contains($"\"{key}\"", Assert.Single(_lab.Errors));
+        Assert.Equal(_units, units.Units);
+        Assert.DoesNotContain(value, _lab.Resources.resources);
+    }
+
+    [Fact]
+    public void A_computer_player_with_a_negative_stock_is_left_out()
+    {
+        var record = JsonRecords.FromJson<AIData>(_texts[2]);
+        record.resourcesF[0] = -500;
+        var restored = Restore(2, _ => JsonRecords.ToJson(record));
+        Assert.Contains("\"resourcesF\" -500", Assert.Single(_lab.Errors));
+        Assert.Equal(0, restored.Computers);
     }
 
     [Fact]

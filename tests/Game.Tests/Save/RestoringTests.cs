@@ -53,6 +53,35 @@ public class RestoringTests(SlotLab lab)
         Assert.Empty(lab.Errors);
     }
 
+    [Fact]
+    public void Used_up_trees_and_caves_come_back_as_stumps_and_empty_caves_and_the_empty_cave_keeps_its_ground()
+    {
+        Vector3 tree = default, cave = default;
+        int trees = 0, caves = 0;
+        Save(e =>
+        {
+            (trees, caves) = (e.FindAllWithTag("Tree").Count, e.FindAllWithTag("GoblinCave").Count);
+            var used = e.FindAllWithTag("Tree").MinBy(t => t.Transform.Position.X)!;
+            tree = used.Transform.Position;
+            used.GetComponent<ResourceLife>()!.mine(100_000);
+            var mine = e.FindAllWithTag("GoblinCave")[0];
+            cave = mine.Transform.Position;
+            mine.GetComponent<ResourceLife>()!.mine(100_000);
+        });
+        lab.Reopen();
+        lab.Run.Frames(5);
+
+        GameObject[] Named(string name) => lab.Engine.Objects.All.Where(o => o.Exists && o.Transform.Parent == null && o.Name == name).ToArray();
+        Assert.Equal(tree, Assert.Single(Named("tree stump")).Transform.Position);
+        Assert.Equal(cave, Assert.Single(Named("empty goblin cave")).Transform.Position);
+        Assert.Equal(trees - 1, lab.Engine.FindAllWithTag("Tree").Count);
+        Assert.Equal(caves - 1, lab.Engine.FindAllWithTag("GoblinCave").Count);
+        var placement = lab.Engine.FindWithTag("PlacementGrid")!.GetComponent<Tilemap>()!;
+        var ground = new Vector3Int((int)MathF.Floor(cave.X), (int)MathF.Floor(cave.Y) - 1);
+        Assert.NotEqual("PlacementTile", placement.GetTile(ground)?.Name);
+        Assert.Empty(lab.Errors);
+    }
+
     [Theory]
     [InlineData("walk")]
     [InlineData("goAttack")]

@@ -106,6 +106,41 @@ public class SavingTests(SlotLab lab)
     }
 
     [Fact]
+    public void Automatic_saves_that_cannot_be_written_are_one_warning_until_a_save_goes_through_again()
+    {
+        lab.Clean().NewBattle();
+        // A folder where the new units file must go: every save of the slot fails, as on a full disk.
+        var blocker = lab.PathOf(SaveSlots.Units, isAuto: true) + SaveSlotFiles.NextSuffix;
+        int Warnings() => lab.Infos.Count(l => l.StartsWith("Cannot write", StringComparison.Ordinal));
+        lab.Saves.AutoSaveTime = 1f;
+        lab.Saves.timer = 0f;
+        try
+        {
+            Directory.CreateDirectory(blocker);
+            lab.Run.Seconds(3.5f);
+            Assert.Empty(lab.Errors);
+            Assert.Equal(1, Warnings());
+            Assert.Contains(SaveSlots.GeneralFile(lab.Folder, isAuto: true), lab.Infos.Single(l => l.StartsWith("Cannot write", StringComparison.Ordinal)));
+            Assert.False(File.Exists(lab.PathOf(SaveSlots.Camera, isAuto: true)));
+
+            // A save that goes through ends the condition: the next failure is a new one, said again.
+            Directory.Delete(blocker);
+            lab.Run.Seconds(1.1f);
+            Assert.True(File.Exists(lab.PathOf(SaveSlots.Camera, isAuto: true)));
+            Directory.CreateDirectory(blocker);
+            lab.Run.Seconds(2.1f);
+            Assert.Equal(2, Warnings());
+            Assert.Empty(lab.Errors);
+        }
+        finally
+        {
+            if (Directory.Exists(blocker)) Directory.Delete(blocker);
+            lab.Saves.AutoSaveTime = 60f;
+            lab.Saves.SaveGame(true);
+        }
+    }
+
+    [Fact]
     public void Previews_and_actors_at_zero_life_are_not_saved()
     {
         lab.Clean().NewBattle();

@@ -42,9 +42,11 @@ public sealed class SlotLab : IDisposable
         return this;
     }
 
-    /// <summary>The saved-battle scene opened on a slot, as the set-up does it; nothing has started yet.</summary>
+    /// <summary>The saved-battle scene opened on a slot, as the set-up does it; nothing has started yet. A slot without
+    /// files is given an empty one first: one that cannot be restored would send the game back to the menu.</summary>
     public SlotLab Reopen(int scene = 3, bool isAuto = false)
     {
+        if (!File.Exists(SaveSlots.GeneralFile(Folder, isAuto))) EmptySlot.Write(Folder, isAuto, new CameraPos { map = scene, zoom = 6, isDay = true });
         Config.IAs = new[] { false, false, false };
         Config.isAuto = isAuto;
         Engine.LoadScene(scene);

@@ -11,9 +11,10 @@ public class BattleScenesTests
     public static IEnumerable<object[]> MapNumbers() => Enumerable.Range(0, SceneList.Maps.Length).Select(n => new object[] { n });
 
     /// <summary>The game as the executable runs it: the opening first, then the menu's choices, then the battle.</summary>
-    private static (Engine Engine, List<string> Errors, string Folder) Start(Action<Configuration> setUp, int scene)
+    private static (Engine Engine, List<string> Errors, string Folder) Start(Action<Configuration> setUp, int scene, Action<string>? files = null)
     {
         var folder = Directory.CreateTempSubdirectory("hearthgold-scenes-").FullName;
+        files?.Invoke(folder);
         var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = 5, LocalServices = new OfflineServices() });
         var errors = new List<string>();
         engine.Log.MessageLogged += e => { if (e.Kind == LogKind.Error) errors.Add(e.Message); };
@@ -76,10 +77,13 @@ public class BattleScenesTests
     [MemberData(nameof(MapNumbers))]
     public void The_saved_battle_scene_of_a_map_has_its_terrain_but_no_resources(int map)
     {
-        var (engine, errors, folder) = Start(c => c.IAs = new[] { false, false, false }, SceneList.SavedBattleScene(map));
+        var scene = SceneList.SavedBattleScene(map);
+        var (engine, errors, folder) = Start(c => c.IAs = new[] { false, false, false }, scene,
+            data => Save.EmptySlot.Write(data, isAuto: false, new CameraPos { GameId = 2, map = scene, zoom = 6, isDay = true }));
 
-        // With no saved game to open, the save system says so once and the scene runs with its own content.
-        Assert.Contains(SaveSlots.Units + ".json is missing", Assert.Single(errors));
+        // A saved game that holds nothing: the scene runs with its own content only.
+        Assert.Equal(scene, engine.ActiveScene.BuildIndex);
+        Assert.Empty(errors);
         Assert.Empty(engine.FindAllWithTag("Tree"));
         Assert.Empty(engine.Objects.FindAll<Unit>());
         Assert.True(engine.FindWithTag("grid")!.GetComponent<PathFinder>()!.IsReady);

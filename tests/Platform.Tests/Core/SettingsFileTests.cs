@@ -65,6 +65,125 @@ public class SettingsFileTests
         Assert.Equal(new[] { "first", "second" }, copies);
     }
 
+    /// <summary>A career the game itself wrote: the store and its second generation, both with their check value.</summary>
+    private static (string Folder, string Path) WrittenCareer(TestEngine t)
+    {
+        var game = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        foreach (var (key, value) in new[] { ("Games", 14), ("Points", 1290), ("MaxAI", 8), ("Resources", 4410), ("GameId", 31), ("volume", 3) })
+            game.Settings.SetInt(key, value);
+        return (t.Folder, Path.Combine(t.Folder, StoredSettings.FileName));
+    }
+
+    public static TheoryData<string> StoreDamages => new()
+    {
+        "a digit changed", "a comma lost", "a key's letter changed", "cut short", "100 MB", "a FIFO", "a link to /dev/zero",
+        "a socket", "a link to nothing",
+    };
+
+    [Theory]
+    [MemberData(nameof(StoreDamages))]
+    public void A_damaged_store_is_restored_from_its_second_generation_with_every_career_value(string damage)
+    {
+        using var t = new TestEngine();
+        var (folder, path) = WrittenCareer(t);
+        var text = File.ReadAllText(path);
+        void Replace(string with) { File.Delete(path); File.WriteAllText(path, with); }
+        switch (damage)
+        {
+            case "a digit changed": Replace(text.Replace("1290", "1790")); break;
+            case "a comma lost": Replace(text.Replace("14,", "14")); break;
+            case "a key's letter changed": Replace(text.Replace("\"Points\"", "\"Paints\"")); break;
+            case "cut short": Replace(text[..(text.Length / 2)]); break;
+            case "100 MB": Replace(text + new string(' ', 100 << 20)); break;
+            case "a FIFO": File.Delete(path); Assert.Equal(0, Mkfifo(path)); break;
+            case "a socket": File.Delete(path); MakeSocket(path); break;
+            case "a link to nothing": File.Delete(path); File.CreateSymbolicLink(path, path + ".gone"); break;
+            default: File.Delete(path); File.CreateSymbolicLink(path, "/dev/zero"); break;
+        }
+
+        var game = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder });
+        var lines = Listen(game);
+        var values = new[] { "Games", "Points", "MaxAI", "Resources", "GameId", "volume" }.Select(k => game.Settings.GetInt(k, -1));
+
+        Assert.Equal(new[] { 14, 1290, 8, 4410, 31, 3 }, values);
+        var line = Assert.Single(lines);
+        Assert.Equal(LogKind.Warning, line.Kind);
+        Assert.Contains(path, line.Message);
+        Assert.Contains("restored 6 readable keys from " + StoredSettings.PreviousFileName, line.Message);
+        if (damage is "a digit changed" or "a key's letter changed") Assert.Contains("check value", line.Message);
+        // What is kept aside is what could be read: a store past the cap is not copied (one of 8 GB would fill the disk).
+        Assert.All(Directory.GetFiles(folder, "settings.damaged-*"), f => Assert.InRange(new FileInfo(f).Length, 1, StoredSettings.MaxFileBytes));
+        Assert.Equal(damage is "100 MB" or "a FIFO" or "a link to /dev/zero" or "a socket" or "a link to nothing" ? 0 : 1,
+            Directory.GetFiles(folder, "settings.damaged-*").Length);
+    }
+
+    [Fact]
+    public void The_restored_store_is_written_back_so_the_next_start_reads_it_without_a_word()
+    {
+        using var t = new TestEngine();
+        var (folder, path) = WrittenCareer(t);
+        File.WriteAllText(path, File.ReadAllText(path).Replace("1290", "1291"));
+        _ = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder }).Settings.GetInt("Points");
+
+        var restarted = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder });
+        var lines = Listen(restarted);
+        Assert.Equal(1290, restarted.Settings.GetInt("Points"));
+        Assert.Empty(lines);
+        Assert.Contains("1291", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, "settings.damaged-*.json"))));
+    }
+
+    [Fact]
+    public void A_store_turned_into_a_folder_keeps_the_career_of_its_second_generation_with_the_one_warning_that_it_cannot_be_written()
+    {
+        using var t = new TestEngine();
+        var (folder, path) = WrittenCareer(t);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        var game = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder });
+        var lines = Listen(game);
+        Assert.Equal(1290, game.Settings.GetInt("Points"));
+        game.Settings.SetInt("Points", 1310);
+        Assert.Contains("kept only until the game closes", Assert.Single(lines).Message);
+    }
+
+    [Fact]
+    public void A_file_written_by_hand_without_a_check_value_is_read_as_it_stands()
+    {
+        using var t = new TestEngine();
+        WrittenCareer(t);
+        File.WriteAllText(Path.Combine(t.Folder, StoredSettings.FileName), "{ \"Points\": 5 }");
+        var game = new Engine(new EngineOptions { EchoLog = false, DataFolder = t.Folder });
+        var lines = Listen(game);
+        Assert.Equal(5, game.Settings.GetInt("Points"));
+        Assert.False(game.Settings.HasKey("Games"));
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void With_both_generations_damaged_the_readable_keys_of_either_are_kept()
+    {
+        using var t = new TestEngine();
+        var (folder, path) = WrittenCareer(t);
+        var previous = Path.Combine(folder, StoredSettings.PreviousFileName);
+        File.WriteAllText(path, "{ \"Games\": 15, \"Points\" 1");
+        File.WriteAllText(previous, "{ \"Points\": 1290, \"MaxAI\": 8 ,, }");
+        var game = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder });
+        var lines = Listen(game);
+        Assert.Equal((15, 1290, 8), (game.Settings.GetInt("Games"), game.Settings.GetInt("Points"), game.Settings.GetInt("MaxAI")));
+        Assert.Contains("kept 3 readable keys", Assert.Single(lines).Message);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mkfifo(string path, uint mode);
+
+    internal static int Mkfifo(string path) => mkfifo(path, 0x180);
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int mknod(string path, uint mode, ulong device);
+
+    /// <summary>A Unix socket file with nobody behind it (a .NET socket takes its file away when it closes).</summary>
+    internal static void MakeSocket(string path) => Assert.Equal(0, mknod(path, 0xC000 | 0x180, 0));
+
     public static TheoryData<string> HostileFolders => new() { "settings is a folder", "data folder is a file", "folder not writable" };
 
     [Theory]

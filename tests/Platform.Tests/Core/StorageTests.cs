@@ -158,6 +158,36 @@ public class StorageTests
         Assert.Contains("Created lobby Room 7", Shown());
     }
 
+    /// <summary>A disk that fills up after so many bytes, as a full disk answers every write after it.</summary>
+    private sealed class FillingStream(int room) : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Length + count > room) throw new IOException("No space left on device");
+            base.Write(buffer, offset, count);
+        }
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+    }
+
+    [Fact]
+    public void A_log_whose_disk_fills_up_says_so_once_on_the_terminal_and_the_game_goes_on()
+    {
+        var terminal = new StringWriter();
+        var log = new Log { EchoToConsole = false };
+        var seen = new List<string>();
+        log.MessageLogged += e => seen.Add(e.Message);
+        using var file = LogFile.Over("/data/hearthgold.log", new FillingStream(room: 100), terminal);
+        log.File = file;
+
+        for (var i = 0; i < 20; i++) log.Warning($"line {i} of a run whose disk is full");
+
+        var said = terminal.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var line = Assert.Single(said);
+        Assert.Contains("/data/hearthgold.log cannot be written (No space left on device)", line);
+        Assert.Equal(20, seen.Count);
+    }
+
     [Fact]
     public void A_listener_for_errors_only_can_do_without_the_stacks_of_information_lines()
     {

@@ -11,12 +11,13 @@ public static class TrailerScene
 {
     public const string MapFile = "Maps/Trailer.txt";
 
-    /// <summary>Where the map puts the armies, the reinforcements, the camera's start and its target; no spawn points.</summary>
+    /// <summary>Where the map puts the armies, the reinforcements, the camera's start and its target (the last two
+    /// needed); no spawn points.</summary>
     public static readonly MapRules Rules = new(new[]
     {
         "army_knight", "army_archer", "army_tower", "army_castle", "reinforce",
         "enemy_knight", "enemy_archer", "enemy_castle", "target", "camera",
-    }, SpawnPoints: 0);
+    }, SpawnPoints: 0, new[] { ("target", 1), ("camera", 1) });
 
     /// <summary>The camera rig covers this share of the way to its target per second.</summary>
     public const float CameraSpeed = 0.6f;

@@ -60,7 +60,7 @@ public static class FrontScenes
         catch (DataFileException e)
         {
             // The menus still open; the battles that need these templates refuse to open, naming the same fault.
-            engine.Log.Error(e.Message);
+            engine.Data.Report(e);
             starts = Array.Empty<Template>();
         }
         for (var i = 0; i < starts.Length; i++) config.EnemyAI[i] = starts[i];

@@ -53,7 +53,7 @@ public sealed class MainMenuScene
         try { return read(); }
         catch (DataFileException e)
         {
-            _engine.Log.Error(e.Message);
+            _engine.Data.Report(e);
             return standIn;
         }
     }
@@ -238,7 +238,7 @@ public sealed class MainMenuScene
         try { return MapPreview.Render(MapFile.Parse(file, _engine.Data.ReadLines(file), MapRules.Picture), _content.Art, name); }
         catch (DataFileException e)
         {
-            _engine.Log.Error($"No picture of the map: {e.Message}");
+            _engine.Data.Report(e, "No picture of the map: ");
             return null;
         }
     }

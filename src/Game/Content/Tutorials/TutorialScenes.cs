@@ -22,13 +22,21 @@ public static class TutorialScenes
 
     /// <summary>The tutorial maps' own objects: the town hall, villagers, where the camera starts, an old mine (a cave
     /// no goblins come out of), eleven spawn points.</summary>
-    public static readonly MapRules Rules = new(
-        new[] { "hall", "villager", "camera", "mine" }.Concat(Enumerable.Range(0, 11).Select(i => "spawn" + i)).ToArray(), SpawnPoints: 0);
+    private static readonly string[] Things =
+        new[] { "hall", "villager", "camera", "mine" }.Concat(Enumerable.Range(0, 11).Select(i => "spawn" + i)).ToArray();
+
+    /// <summary>The first tutorial's map: its town hall, the two villagers its first step watches, the camera's start
+    /// and the eleven points its attackers come from.</summary>
+    public static readonly MapRules Tutorial1Rules = new(Things, SpawnPoints: 0,
+        new[] { ("hall", 1), ("villager", 2), ("camera", 1) }.Concat(Enumerable.Range(0, 11).Select(i => ("spawn" + i, 1))).ToArray());
+
+    /// <summary>The second tutorial's map: the player's start, the camera's and the town's old mine.</summary>
+    public static readonly MapRules Tutorial2Rules = new(Things, SpawnPoints: 0, new[] { ("hall", 1), ("camera", 1), ("mine", 1) });
 
     public static void BuildTutorial1(Engine engine)
     {
         var setting = TutorialSettings.Load(engine.Data).tutorial1;
-        var (scene, select) = World(engine, setting);
+        var (scene, select) = World(engine, setting, Tutorial1Rules);
         var actors = GameContent.For(engine).Actors;
         // The cave of the first tutorial only gives gold: no goblins come out of it.
         foreach (var cave in engine.Objects.FindAll<GoblinCave>()) cave.goblins = false;
@@ -61,7 +69,7 @@ public static class TutorialScenes
     public static void BuildTutorial2(Engine engine)
     {
         var setting = TutorialSettings.Load(engine.Data).tutorial2;
-        var (scene, select) = World(engine, setting);
+        var (scene, select) = World(engine, setting, Tutorial2Rules);
         var content = GameContent.For(engine);
         engine.Instantiate(content.Starts.StartSet(), scene.Points("hall").First());
         // The town's gold: away from the goblin towers, so the first goal can be paid for before the fight.
@@ -69,7 +77,7 @@ public static class TutorialScenes
         {
             var mine = engine.Instantiate(content.Actors.Cave(), at + new Vector3(0f, 0.5f, 0f));
             mine.GetComponent<GoblinCave>()!.goblins = false;
-            if (setting.mineGold > 0) mine.GetComponent<ResourceLife>()!.life = setting.mineGold;
+            mine.GetComponent<ResourceLife>()!.life = setting.mineGold;
         }
 
         var tutorial = new Tutorial2 { dialogValues = DialogValues(engine) };
@@ -90,9 +98,9 @@ public static class TutorialScenes
         TutorialTexts.Values(CommandTuning.Load(engine.Data), ProductionTuning.Load(engine.Data));
 
     /// <summary>The map's world, the battle HUD with its command controller, the start stock and the camera.</summary>
-    private static (BattleScene Scene, Select Select) World(Engine engine, TutorialSetting setting)
+    private static (BattleScene Scene, Select Select) World(Engine engine, TutorialSetting setting, MapRules rules)
     {
-        var scene = BattleScene.BuildWorld(engine, setting.map, rules: Rules);
+        var scene = BattleScene.BuildWorld(engine, setting.map, rules: rules);
         var content = GameContent.For(engine);
         var select = BattleHud.Build(engine, content.Art, content.Actors, content.Tiles);
         select.resources!.resources = (int[])setting.startStock.Clone();

@@ -55,6 +55,9 @@ public sealed class Configuration : NetworkBehaviour
     public int GameId = -1;
     public bool Finished;
     public bool clientInitialised;
+
+    /// <summary>A saved battle could not be restored: the main menu opens on its load list, which says which slot is damaged.</summary>
+    public bool showLoadList;
     public List<Vector3> spawnPosList = new();
     public List<GameObject> initialMultiplayerUnits = new();
     public List<int> initialMultiplayerTeams = new();
@@ -202,7 +205,10 @@ public sealed class Configuration : NetworkBehaviour
         }
         GameId = saves.LoadGameId(isAuto);
         Finished = saves.LoadGameFinished(isAuto);
-        saves.LoadGame(isAuto);
+        if (saves.LoadGame(isAuto)) return;
+        // An empty battle would be lost and scored ten seconds later: the player is told instead, in the menu.
+        showLoadList = true;
+        SceneLoads.Load(Engine, SceneLoads.MainMenu);
     }
 
     /// <summary>Out of the online scene (the in-game menu's buttons), this peer has left its match: the network stops
@@ -390,7 +396,8 @@ public interface ISaveSystem
 {
     int LoadGameId(bool isAuto);
     bool LoadGameFinished(bool isAuto);
-    void LoadGame(bool isAuto);
+    /// <summary>Restores the slot's battle; false when the slot cannot be restored, which then restores nothing.</summary>
+    bool LoadGame(bool isAuto);
     void loadDebugGame();
 
     /// <summary>Writes the automatic slot (true) or the manual slot (false).</summary>

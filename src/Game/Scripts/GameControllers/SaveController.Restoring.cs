@@ -14,18 +14,13 @@ public sealed partial class SaveController
     /// <summary>How close a cave's actor row must lie to the cave restored from its resource node to be the same cave.</summary>
     private const float SameCaveDistance = 0.5f;
 
-    /// <summary>Rebuilds the automatic (true) or manual (false) slot's battle in the freshly loaded scene.</summary>
-    public void LoadGame(bool isAuto)
+    /// <summary>Rebuilds the automatic (true) or manual (false) slot's battle in the freshly loaded scene; false, with
+    /// one error line naming the file, when the slot cannot be restored (nothing is then restored).</summary>
+    public bool LoadGame(bool isAuto)
     {
-        var paths = SaveSlotFiles.SlotPaths(DataPath, isAuto);
-        var texts = new string[paths.Length];
-        for (var i = 0; i < paths.Length; i++)
-            if (!SaveSlotFiles.TryRead(paths[i], out texts[i], out var problem))
-            {
-                Log.Error($"Could not load the saved game: {paths[i]} {problem}");
-                return;
-            }
-        Restore(paths, texts, scenario: false);
+        if (SlotRecords.TryRead(DataPath, isAuto, out var records, out var problem)) return Restore(records, SaveSlotFiles.SlotPaths(DataPath, isAuto), scenario: false);
+        Log.Error($"Could not load the saved game: {problem}");
+        return false;
     }
 
     /// <summary>Rebuilds the developer scenario from the five shipped text files; its buildings get no queues.</summary>
@@ -40,41 +35,22 @@ public sealed partial class SaveController
             // readFile has logged a missing file; an empty one is the parse's to report.
             if (texts[i].Length == 0 && !Engine.Files.Exists(names[i])) return;
         }
-        Restore(names, texts, scenario: true);
+        if (SlotRecords.TryParse(names, texts, scenario: true, out var records, out var problem)) Restore(records, names, scenario: true);
+        else Log.Error($"Could not load the saved game: {problem}");
     }
 
-    /// <summary>Parses all five texts first: one that cannot be read restores nothing, with one error line naming it.</summary>
-    private void Restore(string[] names, string[] texts, bool scenario)
+    /// <summary>Rebuilds the battle from five records that have all been read; rows that break their limits are left out.</summary>
+    private bool Restore(SlotRecords records, string[] names, bool scenario)
     {
-        if (!Parse(names[0], texts[0], out UnitData units)
-            || !Parse(names[1], texts[1], out BuildingData buildings)
-            || !Parse(names[2], texts[2], out AIData computers)
-            || !Parse(names[3], texts[3], out CameraPos general)
-            || !Parse(names[4], texts[4], out ResourceData nodes))
-            return;
-        if (!Complete(names[0], MissingColumn(units.prefabType?.Count ?? 0, ("Action", units.Action), ("stored", units.stored),
-                ("resourceType", units.resourceType), ("life", units.life), ("team", units.team), ("owner", units.owner),
-                ("attack", units.attack), ("defence", units.defence), ("isdefensive", units.isdefensive),
-                ("isattacking", units.isattacking), ("position", units.position)))
-            || !Complete(names[1], MissingColumn(buildings.prefabType?.Count ?? 0, ("life", buildings.life), ("team", buildings.team),
-                ("owner", buildings.owner), ("isBuilt", buildings.isBuilt), ("attack", buildings.attack), ("defence", buildings.defence),
-                ("sheepCreation", buildings.sheepCreation), ("villagerCreation", buildings.villagerCreation),
-                ("archerCreation", buildings.archerCreation), ("knightCreation", buildings.knightCreation), ("timer", buildings.timer),
-                ("time", buildings.time), ("position", buildings.position), ("queueType", scenario ? new[] { 0 } : buildings.queueType)))
-            || !Complete(names[2], MissingColumn(computers.owner?.Count ?? 0, ("team", computers.team), ("level", computers.level),
-                ("unitsToAttack", computers.unitsToAttack), ("resourcesF", computers.resourcesF), ("resourcesW", computers.resourcesW),
-                ("resourcesG", computers.resourcesG), ("BuildTemperature", computers.BuildTemperature),
-                ("UnitTemperature", computers.UnitTemperature), ("ExpansionTemperature", computers.ExpansionTemperature),
-                ("DefensiveTemperature", computers.DefensiveTemperature)))
-            || !Complete(names[4], MissingColumn(nodes.type?.Count ?? 0, ("life", nodes.life), ("position", nodes.position))))
-            return;
-        (savedDataUnit, savedDataBuilding, savedDataAI, savedCamera, savedResources) = (units, buildings, computers, general, nodes);
+        (savedDataUnit, savedDataBuilding, savedDataAI, savedCamera, savedResources) =
+            (records.Units, records.Buildings, records.Computers, records.General, records.Nodes);
         try
         {
             RestoreGeneral(names[3]);
             config ??= FindWithTag("config")?.GetComponent<Configuration>();
             if (!savedCamera.isDay) config?.createStorm();
             var caves = RestoreNodes(names[4]);
+            if (!scenario) mapLeftovers?.Place(Engine, savedResources);
             RestoreUnits(names[0]);
             RestoreBuildings(names[1], scenario, caves);
             RestoreComputers(names[2], scenario);
@@ -84,20 +60,7 @@ public sealed partial class SaveController
             // The rows restored so far stay; the battle goes on with them.
             Log.Error($"Could not finish restoring the saved game: {e.GetType().Name}: {e.Message}");
         }
-    }
-
-    private bool Parse<T>(string name, string text, out T record)
-    {
-        if (SaveSlotFiles.TryParse(text, out record, out var problem)) return true;
-        Log.Error($"Could not load the saved game: {name} {problem}");
-        return false;
-    }
-
-    private bool Complete(string name, string? missing)
-    {
-        if (missing == null) return true;
-        Log.Error($"Could not load the saved game: {name} {missing}");
-        return false;
+        return true;
     }
 
     private void Report(SaveRecordLimits limits)
@@ -131,9 +94,10 @@ public sealed partial class SaveController
         }
         if (resources != null && resources.resources.Length >= 3)
         {
-            if (Range(c.Food, -MaxStock, MaxStock, "Food") == null) resources.resources[0] = c.Food; else passedOver.Add("\"Food\"");
-            if (Range(c.Wood, -MaxStock, MaxStock, "Wood") == null) resources.resources[1] = c.Wood; else passedOver.Add("\"Wood\"");
-            if (Range(c.Gold, -MaxStock, MaxStock, "Gold") == null) resources.resources[2] = c.Gold; else passedOver.Add("\"Gold\"");
+            // A stock is never below nothing: the game pays only what it holds.
+            if (Range(c.Food, 0, MaxStock, "Food") == null) resources.resources[0] = c.Food; else passedOver.Add("\"Food\"");
+            if (Range(c.Wood, 0, MaxStock, "Wood") == null) resources.resources[1] = c.Wood; else passedOver.Add("\"Wood\"");
+            if (Range(c.Gold, 0, MaxStock, "Gold") == null) resources.resources[2] = c.Gold; else passedOver.Add("\"Gold\"");
         }
         if (investigation != null)
         {
@@ -361,9 +325,9 @@ public sealed partial class SaveController
                     owners.Contains(rows.owner[i]) ? $"a second computer player {rows.owner[i]}" : null,
                     Range(rows.team[i], 1, 4, "team"), Range(rows.level[i], 0, 2, "level"),
                     Range(rows.unitsToAttack[i], 0, MaxAmount, "unitsToAttack"),
-                    Range(rows.resourcesF[i], -MaxStock, MaxStock, "resourcesF"),
-                    Range(rows.resourcesW[i], -MaxStock, MaxStock, "resourcesW"),
-                    Range(rows.resourcesG[i], -MaxStock, MaxStock, "resourcesG"),
+                    Range(rows.resourcesF[i], 0, MaxStock, "resourcesF"),
+                    Range(rows.resourcesW[i], 0, MaxStock, "resourcesW"),
+                    Range(rows.resourcesG[i], 0, MaxStock, "resourcesG"),
                     Range(rows.BuildTemperature[i], 0, 3, "BuildTemperature"), Range(rows.UnitTemperature[i], 0, 3, "UnitTemperature"),
                     Range(rows.ExpansionTemperature[i], 0, 3, "ExpansionTemperature"),
                     Range(rows.DefensiveTemperature[i], 0, 3, "DefensiveTemperature"));

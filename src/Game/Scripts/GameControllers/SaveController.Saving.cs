@@ -48,11 +48,16 @@ public sealed partial class SaveController
             JsonRecords.ToJson(units), JsonRecords.ToJson(buildings), JsonRecords.ToJson(computers),
             JsonRecords.ToJson(general), JsonRecords.ToJson(nodes),
         };
-        try { SaveSlotFiles.Write(DataPath, isAuto, paths.Zip(texts).ToArray()); }
+        try
+        {
+            SaveSlotFiles.Write(DataPath, isAuto, paths.Zip(texts).ToArray());
+            Engine.Files.ReportWriteSuccess();
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The slot keeps the previous save whole (or gets this one whole at the next start-up).
-            Log.Error($"Could not save the game in {DataPath}: {e.Message}");
+            // The slot keeps the previous save whole (or gets this one whole at the next start-up). A full disk fails
+            // every automatic save alike: said once until a write goes through again.
+            Engine.Files.ReportWriteFailure(SaveSlots.GeneralFile(DataPath, isAuto), e, Log);
             return;
         }
         if (isAuto) return;
@@ -60,8 +65,9 @@ public sealed partial class SaveController
         if (warController != null) warController.timer = WarController.SaveNoticeTime;
     }
 
-    /// <summary>Placement previews and dead actors are not part of a saved battle.</summary>
-    private static bool IsSaved(Unit actor) => actor.isReal && actor.life > 0;
+    /// <summary>Placement previews and dead actors are not part of a saved battle, nor one removed at the end of this
+    /// frame (a cave used up in it): a cave row without its node would come back as a full cave.</summary>
+    private static bool IsSaved(Unit actor) => actor.isReal && actor.life > 0 && !actor.GameObject.DestroyPending;
 
     /// <summary>The saved battle reopens in the odd scene of its pair: 2 and 3 give 3, 4 gives 5.</summary>
     public static int ReopeningScene(int buildIndex) => buildIndex / 2 * 2 + 1;
@@ -101,7 +107,7 @@ public sealed partial class SaveController
     {
         // A node used up in this frame is gone at its end.
         if (node.GameObject.DestroyPending) return;
-        nodes.type.Add(node.GameObject.Tag switch { "Tree" => 1, "GoblinCave" => 2, _ => 0 });
+        nodes.type.Add(node.GameObject.Tag switch { "Tree" => ResourceNodeType.Tree, "GoblinCave" => ResourceNodeType.Cave, _ => ResourceNodeType.Sheep });
         nodes.life.Add(node.life);
         nodes.position.Add(CaveOf(node).Position);
     }

@@ -31,6 +31,10 @@ public sealed partial class SaveController : Behaviour, ISaveSystem
     public WarController? warController;
     public Configuration? config;
 
+    /// <summary>The saved-battle scene's map: where its trees and caves were, so that the used-up ones come back as
+    /// stumps and empty caves; none in scenes that place their own resources.</summary>
+    public MapLeftovers? mapLeftovers;
+
     private string DataPath => Engine.Files.DataPath;
 
     protected override void OnCreated()
@@ -144,6 +148,11 @@ public sealed partial class SaveController : Behaviour, ISaveSystem
         if (record == null)
         {
             engine.Log.Info(NotFound);
+            return false;
+        }
+        if (!SlotRecords.TryRead(engine.Files.DataPath, isAuto, out _, out var problem))
+        {
+            engine.Log.Error($"Could not load the saved game: {problem}");
             return false;
         }
         var scene = record.map;

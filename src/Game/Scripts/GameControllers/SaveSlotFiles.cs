@@ -89,31 +89,20 @@ public static class SaveSlotFiles
         stream.Flush(flushToDisk: true);
     }
 
-    /// <summary>A whole file of at most <see cref="MaxFileBytes"/>; false with the reason when it is missing,
-    /// too large or unreadable.</summary>
+    /// <summary>A whole regular file of at most <see cref="MaxFileBytes"/>; false with the reason when it is missing,
+    /// too large, not a regular file (a FIFO, a link to a device) or unreadable.</summary>
     public static bool TryRead(string path, out string text, out string problem)
     {
         text = "";
+        if (!RegularFile.TryRead(path, MaxFileBytes, out var bytes, out problem)) return false;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                problem = "is missing";
-                return false;
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                problem = $"is larger than {MaxFileBytes / (1024 * 1024)} MB";
-                return false;
-            }
-            text = File.ReadAllText(path);
-            problem = "";
+            text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes).TrimStart('\uFEFF');
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (DecoderFallbackException)
         {
-            problem = "cannot be read: " + e.Message;
+            problem = "is not UTF-8 text";
             return false;
         }
     }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Hearthgold.Game.Buildings;
 using Hearthgold.Platform;
+using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Game.Menu;
 
@@ -235,7 +236,11 @@ public sealed partial class MenuController
     private bool LogFailure(Task call)
     {
         if (call.IsCompletedSuccessfully) return false;
-        Log.Error(FailureText(call));
+        // A data folder that cannot be written is one condition, said once by the files until a write goes through;
+        // a sign-in it cannot keep adds no line of its own, on this visit of the menu or the next.
+        if (call.Exception?.InnerException is ServiceException { Code: SignInClient.CredentialNotSaved, InnerException: { } cause })
+            Engine.Files.ReportWriteFailure(Engine.Services.SignIn.CredentialsPath, cause, Log);
+        else Log.Error(FailureText(call));
         return true;
     }
 

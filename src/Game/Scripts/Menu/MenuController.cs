@@ -103,6 +103,11 @@ public sealed partial class MenuController : Behaviour
         // The on/off buttons read a team label of "-" as an entry that is off, so the labels start as the set-up is.
         if (config != null)
             for (var slot = 0; slot < 3; slot++) ShowEntry(slot, config.IAs[slot]);
+        if (config is { showLoadList: true })
+        {
+            config.showLoadList = false;
+            loadGames();
+        }
     }
 
     protected override void OnFrame()
@@ -377,6 +382,12 @@ public sealed partial class MenuController : Behaviour
 
     public void LoadGame(bool isAuto)
     {
+        // The files may have changed since the list was filled: a slot that cannot be restored is shown so, not opened.
+        if (!SlotRecords.TryRead(Engine.Files.DataPath, isAuto, out _, out _))
+        {
+            FillSlot(isAuto);
+            return;
+        }
         PlayLeaving(accept);
         if (config != null)
         {
@@ -405,6 +416,9 @@ public sealed partial class MenuController : Behaviour
 
     // ---------------------------------------------------------------- saved-game screen
 
+    /// <summary>The last line of a slot whose files cannot all be restored.</summary>
+    public const string DamagedText = "Damaged: cannot be opened";
+
     private void FillSlot(bool isAuto)
     {
         var button = isAuto ? loadAuto : loadUser;
@@ -413,7 +427,16 @@ public sealed partial class MenuController : Behaviour
         var noData = isAuto ? "Auto Saved Game\nNo data" : "Manual Game Saved\nNo data";
         var record = ReadGeneralFile(isAuto);
         var picture = button?.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GameObject.GetComponent<UIImage>() : null;
-        if (record != null)
+        if (record != null && !SlotRecords.TryRead(Engine.Files.DataPath, isAuto, out _, out var problem))
+        {
+            // Its general file reads, another does not: offering it would open an empty battle that is lost and scored.
+            Log.Warning($"The saved game cannot be restored: {problem}");
+            if (button != null) button.Interactable = false;
+            if (picture != null) picture.Sprite = cannotload;
+            if (label != null) label.Text = heading + record.GameId + "\n" + record.dateTime + "\n" + DamagedText;
+            if (isAuto) maploadauto = 2; else mapload = 2;
+        }
+        else if (record != null)
         {
             if (button != null) button.Interactable = true;
             if (picture != null) picture.Sprite = canload;
