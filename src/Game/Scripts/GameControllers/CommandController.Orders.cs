@@ -42,8 +42,6 @@ public abstract partial class CommandController
 
     public const int PlacingSortingOrder = 900;
 
-    private Vector3 PointerWorld => MainCamera!.ScreenToWorldPoint(Input.PointerPosition);
-
     // ------------------------------------------------------------ hit test
 
     public BoxCollider2D? getUnitHit()

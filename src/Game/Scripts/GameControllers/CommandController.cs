@@ -18,20 +18,33 @@ public abstract partial class CommandController : NetworkBehaviour
     public GameObject? selection;
     public List<GameObject> multiSelection = new();
 
-    // ---- camera
-    public Camera? MainCamera;
-    public GameObject? CameraHolder;
-    public float CameraSpeed = 8f;
-    public Vector2 CameraLimitsX = new(-100f, 100f);
-    public Vector2 CameraLimitsY = new(-100f, 100f);
-    public float ZoomSpeed = 0.0005f;
-    public float maxZoom = 12f;
-    public float minZoom = 3f;
-    public Vector3 origin, difference, targetPos;
-    public bool dragging;
-    public Vector2 initialTouch;
-    public float moveThreshold = 0.01f;
-    public float originalDistance;
+    // ---- camera: the rig's members under the controller's names
+    private readonly CameraRig _rig = new();
+
+    /// <summary>The battle camera, the object that carries it, the drag's easing rate and the holder's limits.</summary>
+    public Camera? MainCamera { get => _rig.camera; set => _rig.camera = value; }
+    public GameObject? CameraHolder { get => _rig.holder; set => _rig.holder = value; }
+    public float CameraSpeed { get => _rig.speed; set => _rig.speed = value; }
+    public Vector2 CameraLimitsX { get => _rig.limitsX; set => _rig.limitsX = value; }
+    public Vector2 CameraLimitsY { get => _rig.limitsY; set => _rig.limitsY = value; }
+
+    protected override void OnPhysicsStep() => _rig.Step(Time.DeltaTime);
+
+    /// <summary>The drag's state; a touch that ends within <see cref="moveThreshold"/> of where it began is a tap.</summary>
+    public Vector3 origin { get => _rig.origin; set => _rig.origin = value; }
+    public Vector3 difference { get => _rig.difference; set => _rig.difference = value; }
+    public Vector3 targetPos { get => _rig.targetPos; set => _rig.targetPos = value; }
+    public bool dragging { get => _rig.dragging; set => _rig.dragging = value; }
+    public Vector2 initialTouch { get => _rig.initialTouch; set => _rig.initialTouch = value; }
+
+    private Vector3 PointerWorld => _rig.World(Input.PointerPosition);
+
+    /// <summary>The tap threshold in squared screen pixels; the pinch's rate, the zoom range and its last finger distance.</summary>
+    public float moveThreshold { get => _rig.moveThreshold; set => _rig.moveThreshold = value; }
+    public float ZoomSpeed { get => _rig.zoomSpeed; set => _rig.zoomSpeed = value; }
+    public float maxZoom { get => _rig.maxZoom; set => _rig.maxZoom = value; }
+    public float minZoom { get => _rig.minZoom; set => _rig.minZoom = value; }
+    public float originalDistance { get => _rig.originalDistance; set => _rig.originalDistance = value; }
 
     // ---- box selection
     public bool multiselect;
@@ -139,56 +152,10 @@ public abstract partial class CommandController : NetworkBehaviour
         {
             var touch = Input.GetTouch(0);
             if (Input.IsPointerOverUI(touch.FingerId)) return false;
-            OneFinger(touch);
+            if (_rig.OneFinger(touch)) SelectTouch();
         }
-        else if (Input.TouchCount == 2) Pinch(Input.GetTouch(0), Input.GetTouch(1));
+        else if (Input.TouchCount == 2) _rig.Pinch(Input.GetTouch(0), Input.GetTouch(1));
         return true;
-    }
-
-    private Vector3 World(Vector2 screenPoint) => MainCamera!.ScreenToWorldPoint(screenPoint);
-
-    private Vector3 CameraPosition => MainCamera!.Transform.Position;
-
-    private void OneFinger(Touch touch)
-    {
-        if (MainCamera == null) return;
-        var p = touch.Position;
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began:
-                difference = World(p) - CameraPosition;
-                initialTouch = p;
-                origin = World(p);
-                dragging = true;
-                break;
-            case TouchPhase.Moved:
-            case TouchPhase.Stationary:
-                difference = World(p) - CameraPosition;
-                break;
-            default:
-                if (Vector2.DistanceSquared(initialTouch, p) <= moveThreshold) SelectTouch();
-                dragging = false;
-                break;
-        }
-    }
-
-    private void Pinch(Touch first, Touch second)
-    {
-        if (MainCamera == null) return;
-        var distance = Vector2.DistanceSquared(first.Position, second.Position);
-        switch (second.Phase)
-        {
-            case TouchPhase.Began:
-                originalDistance = distance;
-                break;
-            case TouchPhase.Moved:
-            case TouchPhase.Stationary:
-                MainCamera.OrthographicSize -= ZoomSpeed * (distance - originalDistance);
-                originalDistance = distance;
-                break;
-        }
-        if (MainCamera.OrthographicSize > maxZoom) MainCamera.OrthographicSize = maxZoom;
-        if (MainCamera.OrthographicSize < minZoom) MainCamera.OrthographicSize = minZoom;
     }
 
     private void BoxGesture(Touch touch)
@@ -214,21 +181,6 @@ public abstract partial class CommandController : NetworkBehaviour
                 DrawMultiselect();
                 break;
         }
-    }
-
-    // ------------------------------------------------------------ camera
-
-    protected override void OnPhysicsStep()
-    {
-        if (!dragging || CameraHolder == null) return;
-        targetPos = new Vector3(origin.X - difference.X, origin.Y - difference.Y, -10f);
-        var t = Math.Clamp(Time.DeltaTime * CameraSpeed, 0f, 1f);
-        var p = Vector3.Lerp(CameraHolder.Transform.Position, targetPos, t);
-        if (p.X > CameraLimitsX.Y) p.X = CameraLimitsX.Y;
-        if (p.Y > CameraLimitsY.Y) p.Y = CameraLimitsY.Y;
-        if (p.X < CameraLimitsX.X) p.X = CameraLimitsX.X;
-        if (p.Y < CameraLimitsY.X) p.Y = CameraLimitsY.X;
-        CameraHolder.Transform.Position = p;
     }
 
     // ------------------------------------------------------------ selection display
