@@ -47,12 +47,20 @@ public abstract partial class CommandController : NetworkBehaviour
     public float originalDistance { get => _rig.originalDistance; set => _rig.originalDistance = value; }
 
     // ---- box selection
-    public bool multiselect;
-    public bool touching;
-    public Vector2 TouchInit, TouchEnd;
-    public Rect selectionBox;
-    public UIRect? Multiselection;
-    public float multiselectLimit = 12f;
+    private readonly BoxSelection _box = new();
+
+    /// <summary>Box mode and its gesture: armed, under way, where it began and where it is, and its rectangle.</summary>
+    public bool multiselect { get => _box.armed; set => _box.armed = value; }
+    public bool touching { get => _box.touching; set => _box.touching = value; }
+    public Vector2 TouchInit { get => _box.start; set => _box.start = value; }
+    public Vector2 TouchEnd { get => _box.end; set => _box.end = value; }
+    public Rect selectionBox { get => _box.box; set => _box.box = value; }
+
+    public void DrawMultiselect() => _box.Draw();
+
+    /// <summary>The drawn box, and the size of a group.</summary>
+    public UIRect? Multiselection { get => _box.drawn; set => _box.drawn = value; }
+    public float multiselectLimit { get => _box.limit; set => _box.limit = value; }
 
     // ---- panels
     public GameObject? StatsUI, CastleUI, VillagerUI, HouseUI, UniversityUI, TownHallUI, MarketUI, multiSelectUI;
@@ -145,7 +153,7 @@ public abstract partial class CommandController : NetworkBehaviour
     {
         if (multiselect)
         {
-            if (Input.TouchCount == 1) BoxGesture(Input.GetTouch(0));
+            if (Input.TouchCount == 1) _box.Gesture(Input.GetTouch(0), BoxFinished);
             return true;
         }
         if (Input.TouchCount == 1)
@@ -158,29 +166,10 @@ public abstract partial class CommandController : NetworkBehaviour
         return true;
     }
 
-    private void BoxGesture(Touch touch)
+    private void BoxFinished()
     {
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began:
-                touching = true;
-                TouchInit = touch.Position;
-                break;
-            case TouchPhase.Moved:
-            case TouchPhase.Stationary:
-                TouchEnd = touch.Position;
-                DrawMultiselect();
-                break;
-            default:
-                if (!touching) break;
-                touching = false;
-                multiDeSelection();
-                multiSelectUnits();
-                multiselect = false;
-                TouchInit = TouchEnd = Vector2.Zero;
-                DrawMultiselect();
-                break;
-        }
+        multiDeSelection();
+        multiSelectUnits();
     }
 
     // ------------------------------------------------------------ selection display
@@ -425,25 +414,15 @@ public abstract partial class CommandController : NetworkBehaviour
     public void enableMultiselect()
     {
         Play(selectClip);
-        multiselect = true;
-        touching = false;
+        _box.Arm();
     }
 
     // ------------------------------------------------------------ box selection
 
     public void multiSelectUnits()
     {
-        selectionBox = new Rect(MathF.Min(TouchInit.X, TouchEnd.X), MathF.Min(TouchInit.Y, TouchEnd.Y),
-            MathF.Abs(TouchEnd.X - TouchInit.X), MathF.Abs(TouchEnd.Y - TouchInit.Y));
-        if (MainCamera == null) return;
-        foreach (var unit in Engine.Objects.FindAll<Unit>())
-        {
-            if (unit.Owner != LocalPlayer || unit.type <= 0 || !unit.isUnit) continue;
-            var p = MainCamera.WorldToScreenPoint(unit.Transform.Position);
-            var inside = p.X >= selectionBox.X && p.X < selectionBox.XMax && p.Y >= selectionBox.Y && p.Y < selectionBox.YMax;
-            if (inside && multiSelection.Count < multiselectLimit) multiSelection.Add(unit.GameObject);
-        }
-        if (multiSelection.Count == 0) return;
+        _box.Collect(MainCamera, Engine.Objects.FindAll<Unit>(), LocalPlayer, multiSelection);
+        if (MainCamera == null || multiSelection.Count == 0) return;
         Play(selectClip);
         ShowStats(1.8f, 0.11f);
         ShowArmy();
@@ -472,17 +451,6 @@ public abstract partial class CommandController : NetworkBehaviour
         var corners = new[] { new Vector3(minX, minY, 0f), new Vector3(minX, maxY, 0f), new Vector3(maxX, maxY, 0f), new Vector3(maxX, minY, 0f) };
         var t = multiSelectUI.Transform;
         for (var i = 0; i < corners.Length && i < t.ChildCount; i++) t.GetChild(i).Position = corners[i];
-    }
-
-    public void DrawMultiselect()
-    {
-        if (Multiselection == null) return;
-        // The rectangle lives in screen pixels; the canvas lays it out in reference pixels.
-        var scale = Multiselection.GameObject.GetComponentInParent<Platform.Canvas>()?.ScaleFactor ?? 1f;
-        Multiselection.AnchorMin = Multiselection.AnchorMax = Vector2.Zero;
-        Multiselection.Pivot = new Vector2(0.5f, 0.5f);
-        Multiselection.AnchoredPosition = (TouchInit + TouchEnd) / 2f / scale;
-        Multiselection.SizeDelta = Vector2.Abs(TouchEnd - TouchInit) / scale;
     }
 
     // ------------------------------------------------------------ info box
