@@ -39,7 +39,7 @@ public sealed class StatsPanel
     private static Rect Window()
     {
         var screen = new Vector2(1280f, 720f);
-        var left = Select.UIViewportX * screen.X - 16f;
+        var left = SelectionPanels.PictureX * screen.X - 16f;
         var width = BattleHud.PictureSize.X * screen.X;
         var bottomLow = 0.09f * screen.Y - 16f;
         var top = (0.11f + BattleHud.PictureSize.Y) * screen.Y - 16f;
@@ -97,7 +97,7 @@ public sealed class StatsPanel
     private static Camera PictureCamera(Engine engine, Platform.Canvas? layout)
     {
         var obj = engine.CreateObject("UI Camera");
-        var viewport = Select.ViewportFromBottom(new Rect(0f, 0f, BattleHud.PictureSize.X, BattleHud.PictureSize.Y), Select.UIViewportX, 0.11f);
+        var viewport = SelectionPanels.ViewportFromBottom(new Rect(0f, 0f, BattleHud.PictureSize.X, BattleHud.PictureSize.Y), SelectionPanels.PictureX, 0.11f);
         return obj.AddComponent(new Camera
         {
             OrthographicSize = 1.8f, Viewport = viewport, Depth = 1, ClearsBackground = true, Background = new Color32(44, 70, 40),

@@ -173,11 +173,6 @@ public abstract partial class CommandController
         catch (Exception) { /* passed over */ }
     }
 
-    private void MoveMarker(Vector3 at)
-    {
-        if (SelectionUI != null) SelectionUI.Transform.Position = at;
-    }
-
     private void MarkOrder(Vector3 at)
     {
         if (targetSelector != null) Instantiate(targetSelector, at);

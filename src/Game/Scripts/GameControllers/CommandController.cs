@@ -63,18 +63,56 @@ public abstract partial class CommandController : NetworkBehaviour
     public float multiselectLimit { get => _box.limit; set => _box.limit = value; }
 
     // ---- panels
-    public GameObject? StatsUI, CastleUI, VillagerUI, HouseUI, UniversityUI, TownHallUI, MarketUI, multiSelectUI;
-    public Camera? UICamera;
-    public UIText? UnitName, UnitLife;
-    public UISlider? UnitLifeUI;
-    public UIText? AttackStats, DefenseStats;
-    public GameObject? SelectionUI, SelectionCastleUI, SelectionTowerUI, SelectionHouseUI;
+    private readonly SelectionPanels _panels = new();
+
+    /// <summary>The stats panel and the command panels by kind of selection.</summary>
+    public GameObject? StatsUI { get => _panels.stats; set => _panels.stats = value; }
+    public GameObject? CastleUI { get => _panels.castle; set => _panels.castle = value; }
+    public GameObject? VillagerUI { get => _panels.villager; set => _panels.villager = value; }
+    public GameObject? HouseUI { get => _panels.house; set => _panels.house = value; }
+    public GameObject? UniversityUI { get => _panels.university; set => _panels.university = value; }
+
+    public void fitSelector() => _panels.FitGroupFrame(multiSelection);
+
+    public GameObject? TownHallUI { get => _panels.townHall; set => _panels.townHall = value; }
+    public GameObject? MarketUI { get => _panels.market; set => _panels.market = value; }
+
+    /// <summary>The group frame and the camera of the stats panel's picture.</summary>
+    public GameObject? multiSelectUI { get => _panels.groupFrame; set => _panels.groupFrame = value; }
+    public Camera? UICamera { get => _panels.pictureCamera; set => _panels.pictureCamera = value; }
+
+    /// <summary>The stats panel's name, life, life bar, attack and defence.</summary>
+    public UIText? UnitName { get => _panels.name; set => _panels.name = value; }
+    public UIText? UnitLife { get => _panels.life; set => _panels.life = value; }
+    public UISlider? UnitLifeUI { get => _panels.lifeBar; set => _panels.lifeBar = value; }
+    public UIText? AttackStats { get => _panels.attack; set => _panels.attack = value; }
+    public UIText? DefenseStats { get => _panels.defence; set => _panels.defence = value; }
+
+    private void MoveMarker(Vector3 at) => _panels.MoveUnitMarker(at);
+
+    /// <summary>The unit marker and the building markers.</summary>
+    public GameObject? SelectionUI { get => _panels.unitMarker; set => _panels.unitMarker = value; }
+    public GameObject? SelectionCastleUI { get => _panels.castleMarker; set => _panels.castleMarker = value; }
+    public GameObject? SelectionTowerUI { get => _panels.towerMarker; set => _panels.towerMarker = value; }
+    public GameObject? SelectionHouseUI { get => _panels.houseMarker; set => _panels.houseMarker = value; }
 
     // ---- colour groups: blue, red, yellow, purple
-    public GameObject? playerBlueUI, playerRedUI, playerYellowUI, playerPurpleUI;
-    public GameObject? TownhallBlueUI, TownhallRedUI, TownhallYellowUI, TownhallPurpleUI;
-    public GameObject? CastleBlueUI, CastleRedUI, CastleYellowUI, CastlePurpleUI;
-    public GameObject? UniversityBlueUI, UniversityRedUI, UniversityYellowUI, UniversityPurpleUI;
+    public GameObject? playerBlueUI { get => _panels.villagerColours[0]; set => _panels.villagerColours[0] = value; }
+    public GameObject? playerRedUI { get => _panels.villagerColours[1]; set => _panels.villagerColours[1] = value; }
+    public GameObject? playerYellowUI { get => _panels.villagerColours[2]; set => _panels.villagerColours[2] = value; }
+    public GameObject? playerPurpleUI { get => _panels.villagerColours[3]; set => _panels.villagerColours[3] = value; }
+    public GameObject? TownhallBlueUI { get => _panels.townHallColours[0]; set => _panels.townHallColours[0] = value; }
+    public GameObject? TownhallRedUI { get => _panels.townHallColours[1]; set => _panels.townHallColours[1] = value; }
+    public GameObject? TownhallYellowUI { get => _panels.townHallColours[2]; set => _panels.townHallColours[2] = value; }
+    public GameObject? TownhallPurpleUI { get => _panels.townHallColours[3]; set => _panels.townHallColours[3] = value; }
+    public GameObject? CastleBlueUI { get => _panels.castleColours[0]; set => _panels.castleColours[0] = value; }
+    public GameObject? CastleRedUI { get => _panels.castleColours[1]; set => _panels.castleColours[1] = value; }
+    public GameObject? CastleYellowUI { get => _panels.castleColours[2]; set => _panels.castleColours[2] = value; }
+    public GameObject? CastlePurpleUI { get => _panels.castleColours[3]; set => _panels.castleColours[3] = value; }
+    public GameObject? UniversityBlueUI { get => _panels.universityColours[0]; set => _panels.universityColours[0] = value; }
+    public GameObject? UniversityRedUI { get => _panels.universityColours[1]; set => _panels.universityColours[1] = value; }
+    public GameObject? UniversityYellowUI { get => _panels.universityColours[2]; set => _panels.universityColours[2] = value; }
+    public GameObject? UniversityPurpleUI { get => _panels.universityColours[3]; set => _panels.universityColours[3] = value; }
 
     // ---- info box
     public GameObject? info;
@@ -185,24 +223,13 @@ public abstract partial class CommandController : NetworkBehaviour
             dismissSelection();
             return;
         }
-        if (UICamera != null)
-        {
-            var at = PictureCentre(selection);
-            UICamera.Transform.Position = new Vector3(at.X, at.Y, selection.Transform.Position.Z - 1f);
-        }
+        _panels.PointPicture(selection);
         if (multiSelection.Count > 0)
         {
-            int life = 0, maxLife = 0;
-            foreach (var member in multiSelection)
-            {
-                var record = member.GetComponent<Unit>()!;
-                life += record.life;
-                maxLife += record.maxLife;
-            }
-            ShowLife(life, maxLife);
+            _panels.ShowGroupLife(multiSelection);
             fitSelector();
         }
-        else ShowLife(unit.life, unit.maxLife);
+        else _panels.ShowLife(unit.life, unit.maxLife);
     }
 
     /// <summary>A group lives while any member lives: the fallen leave it, the panel shows the survivors with
@@ -228,33 +255,10 @@ public abstract partial class CommandController : NetworkBehaviour
     /// <summary>The group's name, count, picture and figures: those of its first member.</summary>
     private void ShowArmy()
     {
-        if (UnitName != null) UnitName.Text = "Army (" + multiSelection.Count + ")";
+        _panels.ShowName("Army (" + multiSelection.Count + ")");
         selection = multiSelection[0];
         // The group shows its first member's attack and defence, the member the panel's picture shows.
-        ShowFighting(selection.GetComponent<Unit>());
-    }
-
-    /// <summary>Where the stats panel's picture looks: a unit's position, or the middle of a building's footprint
-    /// lifted a little for its roof (our buildings stand on their centre, whatever their size, so fixed offsets from
-    /// their position would frame them off to one side).</summary>
-    private static Vector2 PictureCentre(GameObject selection)
-    {
-        var at = selection.Transform.Position;
-        var box = selection.GetComponent<BoxCollider2D>();
-        if (box == null || selection.Tag is not ("House" or "Tower" or "Castle" or "University" or "TownHall" or "Market"))
-            return new Vector2(at.X, at.Y);
-        var centre = box.Bounds.Center;
-        return new Vector2(centre.X, centre.Y + RoofLift);
-    }
-
-    private const float RoofLift = 0.5f;
-
-    private void ShowLife(int life, int maxLife)
-    {
-        if (UnitLife != null) UnitLife.Text = life + "/" + maxLife;
-        if (UnitLifeUI == null) return;
-        UnitLifeUI.MaxValue = maxLife;
-        UnitLifeUI.SetValueWithoutNotify(life);
+        _panels.ShowFighting(selection.GetComponent<Unit>());
     }
 
     // ------------------------------------------------------------ selection
@@ -263,33 +267,21 @@ public abstract partial class CommandController : NetworkBehaviour
     {
         dismissSelection();
         Play(selectClip);
-        ShowStats(1.8f, 0.11f);
+        _panels.ShowStats(1.8f, 0.11f);
         selection = gameObject;
         var unit = gameObject.GetComponent<Unit>();
-        if (UnitName != null) UnitName.Text = gameObject.Tag;
-        ShowFighting(unit);
+        _panels.ShowName(gameObject.Tag);
+        _panels.ShowFighting(unit);
 
         var look = SelectionLooks.For(gameObject.Tag);
-        if (UICamera != null)
-        {
-            UICamera.OrthographicSize = look.CameraSize;
-            UICamera.Viewport = ViewportFromBottom(UICamera.Viewport, UIViewportX, look.ViewportY);
-        }
+        _panels.Picture(look.CameraSize, look.ViewportY);
         var own = unit != null && unit.Owner == LocalPlayer;
         var opens = look.Panel == SelectionLooks.Kind.Villager
             ? own && gameObject.Tag == "Villager"
             : own && unit!.isBuilt;
-        if (opens) OpenPanel(look.Panel);
-
-        var marker = MarkerFor(look.Marker);
-        if (marker != null)
-        {
-            marker.SetActive(true);
-            marker.Transform.SetParent(gameObject.Transform);
-            marker.Transform.Position = gameObject.Transform.Position;
-            if (look.Marker == SelectionLooks.Kind.Villager) SetSelectFlag(false);
-        }
-        if (UnitName != null) UnitName.Text = NameShown(gameObject, look);
+        if (opens) _panels.Open(look.Panel, LocalColour, Log);
+        _panels.Mark(gameObject, look.Marker);
+        _panels.ShowName(NameShown(gameObject, look));
         Selected(gameObject, unit);
     }
 
@@ -299,103 +291,10 @@ public abstract partial class CommandController : NetworkBehaviour
     /// <summary>Runs at the end of a selection.</summary>
     protected virtual void Selected(GameObject selected, Unit? unit) { }
 
-    private void ShowFighting(Unit? unit)
-    {
-        if (AttackStats != null) AttackStats.Text = string.Format("{0}", unit?.attack ?? 0);
-        if (DefenseStats != null) DefenseStats.Text = string.Format("{0}", unit?.defence ?? 0);
-    }
-
-    private GameObject? MarkerFor(SelectionLooks.Kind kind) => kind switch
-    {
-        SelectionLooks.Kind.Castle => SelectionCastleUI,
-        SelectionLooks.Kind.House => SelectionHouseUI,
-        SelectionLooks.Kind.Tower => SelectionTowerUI,
-        _ => SelectionUI,
-    };
-
-    private void OpenPanel(SelectionLooks.Kind kind)
-    {
-        switch (kind)
-        {
-            case SelectionLooks.Kind.Castle:
-                CastleUI?.SetActive(true);
-                ShowColour(CastleBlueUI, CastleRedUI, CastleYellowUI, CastlePurpleUI);
-                break;
-            case SelectionLooks.Kind.Market: MarketUI?.SetActive(true); break;
-            case SelectionLooks.Kind.University:
-                UniversityUI?.SetActive(true);
-                ShowColour(UniversityBlueUI, UniversityRedUI, UniversityYellowUI, UniversityPurpleUI);
-                break;
-            case SelectionLooks.Kind.TownHall:
-                TownHallUI?.SetActive(true);
-                if (!ShowColour(TownhallBlueUI, TownhallRedUI, TownhallYellowUI, TownhallPurpleUI))
-                    Log.Info("Could not show the town hall colours");
-                break;
-            case SelectionLooks.Kind.House: HouseUI?.SetActive(true); break;
-            case SelectionLooks.Kind.Villager:
-                VillagerUI?.SetActive(true);
-                ShowColour(playerBlueUI, playerRedUI, playerYellowUI, playerPurpleUI);
-                break;
-        }
-    }
-
-    /// <summary>Shows the group's member of the local colour and hides the others in order (blue, red, yellow,
-    /// purple); a missing member ends the update (false).</summary>
-    private bool ShowColour(GameObject? blue, GameObject? red, GameObject? yellow, GameObject? purple)
-    {
-        var members = new[] { blue, red, yellow, purple };
-        var shown = members[Math.Clamp(LocalColour, 0, 3)];
-        if (shown == null) return false;
-        shown.SetActive(true);
-        foreach (var other in members)
-        {
-            if (other == shown) continue;
-            if (other == null) return false;
-            other.SetActive(false);
-        }
-        return true;
-    }
-
-    /// <summary>Horizontal place of the UI camera's picture in the stats panel.</summary>
-    public const float UIViewportX = 0.041f;
-
-    /// <summary>A viewport at (x, y) measured from the bottom-left, as the panel is laid out, with the same size;
-    /// our viewports count y from the top.</summary>
-    public static Rect ViewportFromBottom(Rect current, float x, float y) =>
-        new(x, 1f - y - current.Height, current.Width, current.Height);
-
-    private void ShowStats(float cameraSize, float viewportY)
-    {
-        StatsUI?.SetActive(true);
-        if (UICamera == null) return;
-        UICamera.GameObject.SetActive(true);
-        UICamera.OrthographicSize = cameraSize;
-        UICamera.Viewport = ViewportFromBottom(UICamera.Viewport, UIViewportX, viewportY);
-    }
-
-    private void SetSelectFlag(bool value)
-    {
-        var animator = SelectionUI?.GetComponentInChildren<Animator>(includeInactive: true);
-        animator?.SetBool("select", value);
-    }
-
     public void dismissSelection()
     {
         cancelBuild();
-        foreach (var panel in new[] { StatsUI, CastleUI, VillagerUI, HouseUI, UniversityUI, TownHallUI, multiSelectUI, MarketUI })
-            panel?.SetActive(false);
-        UICamera?.GameObject.SetActive(false);
-        if (SelectionUI != null)
-        {
-            SelectionUI.Transform.SetParent(null);
-            SetSelectFlag(true);
-        }
-        foreach (var marker in new[] { SelectionCastleUI, SelectionTowerUI, SelectionHouseUI })
-        {
-            if (marker == null) continue;
-            marker.Transform.SetParent(null);
-            marker.SetActive(false);
-        }
+        _panels.Close();
         selection = null;
     }
 
@@ -424,9 +323,9 @@ public abstract partial class CommandController : NetworkBehaviour
         _box.Collect(MainCamera, Engine.Objects.FindAll<Unit>(), LocalPlayer, multiSelection);
         if (MainCamera == null || multiSelection.Count == 0) return;
         Play(selectClip);
-        ShowStats(1.8f, 0.11f);
+        _panels.ShowStats(1.8f, 0.11f);
         ShowArmy();
-        multiSelectUI?.SetActive(true);
+        _panels.ShowGroupFrame();
         SetFormation(multiSelection.Count);
         var anchor = multiSelection[0].Transform.Position;
         for (var i = 0; i < multiSelection.Count; i++)
@@ -434,23 +333,6 @@ public abstract partial class CommandController : NetworkBehaviour
             try { walkHere(multiSelection[i], anchor + formationPoints[i]); }
             catch (Exception) { /* a member that cannot walk keeps its place; the others go */ }
         }
-    }
-
-    public void fitSelector()
-    {
-        if (multiSelectUI == null || multiSelection.Count == 0 || !multiSelection[0].Exists) return;
-        var first = multiSelection[0].Transform.Position;
-        float minX = first.X - 1f, maxX = first.X + 1f, minY = first.Y - 1f, maxY = first.Y + 1f;
-        foreach (var member in multiSelection)
-        {
-            if (!member.Exists) continue;
-            var p = member.Transform.Position;
-            minX = MathF.Min(minX, p.X - 1f); maxX = MathF.Max(maxX, p.X + 1f);
-            minY = MathF.Min(minY, p.Y - 1f); maxY = MathF.Max(maxY, p.Y + 1f);
-        }
-        var corners = new[] { new Vector3(minX, minY, 0f), new Vector3(minX, maxY, 0f), new Vector3(maxX, maxY, 0f), new Vector3(maxX, minY, 0f) };
-        var t = multiSelectUI.Transform;
-        for (var i = 0; i < corners.Length && i < t.ChildCount; i++) t.GetChild(i).Position = corners[i];
     }
 
     // ------------------------------------------------------------ info box
