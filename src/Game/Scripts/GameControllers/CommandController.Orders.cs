@@ -17,30 +17,51 @@ public abstract partial class CommandController
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
 
-    // ---- placement
-    public bool building;
-    public int selectedBuilding = -1;
-    public GameObject? buildingPreview;
-    public BoxCollider2D? buildingCollider;
-    public List<Template> BuildingsPreviews = new();
-    public List<Template> BuildingPrefabs = new();
-    public Color32 canBuild = new(120, 255, 120, 210);
-    public Color32 cantBuild = new(255, 90, 80, 210);
-    public Grid? placementGrid;
-    public Tilemap? placementTilemap;
-    public Tilemap? placementTilemapRenderer;
-    public Tile? blockTile;
+    // ---- placement: the mode's members under the controller's names
+    private readonly PlacementMode _placement = new();
+
+    /// <summary>Placement mode, the building index being placed (-1 for none), its preview and the preview's box.</summary>
+    public bool building { get => _placement.active; set => _placement.active = value; }
+    public int selectedBuilding { get => _placement.chosen; set => _placement.chosen = value; }
+    public GameObject? buildingPreview { get => _placement.preview; set => _placement.preview = value; }
+    public BoxCollider2D? buildingCollider { get => _placement.previewBox; set => _placement.previewBox = value; }
+
+    public bool validPos() => PreviewRefusal() == Refusal.None;
+
+    /// <summary>Preview and building templates by building index, and the tints of the preview's base.</summary>
+    public List<Template> BuildingsPreviews { get => _placement.previews; set => _placement.previews = value; }
+    public List<Template> BuildingPrefabs { get => _placement.buildings; set => _placement.buildings = value; }
+    public Color32 canBuild { get => _placement.canBuild; set => _placement.canBuild = value; }
+    public Color32 cantBuild { get => _placement.cantBuild; set => _placement.cantBuild = value; }
+
+    public void setPos() => BlockCellsUnder(buildingCollider);
+
+    /// <summary>The placement map, its grid, the map as drawn, and the tile written under a placed building.</summary>
+    public Grid? placementGrid { get => _placement.grid; set => _placement.grid = value; }
+    public Tilemap? placementTilemap { get => _placement.map; set => _placement.map = value; }
+    public Tilemap? placementTilemapRenderer { get => _placement.mapRenderer; set => _placement.mapRenderer = value; }
+    public Tile? blockTile { get => _placement.blockTile; set => _placement.blockTile = value; }
+
+    /// <summary>Writes the block tile over the placement cells a box covers.</summary>
+    protected void BlockCellsUnder(BoxCollider2D? box) => _placement.Block(box);
+
+    /// <summary>Each building's cost [food, wood, gold], and the cost table by building index, built at start.</summary>
+    public int[] houseCost { get => _placement.houseCost; set => _placement.houseCost = value; }
+    public int[] towerCost { get => _placement.towerCost; set => _placement.towerCost = value; }
+    public int[] castleCost { get => _placement.castleCost; set => _placement.castleCost = value; }
+    public int[] universityCost { get => _placement.universityCost; set => _placement.universityCost = value; }
+    public int[] marketCost { get => _placement.marketCost; set => _placement.marketCost = value; }
+
+    /// <summary>The player's stock, which pays the placements.</summary>
     public Resources? resources;
-    public int[] houseCost = new int[3], towerCost = new int[3], castleCost = new int[3], universityCost = new int[3], marketCost = new int[3];
-    public List<int[]> buildingCost = new();
+
+    public List<int[]> buildingCost { get => _placement.costs; set => _placement.costs = value; }
 
     // ---- orders
     public int UnitLayermask;
     public Template? targetSelector;
     public Formation? formation;
     public List<Vector3> formationPoints = new();
-
-    public const int PlacingSortingOrder = 900;
 
     // ------------------------------------------------------------ hit test
 
@@ -62,14 +83,7 @@ public abstract partial class CommandController
         if (building)
         {
             Play(buildingClip);
-            if (buildingPreview != null && placementGrid != null)
-            {
-                // On whole cells around the tapped one, which is the centre or the lower-left of the middle ones.
-                var cell = placementGrid.WorldToCell(PointerWorld);
-                buildingPreview.Transform.Position = buildingCollider != null
-                    ? PlacementRules.Anchor(placementGrid, cell, buildingCollider)
-                    : placementGrid.CellToWorld(cell) with { Z = 0f };
-            }
+            _placement.MovePreview(PointerWorld);
             return;
         }
         // Orders go to the group's survivors only; a group whose last member fell is no longer selected.
@@ -192,44 +206,19 @@ public abstract partial class CommandController
     public void build(int index)
     {
         Play(buildingClip);
-        building = true;
-        ShowPlacementMap(true);
-        selectedBuilding = index;
+        _placement.Enter(Engine, index);
         BuildingChosen(index);
-        if (buildingPreview != null) Destroy(buildingPreview);
-        buildingPreview = null;
-        buildingCollider = null;
-        if (index < 0 || index >= BuildingsPreviews.Count) return;
-        buildingPreview = Instantiate(BuildingsPreviews[index], Vector3.Zero);
-        buildingCollider = buildingPreview.GetComponent<BoxCollider2D>();
     }
 
     /// <summary>Runs when a build button chose a building index.</summary>
     protected virtual void BuildingChosen(int index) { }
 
-    public void cancelBuild()
-    {
-        building = false;
-        if (buildingPreview != null) Destroy(buildingPreview);
-        buildingPreview = null;
-        buildingCollider = null;
-        ShowPlacementMap(false);
-    }
-
-    private void ShowPlacementMap(bool placing)
-    {
-        if (placementTilemapRenderer == null) return;
-        placementTilemapRenderer.SortingOrder = placing ? PlacingSortingOrder : 0;
-        placementTilemapRenderer.Enabled = placing;
-    }
-
-    public bool validPos() => PreviewRefusal() == Refusal.None;
+    public void cancelBuild() => _placement.Leave(Engine);
 
     /// <summary>The placement test of the preview where it stands; an actor in the way is named in the log.</summary>
     private Refusal PreviewRefusal()
     {
-        if (placementTilemap == null || placementGrid == null || buildingCollider == null) return Refusal.BadPosition;
-        var refusal = PlacementRules.Check(placementGrid, placementTilemap, buildingCollider.Bounds, Engine.Objects.FindAll<Unit>(), out var blocking);
+        var refusal = _placement.Check(Engine.Objects.FindAll<Unit>(), out var blocking);
         if (blocking != null && LogsBlockingActor) Log.Info(blocking.GameObject.Name);
         return refusal;
     }
@@ -268,14 +257,5 @@ public abstract partial class CommandController
     {
         Play(cancelClip);
         showInfoExt(text);
-    }
-
-    public void setPos() => BlockCellsUnder(buildingCollider);
-
-    /// <summary>Writes the block tile over the placement cells a box covers.</summary>
-    protected void BlockCellsUnder(BoxCollider2D? box)
-    {
-        if (placementTilemap == null || placementGrid == null || box == null) return;
-        PlacementRules.Block(placementGrid, placementTilemap, box.Bounds, blockTile);
     }
 }

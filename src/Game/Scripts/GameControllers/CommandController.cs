@@ -151,7 +151,7 @@ public abstract partial class CommandController : NetworkBehaviour
         dismissSelection();
         building = false;
         selectedBuilding = -1;
-        buildingCost = new List<int[]> { houseCost, towerCost, universityCost, castleCost, marketCost };
+        _placement.ResetCosts();
     }
 
     private void FindColourGroups()
