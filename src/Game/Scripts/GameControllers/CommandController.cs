@@ -63,7 +63,7 @@ public abstract partial class CommandController : NetworkBehaviour
     public float multiselectLimit { get => _box.limit; set => _box.limit = value; }
 
     // ---- panels
-    private readonly SelectionPanels _panels = new();
+    private SelectionPanels _panels = new();
 
     /// <summary>The stats panel and the command panels by kind of selection.</summary>
     public GameObject? StatsUI { get => _panels.stats; set => _panels.stats = value; }
@@ -131,15 +131,18 @@ public abstract partial class CommandController : NetworkBehaviour
     /// <summary>The colour block shown in the colour groups: 0 blue, 1 red, 2 yellow, 3 purple.</summary>
     protected abstract int LocalColour { get; }
 
-    /// <summary>The info box and the stats texts, by their tags.</summary>
-    protected void FindInfoAndStats()
+    /// <summary>Takes the pieces of the HUD, the one way both controllers meet theirs; the info box, the markers,
+    /// the group frame and the picture start hidden.</summary>
+    public void UseHud(HudPieces hud)
     {
-        info = Tagged("infoUI");
-        infoTxt = Tagged("infoUITxt")?.GetComponent<UIText>();
+        _panels = hud.panels;
+        (info, infoTxt) = (hud.info, hud.infoText);
+        _box.drawn = hud.box;
+        resources = hud.stock;
+        (_rig.camera, _rig.holder) = (hud.camera, hud.cameraHolder);
+        _placement.UseMap(hud.placementMap);
         info?.SetActive(false);
-        AttackStats = Tagged("AttackStatsUI")?.GetComponent<UIText>();
-        DefenseStats = Tagged("DefenseStatsUI")?.GetComponent<UIText>();
-        FindColourGroups();
+        _panels.HideMarkers();
     }
 
     /// <summary>The first object with the tag, hidden ones included (a controller may start after its pieces were hidden).</summary>
@@ -152,19 +155,6 @@ public abstract partial class CommandController : NetworkBehaviour
         building = false;
         selectedBuilding = -1;
         _placement.ResetCosts();
-    }
-
-    private void FindColourGroups()
-    {
-        GameObject? T(string tag) => Tagged(tag);
-        playerBlueUI = T("VillagerBlueTeamUI"); playerRedUI = T("VillagerRedTeamUI");
-        playerYellowUI = T("VillagerYellowTeamUI"); playerPurpleUI = T("VillagerPurpleTeamUI");
-        TownhallBlueUI = T("BlueTownhallUI"); TownhallRedUI = T("RedTownhallUI");
-        TownhallYellowUI = T("YellowTownhallUI"); TownhallPurpleUI = T("PurpleTownhallUI");
-        CastleBlueUI = T("CastleBlueUI"); CastleRedUI = T("CastleRedUI");
-        CastleYellowUI = T("CastleYellowUI"); CastlePurpleUI = T("CastlePurpleUI");
-        UniversityBlueUI = T("BlueUniversityUI"); UniversityRedUI = T("RedUniversityUI");
-        UniversityYellowUI = T("YellowUniversityUI"); UniversityPurpleUI = T("PurpleUniversityUI");
     }
 
     // ------------------------------------------------------------ frame update

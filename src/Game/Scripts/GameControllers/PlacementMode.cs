@@ -44,6 +44,13 @@ public sealed class PlacementMode
     /// <summary>The cost table by building index, built at start.</summary>
     public List<int[]> costs = new();
 
+    /// <summary>The placement map, drawn by itself, on its own grid.</summary>
+    public void UseMap(Tilemap? placement)
+    {
+        map = mapRenderer = placement;
+        grid = placement?.LayoutGrid;
+    }
+
     /// <summary>Builds the cost table: house, tower, university, castle, market (the university before the castle).</summary>
     public void ResetCosts() => costs = new List<int[]> { houseCost, towerCost, universityCost, castleCost, marketCost };
 

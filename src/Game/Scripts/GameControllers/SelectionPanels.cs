@@ -194,6 +194,14 @@ public sealed class SelectionPanels
 
     public void ShowGroupFrame() => groupFrame?.SetActive(true);
 
+    /// <summary>Hides the markers, the group frame and the picture, as the battle starts.</summary>
+    public void HideMarkers()
+    {
+        foreach (var marker in new[] { unitMarker, towerMarker, castleMarker, houseMarker, groupFrame })
+            marker?.SetActive(false);
+        pictureCamera?.GameObject.SetActive(false);
+    }
+
     /// <summary>Puts the group frame's corners around the group's living members, a cell beyond each.</summary>
     public void FitGroupFrame(IReadOnlyList<GameObject> group)
     {

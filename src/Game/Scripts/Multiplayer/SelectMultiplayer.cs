@@ -49,7 +49,8 @@ public sealed partial class SelectMultiplayer : CommandController
 
     protected override void OnStart()
     {
-        FindInfoAndStats();
+        if (Engine.Objects.FindFirst<HudPieces>(includeInactive: true) is { } hud) UseHud(hud);
+        else Log.Error("The networked command controller found no battle HUD");
 
         config = Tagged("config")?.GetComponent<Configuration>();
         Ownership = config?.ownership ?? 1;
@@ -58,46 +59,8 @@ public sealed partial class SelectMultiplayer : CommandController
         Log.Info(string.Format("Ownership: {0}, Team: {1}", Ownership, myTeam));
 
         DebugUI = Tagged("debugUI")?.GetComponentInChildren<UIText>(includeInactive: true);
-        Multiselection = Tagged("multiselectUIBox")?.GetComponent<UIRect>();
         foreach (var (tag, press) in Buttons)
             if (Tagged(tag)?.GetComponent<UIButton>() is { } button) button.OnClick.Add(() => press(this));
-
-        foreach (var marker in Engine.Objects.FindAllWithTag("SelectionUI", includeInactive: true))
-        {
-            switch (marker.Name)
-            {
-                case "SelectionUI": SelectionUI = marker; break;
-                case "TowerUI": SelectionTowerUI = marker; break;
-                case "CastleUI": SelectionCastleUI = marker; break;
-                case "HouseUI": SelectionHouseUI = marker; break;
-                case "MultiselectUI": multiSelectUI = marker; break;
-                default: continue;
-            }
-            marker.SetActive(false);
-        }
-
-        StatsUI = Tagged("StatsUI");
-        HouseUI = Tagged("HouseStatsUI");
-        CastleUI = Tagged("CastleStatsUI");
-        TownHallUI = Tagged("TownHallStatsUI");
-        VillagerUI = Tagged("VillagerStatsUI");
-        UniversityUI = Tagged("UniversityStatsUI");
-        MarketUI = Tagged("MarketStatsUI");
-
-        var second = Tagged("SecondCamera");
-        UICamera = second?.GetComponent<Camera>();
-        second?.SetActive(false);
-        MainCamera = Tagged("MainCamera")?.GetComponent<Camera>();
-        CameraHolder = Tagged("cameraPivot");
-
-        UnitName = Tagged("UnitNameUI")?.GetComponent<UIText>();
-        UnitLife = Tagged("lifeValueUI")?.GetComponent<UIText>();
-        UnitLifeUI = Tagged("lifeSliderUI")?.GetComponent<UISlider>();
-
-        resources = Tagged("resources")?.GetComponent<Resources>();
-        placementGrid = Tagged("SceneGrid")?.GetComponent<Grid>();
-        placementTilemap = Tagged("PlacementGrid")?.GetComponent<Tilemap>();
-        placementTilemapRenderer = placementTilemap;
         audioSource = GetComponent<AudioSource>();
 
         ResetSelectionAndPlacement();
