@@ -20,22 +20,6 @@ public sealed partial class SelectMultiplayer : CommandController
     public int[]? BuildingNames;
     public UIText? DebugUI;
 
-    /// <summary>The button tags and what they call, in the order they are bound.</summary>
-    private static readonly (string Tag, Action<SelectMultiplayer> Press)[] Buttons =
-    {
-        ("PlacementBtn", c => c.place()),
-        ("dismissUI", c => c.cancelSelection()),
-        ("HouseBtn", c => c.build(0)), ("TowerBtn", c => c.build(1)), ("UniversityBtn", c => c.build(2)),
-        ("MarketBtn", c => c.build(4)), ("CastleBtn", c => c.build(3)),
-        ("HouseBtnRed", c => c.build(5)), ("TowerBtnRed", c => c.build(6)), ("UniversityBtnRed", c => c.build(7)),
-        ("MarketBtnRed", c => c.build(9)), ("CastleBtnRed", c => c.build(8)),
-        ("HouseBtnYellow", c => c.build(10)), ("TowerBtnYellow", c => c.build(11)), ("UniversityBtnYellow", c => c.build(12)),
-        ("MarketBtnYellow", c => c.build(14)), ("CastleBtnYellow", c => c.build(13)),
-        ("HouseBtnPurple", c => c.build(15)), ("TowerBtnPurple", c => c.build(16)), ("UniversityBtnPurple", c => c.build(17)),
-        ("MarketBtnPurple", c => c.build(19)), ("CastleBtnPurple", c => c.build(18)),
-        ("multiselectUIBtn", c => c.enableMultiselect()),
-    };
-
     /// <summary>The button tags of each colour's build row (house, tower, university, castle, market), by colour block.</summary>
     public static string BuildButtonTag(int colour, int kind) =>
         new[] { "HouseBtn", "TowerBtn", "UniversityBtn", "CastleBtn", "MarketBtn" }[kind] + new[] { "", "Red", "Yellow", "Purple" }[colour];
@@ -59,8 +43,6 @@ public sealed partial class SelectMultiplayer : CommandController
         Log.Info(string.Format("Ownership: {0}, Team: {1}", Ownership, myTeam));
 
         DebugUI = Tagged("debugUI")?.GetComponentInChildren<UIText>(includeInactive: true);
-        foreach (var (tag, press) in Buttons)
-            if (Tagged(tag)?.GetComponent<UIButton>() is { } button) button.OnClick.Add(() => press(this));
         audioSource = GetComponent<AudioSource>();
 
         ResetSelectionAndPlacement();
