@@ -17,9 +17,6 @@ namespace Hearthgold.Game.GameControllers;
 /// scenes and the other controllers use. Both controllers take their HUD through <see cref="UseHud"/>.</remarks>
 public abstract class CommandController : NetworkBehaviour
 {
-    public const float TimeScaleKeyA = 5f;
-    public const float InfoSeconds = 2f;
-
     public static readonly string[] SelectableTags =
         { "Knight", "Archer", "Villager", "Goblin", "Castle", "Tower", "House", "GoblinTower", "University", "TownHall", "Market" };
     public static readonly string[] BuildingTags = { "Castle", "Tower", "House", "University", "TownHall", "Market" };
@@ -27,6 +24,9 @@ public abstract class CommandController : NetworkBehaviour
 
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
+
+    public const float TimeScaleKeyA = 5f;
+    public const float InfoSeconds = 2f;
 
     // ---- selection state
     public GameObject? selection;
