@@ -64,7 +64,7 @@ public class HudLayoutTests
 
         foreach (var viewportY in new[] { 0.09f, 0.1f, 0.11f })
         {
-            s.UICamera!.Viewport = GameControllers.Select.ViewportFromBottom(s.UICamera.Viewport, GameControllers.Select.UIViewportX, viewportY);
+            s.UICamera!.Viewport = GameControllers.SelectionPanels.ViewportFromBottom(s.UICamera.Viewport, GameControllers.SelectionPanels.PictureX, viewportY);
             var picture = s.UICamera.PixelRect(screen);
             Assert.True(Inside(picture, stats), $"picture {picture} outside the stats panel {stats}");
         }

@@ -39,16 +39,17 @@ public sealed class ScriptedMatch
         }
     }
 
-    /// <summary>Stops the world (no game time passes) and runs until every peer agrees, or the bound runs out.</summary>
+    /// <summary>Stops the world (no game time passes) and runs until every peer agrees and every screen shows the
+    /// stock the host holds for its player, or the bound runs out.</summary>
+    /// <remarks>The last delivery's stock may still be on a lossy link when the worlds already agree.</remarks>
     public bool Settle(float tolerance, double seconds = 15)
     {
         _match.TimeScale(0f);
         return _match.RunUntil(() =>
         {
             var host = WorldState.Of(_match.Host);
-            // The stock a screen shows follows the host's by a message, which a lossy link may still be resending.
             return _match.Peers.Skip(1).Select(WorldState.Of).All(s => !s.Differences(host).Any() && !s.PositionsApart(host, tolerance).Any())
-                && _match.SeatPlayers.All(p => _match.Stocks(p).Host.SequenceEqual(_match.Stocks(p).Screen));
+                && _match.SeatPlayers.All(p => _match.Stocks(p) is var (held, shown) && held.SequenceEqual(shown));
         }, seconds);
     }
 

@@ -34,13 +34,13 @@ public sealed class ScriptedMatchTests(ITestOutputHelper output)
                 .GroupBy(u => u.GameObject.Tag + (u.isUnit || u.isBuilt ? "" : " site")).Select(g => $"{g.Count()} {g.Key}")));
         for (var i = 1; i < states.Count; i++)
             Assert.True(!states[i].Differences(states[0]).Any(), $"seat {i} differs:\n" + string.Join("\n", states[i].Differences(states[0]).Take(20)));
+        // Each player's screen shows the stock the host holds for it, which paid its units and buildings.
+        Assert.All(m.SeatPlayers, p => Assert.Equal(m.Stocks(p).Host, m.Stocks(p).Screen));
         Assert.True(settled, "positions agree within the tolerance:\n" + string.Join("\n", states.Skip(1).SelectMany(s => s.PositionsApart(states[0], 0.05f)).Take(20)));
         // How many orders a player gives depends on when the lossy links deliver, so the check is that each
         // player's orders went through: every town grew beyond its start.
         Assert.All(script.Orders.Values, n => Assert.True(n > 0, "every player gave orders"));
         Assert.All(m.SeatPlayers, p => Assert.True(OwnCount(p) > atStart[p], $"player {p} grew from {atStart[p]} to {OwnCount(p)}"));
-        // Each player's screen shows the stock the host holds for it, which paid its units and buildings.
-        Assert.All(m.SeatPlayers, p => Assert.Equal(m.Stocks(p).Host, m.Stocks(p).Screen));
         foreach (var message in new[] { "queueServerRpc", "placeBuildingServerRpc" })
             Assert.True(m.Host.Network.HandledCount(message) > 0, $"some {message} reached the host");
         foreach (var peer in m.Peers)

@@ -31,41 +31,39 @@ public static class BattleHud
     public static Select Build(Engine engine, BattleArt art, ActorTemplates templates, BattleTiles tiles, SoundKit sound, CommandTuning tuning)
     {
         Select select = null!;
-        var stock = Build(engine, art, sound, tuning, () => HudOwner.SinglePlayer(engine, select = Controller(engine, sound, tuning)));
-        select.resources = stock;
-        WorldMarkers.Build(engine, art, select);
-        Placement(engine, templates, tiles, select);
-        select.MainCamera = engine.FindWithTag("MainCamera")?.GetComponent<Camera>();
-        select.CameraHolder = engine.FindWithTag("cameraPivot");
+        var hud = Build(engine, art, sound, tuning, () => HudOwner.SinglePlayer(engine, select = Controller(engine, sound, tuning)));
+        Placement(templates, tiles, select);
+        select.targetSelector = WorldMarkers.OrderMarkerTemplate(art);
+        select.UseHud(hud);
         return select;
     }
 
-    /// <summary>The online HUD of a player: every piece by the tag its networked controller finds it by, that
-    /// controller being spawned once the match starts.</summary>
-    public static void BuildOnline(Engine engine, BattleArt art, SoundKit sound, CommandTuning tuning, int player)
-    {
+    /// <summary>The online HUD of a player, whose networked controller, spawned once the match starts, takes its
+    /// pieces when it starts.</summary>
+    public static void BuildOnline(Engine engine, BattleArt art, SoundKit sound, CommandTuning tuning, int player) =>
         Build(engine, art, sound, tuning, () => HudOwner.Online(engine, player));
-        WorldMarkers.Build(engine, art, select: null);
-    }
 
-    /// <summary>What both HUDs have: canvas, stock, info box, stats and command panels, production, buttons, speed badge.</summary>
+    /// <summary>What both HUDs have: canvas, stock, info box, stats and command panels, production, buttons, speed
+    /// badge, the selection markers; their pieces, with the battle camera and the placement map, for the controller.</summary>
     /// <remarks>The owner is made once the canvas stands (the single-player controller's object comes after it).</remarks>
-    private static Resources Build(Engine engine, BattleArt art, SoundKit sound, CommandTuning tuning, Func<HudOwner> makeOwner)
+    private static HudPieces Build(Engine engine, BattleArt art, SoundKit sound, CommandTuning tuning, Func<HudOwner> makeOwner)
     {
         var kit = new HudKit(engine, art);
         var canvas = GameCanvas(engine, sound);
         var owner = makeOwner();
-        var stock = Stock(engine, kit, canvas.Transform, tuning);
+        var hud = canvas.AddComponent(new HudPieces());
+        var stock = hud.stock = Stock(engine, kit, canvas.Transform, tuning);
 
-        var info = kit.Panel("infoUI", canvas.Transform, TopCentre, new Vector2(0f, 62f), new Vector2(560f, 40f));
+        var info = hud.info = kit.Panel("infoUI", canvas.Transform, TopCentre, new Vector2(0f, 62f), new Vector2(560f, 40f));
         info.Tag = "infoUI";
         info.GetComponent<UIImage>()!.RaycastTarget = false;
-        kit.Text("infoUITxt", info.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 36f), "", 18f,
-            TextAlignment.MiddleCenter, bold: true).GameObject.Tag = "infoUITxt";
+        hud.infoText = kit.Text("infoUITxt", info.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(540f, 36f), "", 18f,
+            TextAlignment.MiddleCenter, bold: true);
+        hud.infoText.GameObject.Tag = "infoUITxt";
 
-        new StatsPanel(kit).Build(engine, canvas.Transform, owner);
+        new StatsPanel(kit).Build(engine, canvas.Transform, hud.panels);
         var panels = new CommandPanels(kit);
-        panels.Build(canvas.Transform, owner, stock, tuning);
+        panels.Build(canvas.Transform, owner, stock, tuning, hud.panels);
         new ProductionPanels(kit, engine).Build(panels, owner);
 
         kit.Button("BoxSelect", canvas.Transform, BottomRight, new Vector2(-16f, -196f), new Vector2(56f, 56f),
@@ -82,8 +80,12 @@ public static class BattleHud
 
         var box = kit.Image("Multiselection", canvas.Transform, TopLeft, Vector2.Zero, Vector2.Zero, color: new Color32(150, 210, 255, 70));
         box.GameObject.Tag = "multiselectUIBox";
-        if (owner.Select is { } select) select.Multiselection = box.GameObject.GetComponent<UIRect>();
-        return stock;
+        hud.box = box.GameObject.GetComponent<UIRect>();
+        WorldMarkers.Build(engine, art, hud.panels);
+        hud.camera = engine.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        hud.cameraHolder = engine.FindWithTag("cameraPivot");
+        hud.placementMap = engine.FindWithTag("PlacementGrid")?.GetComponent<Tilemap>();
+        return hud;
     }
 
     private static GameObject GameCanvas(Engine engine, SoundKit sound)
@@ -132,17 +134,14 @@ public static class BattleHud
         return obj.AddComponent(new Resources { food = food, wood = wood, gold = gold, resources = (int[])tuning.startStock.Clone() });
     }
 
-    private static void Placement(Engine engine, ActorTemplates templates, BattleTiles tiles, Select select)
+    /// <summary>Player 1's building and preview templates by building index, and the block tile.</summary>
+    private static void Placement(ActorTemplates templates, BattleTiles tiles, Select select)
     {
         for (var i = 0; i < 5; i++)
         {
             select.BuildingsPreviews.Add(templates.Preview(i, owner: 1));
             select.BuildingPrefabs.Add(templates.Building(i, owner: 1, team: 1));
         }
-        var map = engine.FindWithTag("PlacementGrid")?.GetComponent<Tilemap>();
-        select.placementTilemap = map;
-        select.placementTilemapRenderer = map;
-        select.placementGrid = map?.LayoutGrid;
         select.blockTile = tiles.Block;
     }
 }

@@ -20,24 +20,21 @@ public sealed class CommandPanels
 
     public CommandPanels(HudKit kit) => _kit = kit;
 
-    /// <summary>The panels by the tags the networked controller finds them by.</summary>
+    /// <summary>The panels that production fills.</summary>
     public GameObject? Castle, TownHall, House, University;
 
-    public void Build(Transform canvas, HudOwner owner, Resources stock, CommandTuning tuning)
+    /// <summary>Builds the panels into the selection's pieces, each with its colour group.</summary>
+    public void Build(Transform canvas, HudOwner owner, Resources stock, CommandTuning tuning, SelectionPanels into)
     {
-        var villager = Tagged(Villager(canvas, owner, tuning), "VillagerStatsUI");
-        Castle = Tagged(Titled(canvas, "CastleUI", "hud.Castle", "CastleBlueUI", "CastleRedUI", "CastleYellowUI", "CastlePurpleUI"), "CastleStatsUI");
-        TownHall = Tagged(Titled(canvas, "TownHallUI", "hud.TownHall", "BlueTownhallUI", "RedTownhallUI", "YellowTownhallUI", "PurpleTownhallUI"), "TownHallStatsUI");
-        House = Tagged(Titled(canvas, "HouseUI", "hud.House"), "HouseStatsUI");
-        University = Tagged(Titled(canvas, "UniversityUI", "hud.University", "BlueUniversityUI", "RedUniversityUI", "YellowUniversityUI", "PurpleUniversityUI"), "UniversityStatsUI");
-        var market = Tagged(Market(canvas, stock), "MarketStatsUI");
-        if (owner.Select is not { } select) return;
-        select.VillagerUI = villager;
-        select.CastleUI = Castle;
-        select.TownHallUI = TownHall;
-        select.HouseUI = House;
-        select.UniversityUI = University;
-        select.MarketUI = market;
+        into.villager = Tagged(Villager(canvas, owner, tuning, into.villagerColours), "VillagerStatsUI");
+        Castle = into.castle = Tagged(Titled(canvas, "CastleUI", "hud.Castle", into.castleColours,
+            "CastleBlueUI", "CastleRedUI", "CastleYellowUI", "CastlePurpleUI"), "CastleStatsUI");
+        TownHall = into.townHall = Tagged(Titled(canvas, "TownHallUI", "hud.TownHall", into.townHallColours,
+            "BlueTownhallUI", "RedTownhallUI", "YellowTownhallUI", "PurpleTownhallUI"), "TownHallStatsUI");
+        House = into.house = Tagged(Titled(canvas, "HouseUI", "hud.House", colours: null), "HouseStatsUI");
+        University = into.university = Tagged(Titled(canvas, "UniversityUI", "hud.University", into.universityColours,
+            "BlueUniversityUI", "RedUniversityUI", "YellowUniversityUI", "PurpleUniversityUI"), "UniversityStatsUI");
+        into.market = Tagged(Market(canvas, stock), "MarketStatsUI");
     }
 
     private static GameObject Tagged(GameObject obj, string tag)
@@ -53,10 +50,10 @@ public sealed class CommandPanels
         return panel;
     }
 
-    private GameObject Titled(Transform canvas, string name, string titleKey, params string[] colourTags)
+    private GameObject Titled(Transform canvas, string name, string titleKey, GameObject?[]? colours, params string[] colourTags)
     {
         var panel = Panel(canvas, name, titleKey);
-        if (colourTags.Length == 4) _kit.ColourGroup(panel.Transform, BattleHud.TopLeft, new Vector2(Size.X - 36f, 12f), colourTags);
+        if (colours != null) _kit.ColourGroup(panel.Transform, BattleHud.TopLeft, new Vector2(Size.X - 36f, 12f), colourTags).CopyTo(colours, 0);
         return panel;
     }
 
@@ -70,13 +67,14 @@ public sealed class CommandPanels
     /// <summary>Build's and Place's icons leave their words room: "Construir" is nearly twice "Build".</summary>
     private const float WordIcon = 28f;
 
-    private GameObject Villager(Transform canvas, HudOwner owner, CommandTuning tuning)
+    private GameObject Villager(Transform canvas, HudOwner owner, CommandTuning tuning, GameObject?[] colours)
     {
         var panel = Panel(canvas, "VillagerUI", "hud.Villager", titleWidth: FoldedWidth - 18f - 40f);
         var animator = panel.AddComponent(new Animator());
         var villagerUI = panel.AddComponent(new VillagerUI());
         // The swatches keep to the right edge, which stays put when the panel folds; each colour's build row hangs from its swatch.
-        _kit.ColourGroup(panel.Transform, BattleHud.TopRight, SwatchAt - new Vector2(Size.X - 18f, 0f), VillagerColourTags);
+        var swatches = _kit.ColourGroup(panel.Transform, BattleHud.TopRight, SwatchAt - new Vector2(Size.X - 18f, 0f), VillagerColourTags);
+        swatches.CopyTo(colours, 0);
         _kit.Button("Expand", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 48f), new Vector2(124f, 48f), villagerUI.Expand,
             "icon_research", _kit.Say("hud.Build"), 18f, WordIcon);
         var place = _kit.Button("Place", panel.Transform, BattleHud.TopLeft, new Vector2(16f, 104f), new Vector2(124f, 48f),
@@ -88,8 +86,7 @@ public sealed class CommandPanels
             // One row per colour, under that colour's swatch: the selection shows the local player's colour only.
             for (var colour = 0; colour < VillagerColourTags.Length; colour++)
             {
-                var swatch = panel.Transform.Children.First(c => c.GameObject.Tag == VillagerColourTags[colour]);
-                var row = BuildRow(swatch, RowAt - SwatchAt, owner, tuning, colour);
+                var row = BuildRow(swatches[colour].Transform, RowAt - SwatchAt, owner, tuning, colour);
                 panel.AddComponent(new ShowWhile { target = row, condition = () => animator.GetBool("Shown") });
             }
         }

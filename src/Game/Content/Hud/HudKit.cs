@@ -136,13 +136,16 @@ public sealed class HudKit
             new Vector2(width - iconSize - 4f, iconSize), value, fontSize, TextAlignment.MiddleLeft, Ink, bold: true);
     }
 
-    /// <summary>Four team-colour swatches tagged by colour (blue, red, yellow, purple); only blue is on at first sight.</summary>
-    public void ColourGroup(Transform parent, Vector2 anchor, Vector2 position, IReadOnlyList<string> tags)
+    /// <summary>Four team-colour swatches tagged by colour (blue, red, yellow, purple), returned in that order; only
+    /// blue is on at first sight.</summary>
+    public GameObject[] ColourGroup(Transform parent, Vector2 anchor, Vector2 position, IReadOnlyList<string> tags)
     {
+        var swatches = new GameObject[tags.Count];
         for (var i = 0; i < tags.Count; i++)
         {
-            var swatch = Image(tags[i], parent, anchor, position, new Vector2(18f, 26f), color: TeamColours[i]);
-            swatch.GameObject.Tag = tags[i];
+            swatches[i] = Image(tags[i], parent, anchor, position, new Vector2(18f, 26f), color: TeamColours[i]).GameObject;
+            swatches[i].Tag = tags[i];
         }
+        return swatches;
     }
 }

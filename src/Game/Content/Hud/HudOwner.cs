@@ -3,9 +3,8 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Content.Hud;
 
-/// <summary>Whom a battle HUD is built for: the single-player controller, which the builders hand every piece and
-/// whose methods its buttons call; or an online player, whose networked controller arrives later and finds the
-/// pieces by their tags and binds the buttons itself. The pieces carry those tags either way.</summary>
+/// <summary>Whom a battle HUD is built for: the single-player controller, or an online player, whose networked
+/// controller arrives once the match has started; the HUD's command buttons call whichever serves the player.</summary>
 public sealed class HudOwner
 {
     private readonly Engine _engine;
@@ -29,8 +28,12 @@ public sealed class HudOwner
 
     public bool IsOnline => Select == null;
 
-    /// <summary>A button's action in single player; none online, where the controller binds the button by its tag.</summary>
-    public Action? Bind(Action<Select> press) => Select is { } s ? () => press(s) : null;
+    /// <summary>A command button's action: it calls the controller serving the player when pressed, and does nothing
+    /// before the online one has arrived.</summary>
+    public Action Bind(Action<CommandController> press) => () =>
+    {
+        if (Controller is { } controller) press(controller);
+    };
 
     /// <summary>The controller serving the player now (the online one is spawned after the HUD is built).</summary>
     public CommandController? Controller => Select ?? CommandControllers.Local(_engine);

@@ -13,7 +13,8 @@ public sealed class StatsPanel
 
     public StatsPanel(HudKit kit) => _kit = kit;
 
-    public void Build(Engine engine, Transform canvas, HudOwner owner)
+    /// <summary>Builds the panel into the selection's pieces.</summary>
+    public void Build(Engine engine, Transform canvas, SelectionPanels into)
     {
         var panel = _kit.Node("StatsUI", canvas, BattleHud.BottomLeft, new Vector2(16f, -16f), Size);
         panel.Tag = "StatsUI";
@@ -23,15 +24,10 @@ public sealed class StatsPanel
         Surround(panel.Transform, hole);
         Frame(panel.Transform, hole, 3f);
         _kit.Border(panel.Transform, new Rect(0f, 0f, Size.X, Size.Y), 2f);
-        var (name, life, bar) = Details(panel.Transform, hole);
-        var camera = PictureCamera(engine, canvas.GameObject.GetComponentInParent<Platform.Canvas>());
-        camera.GameObject.Tag = "SecondCamera";
-        if (owner.Select is not { } select) return;
-        select.StatsUI = panel;
-        select.UICamera = camera;
-        select.UnitName = name;
-        select.UnitLife = life;
-        select.UnitLifeUI = bar;
+        into.stats = panel;
+        Details(panel.Transform, hole, into);
+        into.pictureCamera = PictureCamera(engine, canvas.GameObject.GetComponentInParent<Platform.Canvas>());
+        into.pictureCamera.GameObject.Tag = "SecondCamera";
     }
 
     /// <summary>The rectangle (from the panel's top left, reference pixels) that the picture may cover:
@@ -39,7 +35,7 @@ public sealed class StatsPanel
     private static Rect Window()
     {
         var screen = new Vector2(1280f, 720f);
-        var left = Select.UIViewportX * screen.X - 16f;
+        var left = SelectionPanels.PictureX * screen.X - 16f;
         var width = BattleHud.PictureSize.X * screen.X;
         var bottomLow = 0.09f * screen.Y - 16f;
         var top = (0.11f + BattleHud.PictureSize.Y) * screen.Y - 16f;
@@ -66,30 +62,29 @@ public sealed class StatsPanel
         _kit.Image(name, panel, BattleHud.TopLeft, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), color: color ?? HudKit.Fill);
 
     /// <summary>The name, the attack and defence values, the life text and the life bar.</summary>
-    private (UIText Name, UIText Life, UISlider Bar) Details(Transform panel, Rect hole)
+    private void Details(Transform panel, Rect hole, SelectionPanels into)
     {
         var x = hole.XMax + 16f;
         var y = hole.Y;
         var width = Size.X - x - 12f;
-        var name = _kit.Text("UnitName", panel, BattleHud.TopLeft, new Vector2(x, y), new Vector2(width, 30f), "", 22f, bold: true);
-        name.GameObject.Tag = "UnitNameUI";
+        into.name = _kit.Text("UnitName", panel, BattleHud.TopLeft, new Vector2(x, y), new Vector2(width, 30f), "", 22f, bold: true);
+        into.name.GameObject.Tag = "UnitNameUI";
         _kit.Image("attack icon", panel, BattleHud.TopLeft, new Vector2(x, y + 42f), new Vector2(26f, 26f), "icon_attack");
-        _kit.Text("AttackStats", panel, BattleHud.TopLeft, new Vector2(x + 32f, y + 42f), new Vector2(70f, 26f), "0", 20f)
-            .GameObject.Tag = "AttackStatsUI";
+        into.attack = _kit.Text("AttackStats", panel, BattleHud.TopLeft, new Vector2(x + 32f, y + 42f), new Vector2(70f, 26f), "0", 20f);
+        into.attack.GameObject.Tag = "AttackStatsUI";
         _kit.Image("defence icon", panel, BattleHud.TopLeft, new Vector2(x + 110f, y + 42f), new Vector2(26f, 26f), "icon_defence");
-        _kit.Text("DefenseStats", panel, BattleHud.TopLeft, new Vector2(x + 142f, y + 42f), new Vector2(70f, 26f), "0", 20f)
-            .GameObject.Tag = "DefenseStatsUI";
+        into.defence = _kit.Text("DefenseStats", panel, BattleHud.TopLeft, new Vector2(x + 142f, y + 42f), new Vector2(70f, 26f), "0", 20f);
+        into.defence.GameObject.Tag = "DefenseStatsUI";
         _kit.Image("life icon", panel, BattleHud.TopLeft, new Vector2(x, y + 82f), new Vector2(24f, 24f), "icon_life");
-        var life = _kit.Text("UnitLife", panel, BattleHud.TopLeft, new Vector2(x + 32f, y + 81f), new Vector2(width - 32f, 26f), "", 20f);
-        life.GameObject.Tag = "lifeValueUI";
+        into.life = _kit.Text("UnitLife", panel, BattleHud.TopLeft, new Vector2(x + 32f, y + 81f), new Vector2(width - 32f, 26f), "", 20f);
+        into.life.GameObject.Tag = "lifeValueUI";
         var bar = _kit.Node("UnitLifeUI", panel, BattleHud.TopLeft, new Vector2(x, y + 120f), new Vector2(width, 16f));
         bar.Tag = "lifeSliderUI";
-        var slider = bar.AddComponent(new UISlider
+        into.lifeBar = bar.AddComponent(new UISlider
         {
             Interactable = false, RaycastTarget = false, MinValue = 0f, MaxValue = 1f,
             FillColor = new Color32(90, 200, 80), TrackColor = new Color32(120, 30, 25, 230),
         });
-        return (name, life, slider);
     }
 
     /// <summary>The camera of the selection's picture; its viewport is laid out on the HUD's canvas, so the picture
@@ -97,7 +92,7 @@ public sealed class StatsPanel
     private static Camera PictureCamera(Engine engine, Platform.Canvas? layout)
     {
         var obj = engine.CreateObject("UI Camera");
-        var viewport = Select.ViewportFromBottom(new Rect(0f, 0f, BattleHud.PictureSize.X, BattleHud.PictureSize.Y), Select.UIViewportX, 0.11f);
+        var viewport = SelectionPanels.ViewportFromBottom(new Rect(0f, 0f, BattleHud.PictureSize.X, BattleHud.PictureSize.Y), SelectionPanels.PictureX, 0.11f);
         return obj.AddComponent(new Camera
         {
             OrthographicSize = 1.8f, Viewport = viewport, Depth = 1, ClearsBackground = true, Background = new Color32(44, 70, 40),

@@ -10,17 +10,18 @@ public static class WorldMarkers
 {
     private const int Order = 4;
 
-    /// <summary>The markers; the single-player controller is handed them, the networked one finds them by tag and name.</summary>
-    public static void Build(Engine engine, BattleArt art, Select? select)
+    /// <summary>The markers, into the selection's pieces.</summary>
+    public static void Build(Engine engine, BattleArt art, SelectionPanels into)
     {
         var ring = art.Get("marker_select");
         var unit = Marker(engine, "SelectionUI", ring, 1f);
         engine.CreateObject("ring", unit.Transform).AddComponent(new Animator());
         unit.AddComponent(new OrderMarker { ring = ring, order = art.Get("marker_destination") });
         unit.SetActive(false);
-        var castle = Hidden(Marker(engine, "CastleUI", ring, 4f));
-        var tower = Hidden(Marker(engine, "TowerUI", ring, 2.2f));
-        var house = Hidden(Marker(engine, "HouseUI", ring, 2.6f));
+        into.unitMarker = unit;
+        into.castleMarker = Hidden(Marker(engine, "CastleUI", ring, 4f));
+        into.towerMarker = Hidden(Marker(engine, "TowerUI", ring, 2.2f));
+        into.houseMarker = Hidden(Marker(engine, "HouseUI", ring, 2.6f));
 
         var group = engine.CreateObject("MultiselectUI");
         group.Tag = "SelectionUI";
@@ -31,13 +32,7 @@ public static class WorldMarkers
             c.AddComponent(new SpriteRenderer { Sprite = corner, SortingOrder = 20 });
             c.Transform.LocalScale = new Vector3(0.6f, 0.6f, 1f);
         }
-        if (select == null) return;
-        select.SelectionUI = unit;
-        select.SelectionCastleUI = castle;
-        select.SelectionTowerUI = tower;
-        select.SelectionHouseUI = house;
-        select.multiSelectUI = group;
-        select.targetSelector = OrderMarkerTemplate(art);
+        into.groupFrame = group;
     }
 
     /// <summary>The marker a group order leaves where it goes; it fades and goes.</summary>

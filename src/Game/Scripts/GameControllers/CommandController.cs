@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Numerics;
+using Hearthgold.Game.Buildings;
+using Hearthgold.Game.Rules;
 using Hearthgold.Game.Units;
 using Hearthgold.Platform;
 
@@ -8,9 +10,21 @@ namespace Hearthgold.Game.GameControllers;
 /// <summary>What the two command controllers share, the local half: touches become camera moves, selections and
 /// orders; it shows the selection's panels, the group frame, the placement preview and short messages in the info box.</summary>
 /// <remarks>The single-player controller (<see cref="Select"/>) carries orders out at once; the networked one sends
-/// them to the host. They differ only in the order and placement hooks and in whose units count as the player's own.</remarks>
-public abstract partial class CommandController : NetworkBehaviour
+/// them to the host. They differ only in the order and placement hooks and in whose units count as the player's own.
+/// The controller keeps the selection and turns taps into orders; the camera (<see cref="CameraRig"/>), box mode
+/// (<see cref="BoxSelection"/>), what shows the selection (<see cref="SelectionPanels"/>) and the placement of a new
+/// building (<see cref="PlacementMode"/>) are classes of their own, whose members it keeps under the names the
+/// scenes and the other controllers use. Both controllers take their HUD through <see cref="UseHud"/>.</remarks>
+public abstract class CommandController : NetworkBehaviour
 {
+    public static readonly string[] SelectableTags =
+        { "Knight", "Archer", "Villager", "Goblin", "Castle", "Tower", "House", "GoblinTower", "University", "TownHall", "Market" };
+    public static readonly string[] BuildingTags = { "Castle", "Tower", "House", "University", "TownHall", "Market" };
+    public static readonly string[] ResourceTags = { "Tree", "Sheep", "GoblinCave" };
+
+    /// <summary>Every layer but "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << 2);
+
     public const float TimeScaleKeyA = 5f;
     public const float InfoSeconds = 2f;
 
@@ -18,42 +32,147 @@ public abstract partial class CommandController : NetworkBehaviour
     public GameObject? selection;
     public List<GameObject> multiSelection = new();
 
-    // ---- camera
-    public Camera? MainCamera;
-    public GameObject? CameraHolder;
-    public float CameraSpeed = 8f;
-    public Vector2 CameraLimitsX = new(-100f, 100f);
-    public Vector2 CameraLimitsY = new(-100f, 100f);
-    public float ZoomSpeed = 0.0005f;
-    public float maxZoom = 12f;
-    public float minZoom = 3f;
-    public Vector3 origin, difference, targetPos;
-    public bool dragging;
-    public Vector2 initialTouch;
-    public float moveThreshold = 0.01f;
-    public float originalDistance;
+    // ---- camera: the rig's members under the controller's names
+    private readonly CameraRig _rig = new();
+
+    /// <summary>The battle camera, the object that carries it, the drag's easing rate and the holder's limits.</summary>
+    public Camera? MainCamera { get => _rig.camera; set => _rig.camera = value; }
+    public GameObject? CameraHolder { get => _rig.holder; set => _rig.holder = value; }
+    public float CameraSpeed { get => _rig.speed; set => _rig.speed = value; }
+    public Vector2 CameraLimitsX { get => _rig.limitsX; set => _rig.limitsX = value; }
+    public Vector2 CameraLimitsY { get => _rig.limitsY; set => _rig.limitsY = value; }
+
+    protected override void OnPhysicsStep() => _rig.Step(Time.DeltaTime);
+
+    /// <summary>The drag's state; a touch that ends within <see cref="moveThreshold"/> of where it began is a tap.</summary>
+    public Vector3 origin { get => _rig.origin; set => _rig.origin = value; }
+    public Vector3 difference { get => _rig.difference; set => _rig.difference = value; }
+    public Vector3 targetPos { get => _rig.targetPos; set => _rig.targetPos = value; }
+    public bool dragging { get => _rig.dragging; set => _rig.dragging = value; }
+    public Vector2 initialTouch { get => _rig.initialTouch; set => _rig.initialTouch = value; }
+
+    private Vector3 PointerWorld => _rig.World(Input.PointerPosition);
+
+    /// <summary>The tap threshold in squared screen pixels; the pinch's rate, the zoom range and its last finger distance.</summary>
+    public float moveThreshold { get => _rig.moveThreshold; set => _rig.moveThreshold = value; }
+    public float ZoomSpeed { get => _rig.zoomSpeed; set => _rig.zoomSpeed = value; }
+    public float maxZoom { get => _rig.maxZoom; set => _rig.maxZoom = value; }
+    public float minZoom { get => _rig.minZoom; set => _rig.minZoom = value; }
+    public float originalDistance { get => _rig.originalDistance; set => _rig.originalDistance = value; }
 
     // ---- box selection
-    public bool multiselect;
-    public bool touching;
-    public Vector2 TouchInit, TouchEnd;
-    public Rect selectionBox;
-    public UIRect? Multiselection;
-    public float multiselectLimit = 12f;
+    private readonly BoxSelection _box = new();
+
+    /// <summary>Box mode and its gesture: armed, under way, where it began and where it is, and its rectangle.</summary>
+    public bool multiselect { get => _box.armed; set => _box.armed = value; }
+    public bool touching { get => _box.touching; set => _box.touching = value; }
+    public Vector2 TouchInit { get => _box.start; set => _box.start = value; }
+    public Vector2 TouchEnd { get => _box.end; set => _box.end = value; }
+    public Rect selectionBox { get => _box.box; set => _box.box = value; }
+
+    public void DrawMultiselect() => _box.Draw();
+
+    /// <summary>The drawn box, and the size of a group.</summary>
+    public UIRect? Multiselection { get => _box.drawn; set => _box.drawn = value; }
+    public float multiselectLimit { get => _box.limit; set => _box.limit = value; }
 
     // ---- panels
-    public GameObject? StatsUI, CastleUI, VillagerUI, HouseUI, UniversityUI, TownHallUI, MarketUI, multiSelectUI;
-    public Camera? UICamera;
-    public UIText? UnitName, UnitLife;
-    public UISlider? UnitLifeUI;
-    public UIText? AttackStats, DefenseStats;
-    public GameObject? SelectionUI, SelectionCastleUI, SelectionTowerUI, SelectionHouseUI;
+    private SelectionPanels _panels = new();
+
+    /// <summary>The stats panel and the command panels by kind of selection.</summary>
+    public GameObject? StatsUI { get => _panels.stats; set => _panels.stats = value; }
+    public GameObject? CastleUI { get => _panels.castle; set => _panels.castle = value; }
+    public GameObject? VillagerUI { get => _panels.villager; set => _panels.villager = value; }
+    public GameObject? HouseUI { get => _panels.house; set => _panels.house = value; }
+    public GameObject? UniversityUI { get => _panels.university; set => _panels.university = value; }
+
+    public void fitSelector() => _panels.FitGroupFrame(multiSelection);
+
+    public GameObject? TownHallUI { get => _panels.townHall; set => _panels.townHall = value; }
+    public GameObject? MarketUI { get => _panels.market; set => _panels.market = value; }
+
+    /// <summary>The group frame and the camera of the stats panel's picture.</summary>
+    public GameObject? multiSelectUI { get => _panels.groupFrame; set => _panels.groupFrame = value; }
+    public Camera? UICamera { get => _panels.pictureCamera; set => _panels.pictureCamera = value; }
+
+    /// <summary>The stats panel's name, life, life bar, attack and defence.</summary>
+    public UIText? UnitName { get => _panels.name; set => _panels.name = value; }
+    public UIText? UnitLife { get => _panels.life; set => _panels.life = value; }
+    public UISlider? UnitLifeUI { get => _panels.lifeBar; set => _panels.lifeBar = value; }
+    public UIText? AttackStats { get => _panels.attack; set => _panels.attack = value; }
+    public UIText? DefenseStats { get => _panels.defence; set => _panels.defence = value; }
+
+    private void MoveMarker(Vector3 at) => _panels.MoveUnitMarker(at);
+
+    /// <summary>The unit marker and the building markers.</summary>
+    public GameObject? SelectionUI { get => _panels.unitMarker; set => _panels.unitMarker = value; }
+    public GameObject? SelectionCastleUI { get => _panels.castleMarker; set => _panels.castleMarker = value; }
+    public GameObject? SelectionTowerUI { get => _panels.towerMarker; set => _panels.towerMarker = value; }
+    public GameObject? SelectionHouseUI { get => _panels.houseMarker; set => _panels.houseMarker = value; }
 
     // ---- colour groups: blue, red, yellow, purple
-    public GameObject? playerBlueUI, playerRedUI, playerYellowUI, playerPurpleUI;
-    public GameObject? TownhallBlueUI, TownhallRedUI, TownhallYellowUI, TownhallPurpleUI;
-    public GameObject? CastleBlueUI, CastleRedUI, CastleYellowUI, CastlePurpleUI;
-    public GameObject? UniversityBlueUI, UniversityRedUI, UniversityYellowUI, UniversityPurpleUI;
+    public GameObject? playerBlueUI { get => _panels.villagerColours[0]; set => _panels.villagerColours[0] = value; }
+    public GameObject? playerRedUI { get => _panels.villagerColours[1]; set => _panels.villagerColours[1] = value; }
+    public GameObject? playerYellowUI { get => _panels.villagerColours[2]; set => _panels.villagerColours[2] = value; }
+    public GameObject? playerPurpleUI { get => _panels.villagerColours[3]; set => _panels.villagerColours[3] = value; }
+    public GameObject? TownhallBlueUI { get => _panels.townHallColours[0]; set => _panels.townHallColours[0] = value; }
+    public GameObject? TownhallRedUI { get => _panels.townHallColours[1]; set => _panels.townHallColours[1] = value; }
+    public GameObject? TownhallYellowUI { get => _panels.townHallColours[2]; set => _panels.townHallColours[2] = value; }
+    public GameObject? TownhallPurpleUI { get => _panels.townHallColours[3]; set => _panels.townHallColours[3] = value; }
+    public GameObject? CastleBlueUI { get => _panels.castleColours[0]; set => _panels.castleColours[0] = value; }
+    public GameObject? CastleRedUI { get => _panels.castleColours[1]; set => _panels.castleColours[1] = value; }
+    public GameObject? CastleYellowUI { get => _panels.castleColours[2]; set => _panels.castleColours[2] = value; }
+    public GameObject? CastlePurpleUI { get => _panels.castleColours[3]; set => _panels.castleColours[3] = value; }
+    public GameObject? UniversityBlueUI { get => _panels.universityColours[0]; set => _panels.universityColours[0] = value; }
+    public GameObject? UniversityRedUI { get => _panels.universityColours[1]; set => _panels.universityColours[1] = value; }
+    public GameObject? UniversityYellowUI { get => _panels.universityColours[2]; set => _panels.universityColours[2] = value; }
+    public GameObject? UniversityPurpleUI { get => _panels.universityColours[3]; set => _panels.universityColours[3] = value; }
+
+    // ---- placement: the mode's members under the controller's names
+    private readonly PlacementMode _placement = new();
+
+    /// <summary>Placement mode, the building index being placed (-1 for none), its preview and the preview's box.</summary>
+    public bool building { get => _placement.active; set => _placement.active = value; }
+    public int selectedBuilding { get => _placement.chosen; set => _placement.chosen = value; }
+    public GameObject? buildingPreview { get => _placement.preview; set => _placement.preview = value; }
+    public BoxCollider2D? buildingCollider { get => _placement.previewBox; set => _placement.previewBox = value; }
+
+    public bool validPos() => PreviewRefusal() == Refusal.None;
+
+    /// <summary>Preview and building templates by building index, and the tints of the preview's base.</summary>
+    public List<Template> BuildingsPreviews { get => _placement.previews; set => _placement.previews = value; }
+    public List<Template> BuildingPrefabs { get => _placement.buildings; set => _placement.buildings = value; }
+    public Color32 canBuild { get => _placement.canBuild; set => _placement.canBuild = value; }
+    public Color32 cantBuild { get => _placement.cantBuild; set => _placement.cantBuild = value; }
+
+    public void setPos() => BlockCellsUnder(buildingCollider);
+
+    /// <summary>The placement map, its grid, the map as drawn, and the tile written under a placed building.</summary>
+    public Grid? placementGrid { get => _placement.grid; set => _placement.grid = value; }
+    public Tilemap? placementTilemap { get => _placement.map; set => _placement.map = value; }
+    public Tilemap? placementTilemapRenderer { get => _placement.mapRenderer; set => _placement.mapRenderer = value; }
+    public Tile? blockTile { get => _placement.blockTile; set => _placement.blockTile = value; }
+
+    /// <summary>Writes the block tile over the placement cells a box covers.</summary>
+    protected void BlockCellsUnder(BoxCollider2D? box) => _placement.Block(box);
+
+    /// <summary>Each building's cost [food, wood, gold], and the cost table by building index, built at start.</summary>
+    public int[] houseCost { get => _placement.houseCost; set => _placement.houseCost = value; }
+    public int[] towerCost { get => _placement.towerCost; set => _placement.towerCost = value; }
+    public int[] castleCost { get => _placement.castleCost; set => _placement.castleCost = value; }
+    public int[] universityCost { get => _placement.universityCost; set => _placement.universityCost = value; }
+    public int[] marketCost { get => _placement.marketCost; set => _placement.marketCost = value; }
+
+    /// <summary>The player's stock, which pays the placements.</summary>
+    public Resources? resources;
+
+    public List<int[]> buildingCost { get => _placement.costs; set => _placement.costs = value; }
+
+    // ---- orders
+    public int UnitLayermask;
+    public Template? targetSelector;
+    public Formation? formation;
+    public List<Vector3> formationPoints = new();
 
     // ---- info box
     public GameObject? info;
@@ -72,15 +191,18 @@ public abstract partial class CommandController : NetworkBehaviour
     /// <summary>The colour block shown in the colour groups: 0 blue, 1 red, 2 yellow, 3 purple.</summary>
     protected abstract int LocalColour { get; }
 
-    /// <summary>The info box and the stats texts, by their tags.</summary>
-    protected void FindInfoAndStats()
+    /// <summary>Takes the pieces of the HUD, the one way both controllers meet theirs; the info box, the markers,
+    /// the group frame and the picture start hidden.</summary>
+    public void UseHud(HudPieces hud)
     {
-        info = Tagged("infoUI");
-        infoTxt = Tagged("infoUITxt")?.GetComponent<UIText>();
+        _panels = hud.panels;
+        (info, infoTxt) = (hud.info, hud.infoText);
+        _box.drawn = hud.box;
+        resources = hud.stock;
+        (_rig.camera, _rig.holder) = (hud.camera, hud.cameraHolder);
+        _placement.UseMap(hud.placementMap);
         info?.SetActive(false);
-        AttackStats = Tagged("AttackStatsUI")?.GetComponent<UIText>();
-        DefenseStats = Tagged("DefenseStatsUI")?.GetComponent<UIText>();
-        FindColourGroups();
+        _panels.HideMarkers();
     }
 
     /// <summary>The first object with the tag, hidden ones included (a controller may start after its pieces were hidden).</summary>
@@ -92,20 +214,7 @@ public abstract partial class CommandController : NetworkBehaviour
         dismissSelection();
         building = false;
         selectedBuilding = -1;
-        buildingCost = new List<int[]> { houseCost, towerCost, universityCost, castleCost, marketCost };
-    }
-
-    private void FindColourGroups()
-    {
-        GameObject? T(string tag) => Tagged(tag);
-        playerBlueUI = T("VillagerBlueTeamUI"); playerRedUI = T("VillagerRedTeamUI");
-        playerYellowUI = T("VillagerYellowTeamUI"); playerPurpleUI = T("VillagerPurpleTeamUI");
-        TownhallBlueUI = T("BlueTownhallUI"); TownhallRedUI = T("RedTownhallUI");
-        TownhallYellowUI = T("YellowTownhallUI"); TownhallPurpleUI = T("PurpleTownhallUI");
-        CastleBlueUI = T("CastleBlueUI"); CastleRedUI = T("CastleRedUI");
-        CastleYellowUI = T("CastleYellowUI"); CastlePurpleUI = T("CastlePurpleUI");
-        UniversityBlueUI = T("BlueUniversityUI"); UniversityRedUI = T("RedUniversityUI");
-        UniversityYellowUI = T("YellowUniversityUI"); UniversityPurpleUI = T("PurpleUniversityUI");
+        _placement.ResetCosts();
     }
 
     // ------------------------------------------------------------ frame update
@@ -132,103 +241,23 @@ public abstract partial class CommandController : NetworkBehaviour
     {
         if (multiselect)
         {
-            if (Input.TouchCount == 1) BoxGesture(Input.GetTouch(0));
+            if (Input.TouchCount == 1) _box.Gesture(Input.GetTouch(0), BoxFinished);
             return true;
         }
         if (Input.TouchCount == 1)
         {
             var touch = Input.GetTouch(0);
             if (Input.IsPointerOverUI(touch.FingerId)) return false;
-            OneFinger(touch);
+            if (_rig.OneFinger(touch)) SelectTouch();
         }
-        else if (Input.TouchCount == 2) Pinch(Input.GetTouch(0), Input.GetTouch(1));
+        else if (Input.TouchCount == 2) _rig.Pinch(Input.GetTouch(0), Input.GetTouch(1));
         return true;
     }
 
-    private Vector3 World(Vector2 screenPoint) => MainCamera!.ScreenToWorldPoint(screenPoint);
-
-    private Vector3 CameraPosition => MainCamera!.Transform.Position;
-
-    private void OneFinger(Touch touch)
+    private void BoxFinished()
     {
-        if (MainCamera == null) return;
-        var p = touch.Position;
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began:
-                difference = World(p) - CameraPosition;
-                initialTouch = p;
-                origin = World(p);
-                dragging = true;
-                break;
-            case TouchPhase.Moved:
-            case TouchPhase.Stationary:
-                difference = World(p) - CameraPosition;
-                break;
-            default:
-                if (Vector2.DistanceSquared(initialTouch, p) <= moveThreshold) SelectTouch();
-                dragging = false;
-                break;
-        }
-    }
-
-    private void Pinch(Touch first, Touch second)
-    {
-        if (MainCamera == null) return;
-        var distance = Vector2.DistanceSquared(first.Position, second.Position);
-        switch (second.Phase)
-        {
-            case TouchPhase.Began:
-                originalDistance = distance;
-                break;
-            case TouchPhase.Moved:
-            case TouchPhase.Stationary:
-                MainCamera.OrthographicSize -= ZoomSpeed * (distance - originalDistance);
-                originalDistance = distance;
-                break;
-        }
-        if (MainCamera.OrthographicSize > maxZoom) MainCamera.OrthographicSize = maxZoom;
-        if (MainCamera.OrthographicSize < minZoom) MainCamera.OrthographicSize = minZoom;
-    }
-
-    private void BoxGesture(Touch touch)
-    {
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began:
-                touching = true;
-                TouchInit = touch.Position;
-                break;
-            case TouchPhase.Moved:
-            case TouchPhase.Stationary:
-                TouchEnd = touch.Position;
-                DrawMultiselect();
-                break;
-            default:
-                if (!touching) break;
-                touching = false;
-                multiDeSelection();
-                multiSelectUnits();
-                multiselect = false;
-                TouchInit = TouchEnd = Vector2.Zero;
-                DrawMultiselect();
-                break;
-        }
-    }
-
-    // ------------------------------------------------------------ camera
-
-    protected override void OnPhysicsStep()
-    {
-        if (!dragging || CameraHolder == null) return;
-        targetPos = new Vector3(origin.X - difference.X, origin.Y - difference.Y, -10f);
-        var t = Math.Clamp(Time.DeltaTime * CameraSpeed, 0f, 1f);
-        var p = Vector3.Lerp(CameraHolder.Transform.Position, targetPos, t);
-        if (p.X > CameraLimitsX.Y) p.X = CameraLimitsX.Y;
-        if (p.Y > CameraLimitsY.Y) p.Y = CameraLimitsY.Y;
-        if (p.X < CameraLimitsX.X) p.X = CameraLimitsX.X;
-        if (p.Y < CameraLimitsY.X) p.Y = CameraLimitsY.X;
-        CameraHolder.Transform.Position = p;
+        multiDeSelection();
+        multiSelectUnits();
     }
 
     // ------------------------------------------------------------ selection display
@@ -244,24 +273,13 @@ public abstract partial class CommandController : NetworkBehaviour
             dismissSelection();
             return;
         }
-        if (UICamera != null)
-        {
-            var at = PictureCentre(selection);
-            UICamera.Transform.Position = new Vector3(at.X, at.Y, selection.Transform.Position.Z - 1f);
-        }
+        _panels.PointPicture(selection);
         if (multiSelection.Count > 0)
         {
-            int life = 0, maxLife = 0;
-            foreach (var member in multiSelection)
-            {
-                var record = member.GetComponent<Unit>()!;
-                life += record.life;
-                maxLife += record.maxLife;
-            }
-            ShowLife(life, maxLife);
+            _panels.ShowGroupLife(multiSelection);
             fitSelector();
         }
-        else ShowLife(unit.life, unit.maxLife);
+        else _panels.ShowLife(unit.life, unit.maxLife);
     }
 
     /// <summary>A group lives while any member lives: the fallen leave it, the panel shows the survivors with
@@ -287,33 +305,10 @@ public abstract partial class CommandController : NetworkBehaviour
     /// <summary>The group's name, count, picture and figures: those of its first member.</summary>
     private void ShowArmy()
     {
-        if (UnitName != null) UnitName.Text = "Army (" + multiSelection.Count + ")";
+        _panels.ShowName("Army (" + multiSelection.Count + ")");
         selection = multiSelection[0];
         // The group shows its first member's attack and defence, the member the panel's picture shows.
-        ShowFighting(selection.GetComponent<Unit>());
-    }
-
-    /// <summary>Where the stats panel's picture looks: a unit's position, or the middle of a building's footprint
-    /// lifted a little for its roof (our buildings stand on their centre, whatever their size, so fixed offsets from
-    /// their position would frame them off to one side).</summary>
-    private static Vector2 PictureCentre(GameObject selection)
-    {
-        var at = selection.Transform.Position;
-        var box = selection.GetComponent<BoxCollider2D>();
-        if (box == null || selection.Tag is not ("House" or "Tower" or "Castle" or "University" or "TownHall" or "Market"))
-            return new Vector2(at.X, at.Y);
-        var centre = box.Bounds.Center;
-        return new Vector2(centre.X, centre.Y + RoofLift);
-    }
-
-    private const float RoofLift = 0.5f;
-
-    private void ShowLife(int life, int maxLife)
-    {
-        if (UnitLife != null) UnitLife.Text = life + "/" + maxLife;
-        if (UnitLifeUI == null) return;
-        UnitLifeUI.MaxValue = maxLife;
-        UnitLifeUI.SetValueWithoutNotify(life);
+        _panels.ShowFighting(selection.GetComponent<Unit>());
     }
 
     // ------------------------------------------------------------ selection
@@ -322,35 +317,22 @@ public abstract partial class CommandController : NetworkBehaviour
     {
         dismissSelection();
         Play(selectClip);
-        ShowStats(1.8f, 0.11f);
+        _panels.ShowStats(1.8f, 0.11f);
         selection = gameObject;
         var unit = gameObject.GetComponent<Unit>();
-        if (UnitName != null) UnitName.Text = gameObject.Tag;
-        ShowFighting(unit);
+        _panels.ShowName(gameObject.Tag);
+        _panels.ShowFighting(unit);
 
         var look = SelectionLooks.For(gameObject.Tag);
-        if (UICamera != null)
-        {
-            UICamera.OrthographicSize = look.CameraSize;
-            UICamera.Viewport = ViewportFromBottom(UICamera.Viewport, UIViewportX, look.ViewportY);
-        }
+        _panels.Picture(look.CameraSize, look.ViewportY);
         var own = unit != null && unit.Owner == LocalPlayer;
         var opens = look.Panel == SelectionLooks.Kind.Villager
             ? own && gameObject.Tag == "Villager"
             : own && unit!.isBuilt;
-        if (opens) OpenPanel(look.Panel);
-        // The colour groups follow the kind of selection, whoever owns it: they show the local player's colour.
-        ShowColourGroup(look.Panel);
-
-        var marker = MarkerFor(look.Marker);
-        if (marker != null)
-        {
-            marker.SetActive(true);
-            marker.Transform.SetParent(gameObject.Transform);
-            marker.Transform.Position = gameObject.Transform.Position;
-            if (look.Marker == SelectionLooks.Kind.Villager) SetSelectFlag(false);
-        }
-        if (UnitName != null) UnitName.Text = NameShown(gameObject, look);
+        if (opens) _panels.Open(look.Panel);
+        _panels.ShowColourGroup(look.Panel, LocalColour, Log);
+        _panels.Mark(gameObject, look.Marker);
+        _panels.ShowName(NameShown(gameObject, look));
         Selected(gameObject, unit);
     }
 
@@ -360,106 +342,10 @@ public abstract partial class CommandController : NetworkBehaviour
     /// <summary>Runs at the end of a selection.</summary>
     protected virtual void Selected(GameObject selected, Unit? unit) { }
 
-    private void ShowFighting(Unit? unit)
-    {
-        if (AttackStats != null) AttackStats.Text = string.Format("{0}", unit?.attack ?? 0);
-        if (DefenseStats != null) DefenseStats.Text = string.Format("{0}", unit?.defence ?? 0);
-    }
-
-    private GameObject? MarkerFor(SelectionLooks.Kind kind) => kind switch
-    {
-        SelectionLooks.Kind.Castle => SelectionCastleUI,
-        SelectionLooks.Kind.House => SelectionHouseUI,
-        SelectionLooks.Kind.Tower => SelectionTowerUI,
-        _ => SelectionUI,
-    };
-
-    private void OpenPanel(SelectionLooks.Kind kind)
-    {
-        var panel = kind switch
-        {
-            SelectionLooks.Kind.Castle => CastleUI,
-            SelectionLooks.Kind.Market => MarketUI,
-            SelectionLooks.Kind.University => UniversityUI,
-            SelectionLooks.Kind.TownHall => TownHallUI,
-            SelectionLooks.Kind.House => HouseUI,
-            SelectionLooks.Kind.Villager => VillagerUI,
-            _ => null,
-        };
-        panel?.SetActive(true);
-    }
-
-    /// <summary>The colour group of the selection's kind: castle, university, town hall, or the player group for units.</summary>
-    private void ShowColourGroup(SelectionLooks.Kind kind)
-    {
-        switch (kind)
-        {
-            case SelectionLooks.Kind.Castle: ShowColour(CastleBlueUI, CastleRedUI, CastleYellowUI, CastlePurpleUI); break;
-            case SelectionLooks.Kind.University: ShowColour(UniversityBlueUI, UniversityRedUI, UniversityYellowUI, UniversityPurpleUI); break;
-            case SelectionLooks.Kind.TownHall:
-                if (!ShowColour(TownhallBlueUI, TownhallRedUI, TownhallYellowUI, TownhallPurpleUI)) Log.Info("Could not show the town hall colours");
-                break;
-            case SelectionLooks.Kind.Villager: ShowColour(playerBlueUI, playerRedUI, playerYellowUI, playerPurpleUI); break;
-        }
-    }
-
-    /// <summary>Shows the group's member of the local colour and hides the others in order (blue, red, yellow,
-    /// purple); a missing member ends the update (false).</summary>
-    private bool ShowColour(GameObject? blue, GameObject? red, GameObject? yellow, GameObject? purple)
-    {
-        var members = new[] { blue, red, yellow, purple };
-        var shown = members[Math.Clamp(LocalColour, 0, 3)];
-        if (shown == null) return false;
-        shown.SetActive(true);
-        foreach (var other in members)
-        {
-            if (other == shown) continue;
-            if (other == null) return false;
-            other.SetActive(false);
-        }
-        return true;
-    }
-
-    /// <summary>Horizontal place of the UI camera's picture in the stats panel.</summary>
-    public const float UIViewportX = 0.041f;
-
-    /// <summary>A viewport at (x, y) measured from the bottom-left, as the panel is laid out, with the same size;
-    /// our viewports count y from the top.</summary>
-    public static Rect ViewportFromBottom(Rect current, float x, float y) =>
-        new(x, 1f - y - current.Height, current.Width, current.Height);
-
-    private void ShowStats(float cameraSize, float viewportY)
-    {
-        StatsUI?.SetActive(true);
-        if (UICamera == null) return;
-        UICamera.GameObject.SetActive(true);
-        UICamera.OrthographicSize = cameraSize;
-        UICamera.Viewport = ViewportFromBottom(UICamera.Viewport, UIViewportX, viewportY);
-    }
-
-    private void SetSelectFlag(bool value)
-    {
-        var animator = SelectionUI?.GetComponentInChildren<Animator>(includeInactive: true);
-        animator?.SetBool("select", value);
-    }
-
     public void dismissSelection()
     {
         cancelBuild();
-        foreach (var panel in new[] { StatsUI, CastleUI, VillagerUI, HouseUI, UniversityUI, TownHallUI, multiSelectUI, MarketUI })
-            panel?.SetActive(false);
-        UICamera?.GameObject.SetActive(false);
-        if (SelectionUI != null)
-        {
-            SelectionUI.Transform.SetParent(null);
-            SetSelectFlag(true);
-        }
-        foreach (var marker in new[] { SelectionCastleUI, SelectionTowerUI, SelectionHouseUI })
-        {
-            if (marker == null) continue;
-            marker.Transform.SetParent(null);
-            marker.SetActive(false);
-        }
+        _panels.Close();
         selection = null;
     }
 
@@ -478,29 +364,19 @@ public abstract partial class CommandController : NetworkBehaviour
     public void enableMultiselect()
     {
         Play(selectClip);
-        multiselect = true;
-        touching = false;
+        _box.Arm();
     }
 
     // ------------------------------------------------------------ box selection
 
     public void multiSelectUnits()
     {
-        selectionBox = new Rect(MathF.Min(TouchInit.X, TouchEnd.X), MathF.Min(TouchInit.Y, TouchEnd.Y),
-            MathF.Abs(TouchEnd.X - TouchInit.X), MathF.Abs(TouchEnd.Y - TouchInit.Y));
-        if (MainCamera == null) return;
-        foreach (var unit in Engine.Objects.FindAll<Unit>())
-        {
-            if (unit.Owner != LocalPlayer || unit.type <= 0 || !unit.isUnit) continue;
-            var p = MainCamera.WorldToScreenPoint(unit.Transform.Position);
-            var inside = p.X >= selectionBox.X && p.X < selectionBox.XMax && p.Y >= selectionBox.Y && p.Y < selectionBox.YMax;
-            if (inside && multiSelection.Count < multiselectLimit) multiSelection.Add(unit.GameObject);
-        }
-        if (multiSelection.Count == 0) return;
+        _box.Collect(MainCamera, Engine.Objects.FindAll<Unit>(), LocalPlayer, multiSelection);
+        if (MainCamera == null || multiSelection.Count == 0) return;
         Play(selectClip);
-        ShowStats(1.8f, 0.11f);
+        _panels.ShowStats(1.8f, 0.11f);
         ShowArmy();
-        multiSelectUI?.SetActive(true);
+        _panels.ShowGroupFrame();
         SetFormation(multiSelection.Count);
         var anchor = multiSelection[0].Transform.Position;
         for (var i = 0; i < multiSelection.Count; i++)
@@ -510,34 +386,201 @@ public abstract partial class CommandController : NetworkBehaviour
         }
     }
 
-    public void fitSelector()
+    // ------------------------------------------------------------ hit test
+
+    public BoxCollider2D? getUnitHit()
     {
-        if (multiSelectUI == null || multiSelection.Count == 0 || !multiSelection[0].Exists) return;
-        var first = multiSelection[0].Transform.Position;
-        float minX = first.X - 1f, maxX = first.X + 1f, minY = first.Y - 1f, maxY = first.Y + 1f;
-        foreach (var member in multiSelection)
+        var p = PointerWorld;
+        return TapTarget.At(Engine.Physics, new Vector2(p.X, p.Y), UnitLayermask, DefaultRaycastLayers);
+    }
+
+    /// <summary>The tap's target whatever is selected: a unit wins over the ground's objects under the finger also
+    /// while an own unit is selected, or a soldier could not attack, nor a villager be picked, among trees.</summary>
+    public BoxCollider2D? getHit() => getUnitHit();
+
+    // ------------------------------------------------------------ a tap
+
+    public void SelectTouch()
+    {
+        if (MainCamera == null) return;
+        if (building)
         {
-            if (!member.Exists) continue;
-            var p = member.Transform.Position;
-            minX = MathF.Min(minX, p.X - 1f); maxX = MathF.Max(maxX, p.X + 1f);
-            minY = MathF.Min(minY, p.Y - 1f); maxY = MathF.Max(maxY, p.Y + 1f);
+            Play(buildingClip);
+            _placement.MovePreview(PointerWorld);
+            return;
         }
-        var corners = new[] { new Vector3(minX, minY, 0f), new Vector3(minX, maxY, 0f), new Vector3(maxX, maxY, 0f), new Vector3(maxX, minY, 0f) };
-        var t = multiSelectUI.Transform;
-        for (var i = 0; i < corners.Length && i < t.ChildCount; i++) t.GetChild(i).Position = corners[i];
+        // Orders go to the group's survivors only; a group whose last member fell is no longer selected.
+        var group = multiSelection.Count > 0 && KeepSurvivors();
+        var hit = getHit()?.GameObject;
+        var point = PointerWorld;
+        if (group) TapGroup(hit, point);
+        else TapOne(hit, point);
     }
 
-    public void DrawMultiselect()
+    private void TapOne(GameObject? hit, Vector3 point)
     {
-        if (Multiselection == null) return;
-        // The rectangle lives in screen pixels; the canvas lays it out in reference pixels.
-        var scale = Multiselection.GameObject.GetComponentInParent<Platform.Canvas>()?.ScaleFactor ?? 1f;
-        Multiselection.AnchorMin = Multiselection.AnchorMax = Vector2.Zero;
-        Multiselection.Pivot = new Vector2(0.5f, 0.5f);
-        Multiselection.AnchoredPosition = (TouchInit + TouchEnd) / 2f / scale;
-        Multiselection.SizeDelta = Vector2.Abs(TouchEnd - TouchInit) / scale;
+        var current = selection?.GetComponent<Unit>();
+        var ownSelection = current != null && current.Owner == LocalPlayer;
+        if (hit == null)
+        {
+            if (selection == null) return;
+            if (ownSelection && current!.isUnit)
+            {
+                walkHere(selection, point);
+                MoveMarker(new Vector3(point.X, point.Y, 10f));
+            }
+            dismissSelection();
+            return;
+        }
+        if (SelectableTags.Contains(hit.Tag))
+        {
+            var target = hit.GetComponent<Unit>();
+            if (target == null) return;
+            if (BuildingTags.Contains(hit.Tag) && !target.isBuilt && selection != null && selection.Tag == "Villager"
+                && ownSelection && current!.Owner == target.Owner)
+            {
+                Play(buildClip);
+                OrderBuild(selection, hit);
+                dismissSelection();
+            }
+            else if (target.Owner == LocalPlayer || selection == null) select(hit);
+            else if (target.team != LocalTeam && ownSelection && (selection.Tag == "Knight" || selection.Tag == "Archer"))
+            {
+                Play(attackClip);
+                OrderAttack(selection, hit, target);
+                MoveMarker(!target.isUnit && hit.Transform.ChildCount > 0 ? hit.Transform.GetChild(0).Position : hit.Transform.Position);
+                dismissSelection();
+            }
+            else if (target.team != LocalTeam && (!ownSelection || selection.Tag != "Villager")) select(hit);
+            // Otherwise an own villager stays selected over an enemy, and an ally's object changes nothing.
+            return;
+        }
+        if (ResourceTags.Contains(hit.Tag) && selection != null && selection.Tag == "Villager" && ownSelection)
+        {
+            Play(resourcesClip);
+            OrderGather(selection, hit);
+            var at = hit.Transform.Position;
+            MoveMarker(hit.Tag == "Sheep" ? at + new Vector3(0f, 0.3f, 0f) : at);
+            dismissSelection();
+        }
     }
 
+    private void TapGroup(GameObject? hit, Vector3 point)
+    {
+        if (hit == null)
+        {
+            SetFormation(multiSelection.Count);
+            for (var i = 0; i < multiSelection.Count; i++)
+            {
+                if (i >= formationPoints.Count) break;
+                try { walkHere(multiSelection[i], point + formationPoints[i]); }
+                catch (Exception) { /* a member without a mover stays; the others go */ }
+            }
+            MarkOrder(new Vector3(point.X, point.Y, 10f));
+            return;
+        }
+        if (!SelectableTags.Contains(hit.Tag)) return;
+        var target = hit.GetComponent<Unit>();
+        if (target == null) return;
+        if (target.team == LocalTeam)
+        {
+            multiDeSelection();
+            select(hit);
+            return;
+        }
+        foreach (var member in multiSelection) GroupMemberAttack(member, hit, target);
+        MarkOrder(hit.Transform.Position);
+    }
+
+    // ---- the orders: carried out at once, or sent to the host
+
+    /// <summary>An own villager is sent to build an own unfinished building.</summary>
+    protected abstract void OrderBuild(GameObject villager, GameObject site);
+
+    /// <summary>An own soldier is sent against an enemy unit or building.</summary>
+    protected abstract void OrderAttack(GameObject soldier, GameObject target, Unit targetRecord);
+
+    /// <summary>An own villager is sent to a tree, sheep or goblin cave.</summary>
+    protected abstract void OrderGather(GameObject villager, GameObject resource);
+
+    /// <summary>One member of a group sent against an enemy; a member that cannot be ordered is passed over.</summary>
+    protected virtual void GroupMemberAttack(GameObject member, GameObject target, Unit targetRecord)
+    {
+        try { OrderAttack(member, target, targetRecord); }
+        catch (Exception) { /* passed over */ }
+    }
+
+    private void MarkOrder(Vector3 at)
+    {
+        if (targetSelector != null) Instantiate(targetSelector, at);
+    }
+
+    /// <summary>A unit is sent walking to a point.</summary>
+    public abstract void walkHere(GameObject _unit, Vector3 targetPos);
+
+    public void SetFormation(int count)
+    {
+        formation ??= GetComponent<Formation>() ?? GameObject.AddComponent<Formation>();
+        formationPoints = formation.GetSlots(Vector3.Zero, count);
+    }
+
+    // ------------------------------------------------------------ placement
+
+    public void build(int index)
+    {
+        Play(buildingClip);
+        _placement.Enter(Engine, index);
+        BuildingChosen(index);
+    }
+
+    /// <summary>Runs when a build button chose a building index.</summary>
+    protected virtual void BuildingChosen(int index) { }
+
+    public void cancelBuild() => _placement.Leave(Engine);
+
+    /// <summary>The placement test of the preview where it stands; an actor in the way is named in the log.</summary>
+    private Refusal PreviewRefusal()
+    {
+        var refusal = _placement.Check(Engine.Objects.FindAll<Unit>(), out var blocking);
+        if (blocking != null && LogsBlockingActor) Log.Info(blocking.GameObject.Name);
+        return refusal;
+    }
+
+    /// <summary>Whether a placement refused for an actor in the way names it in the log.</summary>
+    protected virtual bool LogsBlockingActor => true;
+
+    public bool checkCost(int[] cost) =>
+        resources != null && Resources.Pay(resources.resources, cost, resources.UpdateResources);
+
+    /// <summary>The placement button: the preview's cells must be free, then the chosen building is paid and placed.</summary>
+    public void place()
+    {
+        switch (PreviewRefusal())
+        {
+            case Refusal.None:
+                PlaceChosen();
+                break;
+            case Refusal.UnitInTheWay:
+                Refuse(Say(PlacementTexts.UnitInTheWay.English, PlacementTexts.UnitInTheWay.Spanish));
+                break;
+            default:
+                Refuse(Say(PlacementTexts.NotValid.English, PlacementTexts.NotValid.Spanish));
+                break;
+        }
+    }
+
+    /// <summary>Pays and places the chosen building, or refuses it; the preview's cells are free.</summary>
+    protected abstract void PlaceChosen();
+
+    /// <summary>A text in the player's language.</summary>
+    protected abstract string Say(string english, string spanish);
+
+    /// <summary>A refused placement: the refusal sound and the text in the info box; placement mode stays.</summary>
+    protected void Refuse(string text)
+    {
+        Play(cancelClip);
+        showInfoExt(text);
+    }
     // ------------------------------------------------------------ info box
 
     public void showInfoExt(string info) => StartRoutine(showInfo(info));

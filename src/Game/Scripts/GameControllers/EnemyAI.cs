@@ -124,7 +124,8 @@ public sealed class EnemyAI : Behaviour
 
     private (int b, int a) CastleThresholds => BuildTemperature switch { 0 => (3, 4), 1 => (0, 4), 2 => (6, 5), _ => (3, 4) };
 
-    /// <summary>Sets the global time scale to 2 (mode other than 0) or 1.</summary>
+    /// <summary>Sets the global time scale to 2 (mode other than 0) or 1; kept for a control that would offer it,
+    /// nothing in the game calls it.</summary>
     public void Timing(int mode) => Time.TimeScale = mode != 0 ? 2f : 1f;
 
     // ------------------------------------------------------------ the decision loop

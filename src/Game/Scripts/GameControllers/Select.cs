@@ -27,8 +27,6 @@ public sealed class Select : CommandController
         volume = settings.GetInt("volume", 7);
         volumefx = settings.GetInt("volumefx", 7);
 
-        FindInfoAndStats();
-
         Log.Info(string.Format("Loading settings: Music: {0}, volume: {1}, volumefx: {2}", music, volume, volumefx));
 
         audioSource = GetComponent<AudioSource>();

@@ -4,8 +4,9 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Multiplayer;
 
-/// <summary>A mover variant without restore position or network role: archers retry at range 1,
-/// and lastSeen remembers the approach point.</summary>
+/// <summary>A second mover, kept for a unit template that would carry it in place of <see cref="Agent"/>: none
+/// of ours does, and nothing creates it or calls it. It has no restore position and no network role; its archers
+/// retry at range 1, and lastSeen remembers the approach point.</summary>
 public class AgentMultiplayer : UnitMover
 {
     public bool loading;

@@ -20,22 +20,6 @@ public sealed partial class SelectMultiplayer : CommandController
     public int[]? BuildingNames;
     public UIText? DebugUI;
 
-    /// <summary>The button tags and what they call, in the order they are bound.</summary>
-    private static readonly (string Tag, Action<SelectMultiplayer> Press)[] Buttons =
-    {
-        ("PlacementBtn", c => c.place()),
-        ("dismissUI", c => c.cancelSelection()),
-        ("HouseBtn", c => c.build(0)), ("TowerBtn", c => c.build(1)), ("UniversityBtn", c => c.build(2)),
-        ("MarketBtn", c => c.build(4)), ("CastleBtn", c => c.build(3)),
-        ("HouseBtnRed", c => c.build(5)), ("TowerBtnRed", c => c.build(6)), ("UniversityBtnRed", c => c.build(7)),
-        ("MarketBtnRed", c => c.build(9)), ("CastleBtnRed", c => c.build(8)),
-        ("HouseBtnYellow", c => c.build(10)), ("TowerBtnYellow", c => c.build(11)), ("UniversityBtnYellow", c => c.build(12)),
-        ("MarketBtnYellow", c => c.build(14)), ("CastleBtnYellow", c => c.build(13)),
-        ("HouseBtnPurple", c => c.build(15)), ("TowerBtnPurple", c => c.build(16)), ("UniversityBtnPurple", c => c.build(17)),
-        ("MarketBtnPurple", c => c.build(19)), ("CastleBtnPurple", c => c.build(18)),
-        ("multiselectUIBtn", c => c.enableMultiselect()),
-    };
-
     /// <summary>The button tags of each colour's build row (house, tower, university, castle, market), by colour block.</summary>
     public static string BuildButtonTag(int colour, int kind) =>
         new[] { "HouseBtn", "TowerBtn", "UniversityBtn", "CastleBtn", "MarketBtn" }[kind] + new[] { "", "Red", "Yellow", "Purple" }[colour];
@@ -49,7 +33,8 @@ public sealed partial class SelectMultiplayer : CommandController
 
     protected override void OnStart()
     {
-        FindInfoAndStats();
+        if (Engine.Objects.FindFirst<HudPieces>(includeInactive: true) is { } hud) UseHud(hud);
+        else Log.Error("The networked command controller found no battle HUD");
 
         config = Tagged("config")?.GetComponent<Configuration>();
         Ownership = config?.ownership ?? 1;
@@ -58,46 +43,6 @@ public sealed partial class SelectMultiplayer : CommandController
         Log.Info(string.Format("Ownership: {0}, Team: {1}", Ownership, myTeam));
 
         DebugUI = Tagged("debugUI")?.GetComponentInChildren<UIText>(includeInactive: true);
-        Multiselection = Tagged("multiselectUIBox")?.GetComponent<UIRect>();
-        foreach (var (tag, press) in Buttons)
-            if (Tagged(tag)?.GetComponent<UIButton>() is { } button) button.OnClick.Add(() => press(this));
-
-        foreach (var marker in Engine.Objects.FindAllWithTag("SelectionUI", includeInactive: true))
-        {
-            switch (marker.Name)
-            {
-                case "SelectionUI": SelectionUI = marker; break;
-                case "TowerUI": SelectionTowerUI = marker; break;
-                case "CastleUI": SelectionCastleUI = marker; break;
-                case "HouseUI": SelectionHouseUI = marker; break;
-                case "MultiselectUI": multiSelectUI = marker; break;
-                default: continue;
-            }
-            marker.SetActive(false);
-        }
-
-        StatsUI = Tagged("StatsUI");
-        HouseUI = Tagged("HouseStatsUI");
-        CastleUI = Tagged("CastleStatsUI");
-        TownHallUI = Tagged("TownHallStatsUI");
-        VillagerUI = Tagged("VillagerStatsUI");
-        UniversityUI = Tagged("UniversityStatsUI");
-        MarketUI = Tagged("MarketStatsUI");
-
-        var second = Tagged("SecondCamera");
-        UICamera = second?.GetComponent<Camera>();
-        second?.SetActive(false);
-        MainCamera = Tagged("MainCamera")?.GetComponent<Camera>();
-        CameraHolder = Tagged("cameraPivot");
-
-        UnitName = Tagged("UnitNameUI")?.GetComponent<UIText>();
-        UnitLife = Tagged("lifeValueUI")?.GetComponent<UIText>();
-        UnitLifeUI = Tagged("lifeSliderUI")?.GetComponent<UISlider>();
-
-        resources = Tagged("resources")?.GetComponent<Resources>();
-        placementGrid = Tagged("SceneGrid")?.GetComponent<Grid>();
-        placementTilemap = Tagged("PlacementGrid")?.GetComponent<Tilemap>();
-        placementTilemapRenderer = placementTilemap;
         audioSource = GetComponent<AudioSource>();
 
         ResetSelectionAndPlacement();

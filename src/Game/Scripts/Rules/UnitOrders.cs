@@ -7,11 +7,12 @@ namespace Hearthgold.Game.Rules;
 /// <summary>The orders units take (walk, attack, build, gather) with what makes each one an order the player may
 /// give: its own living unit of the right kind, and a target that exists and fits. The single-player controller,
 /// the host (for every player's messages) and the computer players give their orders through here.</summary>
-/// <remarks>The road of a tap that walks a unit: the command controller's frame turns the touch into a tap
-/// (<c>CommandController.OneFinger</c>), the tap into an order (<c>SelectTouch</c>, <c>TapOne</c>) and the order into
-/// <c>walkHere</c>. The single-player controller calls <see cref="Walk"/> at once with player 1; the networked one sends
-/// <c>moveServerRpc</c>, which the network layer carries to the host's <c>OnMove</c>, which calls <see cref="Walk"/>
-/// with the sender's player number. The mover then searches the path (<c>UnitMover.UpdatePath</c>).</remarks>
+/// <remarks>The road of a tap that walks a unit: the command controller's frame hands the touch to its camera rig,
+/// which tells a tap from a drag (<c>CameraRig.OneFinger</c>); the controller turns the tap into an order
+/// (<c>SelectTouch</c>, <c>TapOne</c>) and the order into <c>walkHere</c>. The single-player controller calls
+/// <see cref="Walk"/> at once with player 1; the networked one sends <c>moveServerRpc</c>, which the network layer
+/// carries to the host's <c>OnMove</c>, which calls <see cref="Walk"/> with the sender's player number. The mover then
+/// searches the path (<c>UnitMover.UpdatePath</c>).</remarks>
 public static class UnitOrders
 {
     public static readonly string[] ResourceTags = { "Tree", "Sheep", "GoblinCave" };

@@ -46,6 +46,8 @@ public abstract class UnitMover : NetworkBehaviour
     public AudioClip? chopClip;
     public AudioClip? buildClip;
     public AudioClip[] attackClips = Array.Empty<AudioClip>();
+    /// <summary>A development aid kept for unit templates: when set, every walk destination, a refused one too, is
+    /// marked with <see cref="debugMarker"/>; no template of the game sets it.</summary>
     public bool debugDrawDestination;
     public Template? debugMarker;
     public GameObject? destinationMarker;
