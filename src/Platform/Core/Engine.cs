@@ -23,6 +23,7 @@ public sealed class Engine
     private readonly List<GameObject> _destroyQueue = new();
     private int _creationDepth;
     private int _nextId = 1;
+    private long _componentSerial;
     private readonly FrameClock _clock = new();
     private long _physicsTicks;
     private int? _pendingScene;
@@ -308,6 +309,7 @@ public sealed class Engine
 
     internal void Registered(Component c)
     {
+        c.Serial = ++_componentSerial;
         Objects.AddComponent(c);
         if (c is Behaviour b)
         {
