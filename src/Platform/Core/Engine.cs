@@ -40,7 +40,7 @@ public sealed class Engine
         Data = new ShippedData(Files, Log);
         Random = new RandomSource(options.Seed);
         Routines = new RoutineRunner(this);
-        Physics = new Physics2D(this);
+        Physics = new Physics2D();
         Network = new NetworkLayer(this);
         Browser = new UrlOpener(Log);
         Log.EchoToConsole = options.EchoLog;

@@ -15,11 +15,6 @@ public sealed class BoxCollider2D : Component
     /// <summary>The physics step under way or last ended when it was registered.</summary>
     internal int RegisteredInStep { get; set; }
 
-    /// <summary>For a trigger area: the physics step in which it last looked for bodies, and where the slots of the
-    /// bodies it found then lie in that step's run.</summary>
-    internal int ScannedStep { get; set; }
-    internal int TouchStart { get; set; }
-    internal int TouchCount { get; set; }
 
     /// <summary>The world box: offset and size follow the object's position and scale.</summary>
     public Bounds Bounds
