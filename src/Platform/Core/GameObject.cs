@@ -49,6 +49,9 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>How many of its behaviours may hear trigger contacts: an object with none is not told of them.</summary>
+    internal int ContactListeners { get; set; }
+
     public bool ActiveInHierarchy
     {
         get

@@ -45,7 +45,10 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local)
     {
         var scaled = local * LossyScale;
-        var r = RotationZ * MathF.PI / 180f;
+        var degrees = RotationZ;
+        // Nearly every object stands unrotated: the turn is skipped, with the same result for any finite point.
+        if (degrees == 0f) return Position + scaled;
+        var r = degrees * MathF.PI / 180f;
         var (s, c) = MathF.SinCos(r);
         var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
         return Position + rotated;
@@ -54,9 +57,13 @@ public sealed class Transform
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var d = world - Position;
-        var r = -RotationZ * MathF.PI / 180f;
-        var (s, c) = MathF.SinCos(r);
-        var rotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
+        var degrees = RotationZ;
+        var rotated = d;
+        if (degrees != 0f)
+        {
+            var (s, c) = MathF.SinCos(-degrees * MathF.PI / 180f);
+            rotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
+        }
         var scale = LossyScale;
         return new Vector3(Div(rotated.X, scale.X), Div(rotated.Y, scale.Y), Div(rotated.Z, scale.Z));
     }

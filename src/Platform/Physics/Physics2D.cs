@@ -155,8 +155,11 @@ public sealed class Physics2D
     /// <summary>The usual step: the axes carry the colliders that stayed as they were, the others are tested one by one.</summary>
     private void CompareChanges()
     {
-        _alongX.Remove(_changed);
-        _alongY.Remove(_changed);
+        if (_changedSlots.Count > 0)
+        {
+            _alongX.Remove(_changed);
+            _alongY.Remove(_changed);
+        }
         _crossed.Clear();
         _alongX.Update(_now, alongX: true);
         _alongX.Sort(_crossed, _now);
@@ -181,8 +184,8 @@ public sealed class Physics2D
         var before = ColliderState.Touch(_before[a], _before[b]);
         var now = ColliderState.Touch(_now[a], _now[b]);
         if (before == now && (!before || _before[a].Trigger == _now[a].Trigger)) return;
-        if (before) _ended.Add(_before[a].Trigger ? new Contact(a, b) : new Contact(b, a));
-        if (now) _entered.Add(_now[a].Trigger ? new Contact(a, b) : new Contact(b, a));
+        if (before) _ended.Add(_before[a].Trigger ? Pair(a, b) : Pair(b, a));
+        if (now) _entered.Add(_now[a].Trigger ? Pair(a, b) : Pair(b, a));
     }
 
     /// <summary>Every pair found anew from a grid, before and now; the axes are sorted again from scratch.</summary>
@@ -201,8 +204,8 @@ public sealed class Physics2D
         while (i < before.Length || j < now.Length)
         {
             var order = i == before.Length ? 1 : j == now.Length ? -1 : before[i].CompareTo(now[j]);
-            if (order < 0) _ended.Add(new Contact(before[i].Area, before[i++].Body));
-            else if (order > 0) _entered.Add(new Contact(now[j].Area, now[j++].Body));
+            if (order < 0) _ended.Add(Pair(before[i].Area, before[i++].Body));
+            else if (order > 0) _entered.Add(Pair(now[j].Area, now[j++].Body));
             else (i, j) = (i + 1, j + 1);
         }
         _alongX.Clear();
@@ -224,23 +227,23 @@ public sealed class Physics2D
     private void Report(List<Contact> contacts, bool entered)
     {
         var span = CollectionsMarshal.AsSpan(contacts);
-        span.Sort(new CreationOrder(_serial));
+        span.Sort(new CreationOrder());
         for (var i = 0; i < span.Length; i++)
         {
-            if (i > 0 && span[i] == span[i - 1]) continue; // a pair whose edges crossed along both axes
+            if (i > 0 && span[i].Area == span[i - 1].Area && span[i].Body == span[i - 1].Body) continue; // a pair whose edges crossed along both axes
             Send(_bySlot[span[i].Area]!, _bySlot[span[i].Body]!, entered);
         }
     }
 
-    private readonly record struct Contact(int Area, int Body);
+    /// <summary>A contact by its colliders' slots, with their creation order beside them for the sort.</summary>
+    private readonly record struct Contact(long AreaSerial, long BodySerial, int Area, int Body);
 
-    private readonly struct CreationOrder(long[] serial) : IComparer<Contact>
+    private Contact Pair(int area, int body) => new(_serial[area], _serial[body], area, body);
+
+    private readonly struct CreationOrder : IComparer<Contact>
     {
-        public int Compare(Contact a, Contact b)
-        {
-            var byArea = serial[a.Area].CompareTo(serial[b.Area]);
-            return byArea != 0 ? byArea : serial[a.Body].CompareTo(serial[b.Body]);
-        }
+        public int Compare(Contact a, Contact b) =>
+            a.AreaSerial != b.AreaSerial ? a.AreaSerial.CompareTo(b.AreaSerial) : a.BodySerial.CompareTo(b.BodySerial);
     }
 
     private void Release(int slot)
@@ -258,10 +261,11 @@ public sealed class Physics2D
 
     private static void Dispatch(BoxCollider2D self, BoxCollider2D other, bool entered)
     {
-        if (!self.GameObject.Exists || self.GameObject.DestroyPending && entered) return;
-        foreach (var c in self.GameObject.Components)
+        var obj = self.GameObject;
+        if (!obj.Exists || obj.DestroyPending && entered || obj.ContactListeners == 0) return;
+        foreach (var c in obj.Components)
         {
-            if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            if (c is not Behaviour b || (entered ? b.EnterUnused : b.ExitUnused) || !b.IsActiveAndEnabled) continue;
             try
             {
                 if (entered) b.OnTriggerEntered(other);

@@ -204,6 +204,61 @@ public class LifecycleTests
         Assert.False(objects.WithTag("AIPos").IsEmpty);
     }
 
+    /// <summary>Logs its name in the phases it takes part in; the one with a spawn makes another on its first frame.</summary>
+    private sealed class Phases(string name, List<string> log, bool frame, bool step, Func<Engine, Behaviour>? spawn = null) : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            if (!frame) return;
+            log.Add(name + " frame");
+            if (spawn == null) return;
+            Engine.CreateObject("spawned").AddComponent(spawn(Engine));
+            spawn = null;
+        }
+
+        protected override void OnPhysicsStep()
+        {
+            if (step) log.Add(name + " step");
+        }
+    }
+
+    private sealed class FrameOnly(string name, List<string> log) : Behaviour
+    {
+        protected override void OnFrame() => log.Add(name + " frame");
+    }
+
+    private sealed class StepOnly(string name, List<string> log) : Behaviour
+    {
+        protected override void OnPhysicsStep() => log.Add(name + " step");
+    }
+
+    [Fact]
+    public void Each_phase_calls_the_behaviours_that_take_part_in_registration_order_and_new_ones_from_the_next()
+    {
+        using var t = new TestEngine();
+        var log = new List<string>();
+        FrameOnly? late = null;
+        t.Boot(e =>
+        {
+            e.CreateObject("a").AddComponent(new FrameOnly("a", log));
+            e.CreateObject("b").AddComponent(new StepOnly("b", log));
+            e.CreateObject("c").AddComponent(new Phases("c", log, frame: true, step: true, spawn: _ => new FrameOnly("d", log)));
+            late = e.CreateObject("late").AddComponent(new FrameOnly("late", log));
+            late.Enabled = false;
+        });
+        t.Engine.Step(GameTime.FixedStep);
+        late!.Enabled = true;
+        t.Engine.Step(GameTime.FixedStep);
+        t.Engine.Step(GameTime.FixedStep);
+
+        Assert.Equal(new[]
+        {
+            "b step", "c step", "a frame", "c frame",
+            "b step", "c step", "a frame", "c frame", "late frame", "d frame",
+            "b step", "c step", "a frame", "c frame", "late frame", "d frame",
+        }, log);
+    }
+
     [Fact]
     public void Triggers_report_entry_and_exit_to_both_sides()
     {
