@@ -24,6 +24,12 @@ public sealed class Physics2D
     private ColliderState[] _now = Array.Empty<ColliderState>();
     private ColliderState[] _before = Array.Empty<ColliderState>();
     private bool[] _changed = Array.Empty<bool>();
+    // This step's edges and kinds by slot, as the sorted axes read them.
+    private float[] _x0 = Array.Empty<float>(), _x1 = Array.Empty<float>(), _y0 = Array.Empty<float>(), _y1 = Array.Empty<float>();
+    private bool[] _trigger = Array.Empty<bool>();
+    // Every collider's place in creation order this step (the gone ones' too), and the slot at each place.
+    private int[] _rank = Array.Empty<int>();
+    private int[] _slotAt = Array.Empty<int>();
     private readonly Stack<int> _freeSlots = new();
     private int _slotCount;
     private readonly List<int> _leftSlots = new();       // of colliders gone since the last step began
@@ -34,10 +40,10 @@ public sealed class Physics2D
     private readonly List<int> _joining = new();
     private readonly List<(int A, int B)> _crossed = new();
     private readonly List<(int Area, int Body)> _pairsBefore = new(), _pairsNow = new();
-    private readonly List<Contact> _entered = new(), _ended = new();
+    private readonly List<long> _entered = new(), _ended = new(); // (area's place << 32) | body's place
 
 
-    internal Physics2D() { }
+    internal Physics2D() => _bySerial = (a, b) => _serial[a].CompareTo(_serial[b]);
 
     public int ColliderCount => _colliders.Count;
 
@@ -62,6 +68,13 @@ public sealed class Physics2D
             Array.Resize(ref _now, size);
             Array.Resize(ref _before, size);
             Array.Resize(ref _changed, size);
+            Array.Resize(ref _x0, size);
+            Array.Resize(ref _x1, size);
+            Array.Resize(ref _y0, size);
+            Array.Resize(ref _y1, size);
+            Array.Resize(ref _trigger, size);
+            Array.Resize(ref _rank, size);
+            Array.Resize(ref _slotAt, size);
         }
         return _slotCount++;
     }
@@ -127,7 +140,8 @@ public sealed class Physics2D
         _leavingSlots.Clear();
     }
 
-    /// <summary>This step's state of every collider (none for the gone), and which ones changed more than their box.</summary>
+    /// <summary>This step's state of every collider (none for the gone), which ones changed more than their box, and
+    /// every collider's place in creation order.</summary>
     private void ReadStates()
     {
         _changedSlots.Clear();
@@ -135,9 +149,26 @@ public sealed class Physics2D
         foreach (var slot in _leavingSlots) _now[slot] = default;
         for (var s = 0; s < _slotCount; s++)
         {
-            _changed[s] = !_now[s].SameKind(_before[s]);
+            ref readonly var now = ref _now[s];
+            (_x0[s], _x1[s], _y0[s], _y1[s], _trigger[s]) = (now.X0, now.X1, now.Y0, now.Y1, now.Trigger);
+            _changed[s] = !now.SameKind(_before[s]);
             if (_changed[s]) _changedSlots.Add(s);
         }
+        // The registered colliders are in creation order; the few gone ones are merged in by their serials.
+        _leavingSlots.Sort(_bySerial);
+        int place = 0, gone = 0;
+        foreach (var c in _colliders)
+        {
+            for (; gone < _leavingSlots.Count && _serial[_leavingSlots[gone]] < c.Serial; gone++) Place(_leavingSlots[gone], place++);
+            Place(c.Slot, place++);
+        }
+        for (; gone < _leavingSlots.Count; gone++) Place(_leavingSlots[gone], place++);
+    }
+
+    private void Place(int slot, int place)
+    {
+        _rank[slot] = place;
+        _slotAt[place] = slot;
     }
 
     private static ColliderState Read(BoxCollider2D c)
@@ -161,10 +192,10 @@ public sealed class Physics2D
             _alongY.Remove(_changed);
         }
         _crossed.Clear();
-        _alongX.Update(_now, alongX: true);
-        _alongX.Sort(_crossed, _now);
-        _alongY.Update(_now, alongX: false);
-        _alongY.Sort(_crossed, _now);
+        _alongX.Update(_x0, _x1);
+        _alongX.Sort(_crossed, _trigger);
+        _alongY.Update(_y0, _y1);
+        _alongY.Sort(_crossed, _trigger);
         foreach (var (a, b) in _crossed) Compare(a, b);
         _joining.Clear();
         foreach (var c in _changedSlots)
@@ -173,8 +204,8 @@ public sealed class Physics2D
                 if (other != c && (_now[other].Live || _before[other].Live)) Compare(c, other);
             if (_now[c].Live) _joining.Add(c);
         }
-        _alongX.Insert(CollectionsMarshal.AsSpan(_joining), _now, alongX: true);
-        _alongY.Insert(CollectionsMarshal.AsSpan(_joining), _now, alongX: false);
+        _alongX.Insert(CollectionsMarshal.AsSpan(_joining), _x0, _x1);
+        _alongY.Insert(CollectionsMarshal.AsSpan(_joining), _y0, _y1);
     }
 
     /// <summary>A pair whose contact may have changed: it entered or ended when its boxes say so (both, when the two
@@ -184,8 +215,8 @@ public sealed class Physics2D
         var before = ColliderState.Touch(_before[a], _before[b]);
         var now = ColliderState.Touch(_now[a], _now[b]);
         if (before == now && (!before || _before[a].Trigger == _now[a].Trigger)) return;
-        if (before) _ended.Add(_before[a].Trigger ? Pair(a, b) : Pair(b, a));
-        if (now) _entered.Add(_now[a].Trigger ? Pair(a, b) : Pair(b, a));
+        if (before) _ended.Add(_before[a].Trigger ? Key(a, b) : Key(b, a));
+        if (now) _entered.Add(_now[a].Trigger ? Key(a, b) : Key(b, a));
     }
 
     /// <summary>Every pair found anew from a grid, before and now; the axes are sorted again from scratch.</summary>
@@ -204,8 +235,8 @@ public sealed class Physics2D
         while (i < before.Length || j < now.Length)
         {
             var order = i == before.Length ? 1 : j == now.Length ? -1 : before[i].CompareTo(now[j]);
-            if (order < 0) _ended.Add(Pair(before[i].Area, before[i++].Body));
-            else if (order > 0) _entered.Add(Pair(now[j].Area, now[j++].Body));
+            if (order < 0) _ended.Add(Key(before[i].Area, before[i++].Body));
+            else if (order > 0) _entered.Add(Key(now[j].Area, now[j++].Body));
             else (i, j) = (i + 1, j + 1);
         }
         _alongX.Clear();
@@ -213,8 +244,8 @@ public sealed class Physics2D
         _joining.Clear();
         for (var s = 0; s < _slotCount; s++)
             if (_now[s].Live) _joining.Add(s);
-        _alongX.Insert(CollectionsMarshal.AsSpan(_joining), _now, alongX: true);
-        _alongY.Insert(CollectionsMarshal.AsSpan(_joining), _now, alongX: false);
+        _alongX.Insert(CollectionsMarshal.AsSpan(_joining), _x0, _x1);
+        _alongY.Insert(CollectionsMarshal.AsSpan(_joining), _y0, _y1);
     }
 
     /// <summary>Entries, then exits, each once and in the order the areas and then the bodies were created.</summary>
@@ -224,27 +255,21 @@ public sealed class Physics2D
         Report(_ended, entered: false);
     }
 
-    private void Report(List<Contact> contacts, bool entered)
+    private void Report(List<long> contacts, bool entered)
     {
-        var span = CollectionsMarshal.AsSpan(contacts);
-        span.Sort(new CreationOrder());
-        for (var i = 0; i < span.Length; i++)
+        var keys = CollectionsMarshal.AsSpan(contacts);
+        keys.Sort();
+        for (var i = 0; i < keys.Length; i++)
         {
-            if (i > 0 && span[i].Area == span[i - 1].Area && span[i].Body == span[i - 1].Body) continue; // a pair whose edges crossed along both axes
-            Send(_bySlot[span[i].Area]!, _bySlot[span[i].Body]!, entered);
+            if (i > 0 && keys[i] == keys[i - 1]) continue; // a pair whose edges crossed along both axes
+            Send(_bySlot[_slotAt[(int)(keys[i] >> 32)]]!, _bySlot[_slotAt[(int)keys[i]]]!, entered);
         }
     }
 
-    /// <summary>A contact by its colliders' slots, with their creation order beside them for the sort.</summary>
-    private readonly record struct Contact(long AreaSerial, long BodySerial, int Area, int Body);
+    /// <summary>A contact by its area's and its body's places in creation order, which sort it.</summary>
+    private long Key(int area, int body) => ((long)_rank[area] << 32) | (uint)_rank[body];
 
-    private Contact Pair(int area, int body) => new(_serial[area], _serial[body], area, body);
-
-    private readonly struct CreationOrder : IComparer<Contact>
-    {
-        public int Compare(Contact a, Contact b) =>
-            a.AreaSerial != b.AreaSerial ? a.AreaSerial.CompareTo(b.AreaSerial) : a.BodySerial.CompareTo(b.BodySerial);
-    }
+    private readonly Comparison<int> _bySerial;
 
     private void Release(int slot)
     {
