@@ -105,6 +105,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_look_up_answers_for_the_components_the_object_has_now()
+    {
+        using var t = new TestEngine();
+        var obj = t.Engine.CreateObject("actor");
+        var box = obj.AddComponent(new BoxCollider2D());
+        // Asked (and answered with nothing) before each change, for several kinds in turn.
+        Assert.Null(obj.GetComponent<Probe>());
+        Assert.Null(obj.GetComponent<Behaviour>());
+        Assert.Same(box, obj.GetComponent<Component>());
+        var probe = obj.AddComponent<Probe>();
+        Assert.Same(probe, obj.GetComponent<Probe>());
+        Assert.Same(probe, obj.GetComponent<Behaviour>());
+        Assert.Same(box, obj.GetComponent<Component>());
+        obj.RemoveComponent(box);
+        Assert.Same(probe, obj.GetComponent<Component>());
+        obj.RemoveComponent(probe);
+        Assert.Null(obj.GetComponent<Behaviour>());
+        Assert.Null(obj.GetComponent<Probe>());
+    }
+
+    [Fact]
     public void Scene_loaded_runs_after_creation_and_before_start()
     {
         using var t = new TestEngine();

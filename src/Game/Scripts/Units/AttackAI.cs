@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Hearthgold.Game.Multiplayer;
 using Hearthgold.Platform;
 
@@ -104,10 +105,27 @@ public sealed class AttackAI : Behaviour
         return low;
     }
 
+    // Entries are compared as the same object: a list's own search asks every entry to compare itself, and a
+    // crowd's lists are searched thousands of times a step.
+    private int IndexOf(GameObject target)
+    {
+        var span = CollectionsMarshal.AsSpan(enemies);
+        for (var i = 0; i < span.Length; i++)
+            if (ReferenceEquals(span[i], target)) return i;
+        return -1;
+    }
+
+    private bool Delist(GameObject target)
+    {
+        var at = IndexOf(target);
+        if (at >= 0) enemies.RemoveAt(at);
+        return at >= 0;
+    }
+
     /// <summary>Takes an entry off the list; one a later wave may list again is remembered for it.</summary>
     private void Drop(GameObject target)
     {
-        if (enemies.Remove(target) && mode == AttackAllMode) _dropped.Add(target);
+        if (Delist(target) && mode == AttackAllMode) _dropped.Add(target);
     }
 
     protected override void OnTriggerEntered(BoxCollider2D other)
@@ -116,14 +134,14 @@ public sealed class AttackAI : Behaviour
         var record = other.GameObject.GetComponent<Unit>();
         if (record == null || !record.isReal || record.team == unit!.team) return;
         if (mode == AttackAllMode) attack(other.GameObject);
-        else if (!enemies.Contains(other.GameObject)) enemies.Add(other.GameObject);
+        else if (IndexOf(other.GameObject) < 0) enemies.Add(other.GameObject);
     }
 
     protected override void OnTriggerExited(BoxCollider2D other)
     {
         if (!HasOwnRecord || mode == AttackAllMode) return;
         var record = other.GameObject.GetComponent<Unit>();
-        if (record != null && record.team != unit!.team) enemies.Remove(other.GameObject);
+        if (record != null && record.team != unit!.team) Delist(other.GameObject);
     }
 
     /// <summary>The attack order given through the list; a dying or unreachable enemy is delisted instead.</summary>
@@ -157,7 +175,7 @@ public sealed class AttackAI : Behaviour
         }
         if (!Gone(currentTarget) && currentTarget!.GetComponent<Unit>() == null)
         {
-            enemies.Remove(currentTarget);
+            Delist(currentTarget);
             if (enemies.Count == 0) return;
             attack(enemies[0]);
         }
