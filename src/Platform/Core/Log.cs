@@ -27,8 +27,16 @@ public sealed class Log
     public int WarningCount { get; private set; }
     public int InfoCount { get; private set; }
 
-    /// <summary>The log hook: every message, with its kind and stack trace (the on-screen console listens here).</summary>
+    /// <summary>The log hook: every message, with its kind and stack trace.</summary>
     public event Action<LogEntry>? MessageLogged;
+
+    /// <summary>The same hook with the message as characters: a listener that copies them makes no string of each
+    /// message (the on-screen console listens here, through a busy battle's thousands of lines).</summary>
+    public event LineListener? LineLogged;
+
+    /// <summary>A listener of <see cref="LineLogged"/>: the kind, the message's characters (valid during the call)
+    /// and its stack trace ("" for an information line while <see cref="InfoStackTraces"/> is off).</summary>
+    public delegate void LineListener(LogKind kind, ReadOnlySpan<char> message, string stackTrace);
 
     public void Info(string message) => Write(LogKind.Info, message);
 
@@ -81,8 +89,10 @@ public sealed class Log
             else if (Verbose) Console.WriteLine(text ??= message.ToString());
         }
         var listeners = MessageLogged;
-        if (listeners == null) return;
+        var lines = LineLogged;
+        if (listeners == null && lines == null) return;
         var stack = kind != LogKind.Info || InfoStackTraces ? Environment.StackTrace : "";
-        listeners(new LogEntry(kind, text ?? message.ToString(), stack));
+        lines?.Invoke(kind, message, stack);
+        listeners?.Invoke(new LogEntry(kind, text ?? message.ToString(), stack));
     }
 }
