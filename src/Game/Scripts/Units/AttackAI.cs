@@ -53,6 +53,7 @@ public sealed class AttackAI : Behaviour
         var mark = ((long)GameObject.Id << 24) | (uint)(++_listings & 0xFFFFFF);
         foreach (var listed in enemies)
             if (listed is { Exists: true } && listed.GetComponent<Unit>() is { } record) record.ListedMark = mark;
+        enemies.EnsureCapacity(enemies.Count + records.Count); // once, rather than growing step by step to the whole map
         foreach (var c in records)
             if (c is Unit other && other.ListedMark != mark) Consider(other);
     }
