@@ -29,6 +29,7 @@ public static class Workloads
     public static List<Workload> OnRequest() => new()
     {
         new("online-window", OnlineWindow.Run),
+
         new("ladder", LadderBench.Run),
     };
 }
@@ -39,6 +40,16 @@ public sealed class ResultTable
     private readonly List<(string Bench, string Measure, string Value)> _rows = new();
 
     public void Add(string bench, string measure, string value) => _rows.Add((bench, measure, value));
+
+    /// <summary>A row whose run was refused or failed: it says why instead of giving a figure, and the whole run
+    /// ends with a failure.</summary>
+    public void Fail(string bench, string measure, string reason)
+    {
+        _rows.Add((bench, measure, "FAILED: " + reason));
+        Failures++;
+    }
+
+    public int Failures { get; private set; }
 
     public void Print(TextWriter o)
     {
