@@ -191,7 +191,7 @@ public sealed class Engine
             for (var i = 0; i < count; i++)
             {
                 var b = list[i];
-                if (!b.IsActiveAndEnabled) continue;
+                if ((which == Phase.Frame ? b.FrameUnused : b.StepUnused) || !b.IsActiveAndEnabled) continue;
                 Call(b, which);
                 if (which == Phase.Frame ? b.FrameUnused : b.StepUnused) phase.MarkDirty();
             }

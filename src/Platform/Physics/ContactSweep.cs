@@ -132,5 +132,20 @@ internal sealed class SortedEdges
         }
     }
 
+    /// <summary>Adds the slots whose low edge lies from one coordinate to another (both included): with the
+    /// widest box's width before it, the colliders that may overlap a box along this axis.</summary>
+    public void LowEdgesWithin(float from, float to, List<int> into)
+    {
+        int low = 0, high = _count;
+        while (low < high)
+        {
+            var mid = (low + high) >>> 1;
+            if (_at[mid] < from) low = mid + 1;
+            else high = mid;
+        }
+        for (var i = low; i < _count && _at[i] <= to; i++)
+            if ((_id[i] & 1) == 0) into.Add(_id[i] >> 1);
+    }
+
     public void Clear() => _count = 0;
 }

@@ -11,9 +11,9 @@ public sealed class Physics2D
 {
     private const float FarthestCoordinate = 1e9f;
 
-    /// <summary>Above this many collider tests for the colliders that came, went or changed in one step, their
-    /// contacts are found all at once from a grid instead (a scene load adds thousands).</summary>
-    private const long TestsOneByOne = 200_000;
+    /// <summary>Above this many colliders that came, went or changed in one step, every contact is found anew from a
+    /// grid instead of theirs one by one (a scene load adds thousands).</summary>
+    private const int ChangesOneByOne = 256;
 
     private readonly List<BoxCollider2D> _colliders = new();
     private int _step;
@@ -121,7 +121,7 @@ public sealed class Physics2D
     /// <remarks>A crowded battle has a hundred thousand touching pairs and a few hundred changes a step, so no
     /// pair is looked at unless it may have changed: the pairs whose edges the sorted axes carried past each other,
     /// and the pairs of colliders that came, went, were switched on or off, or changed root or kind, which are tested
-    /// against every other (or, when they are many, all pairs are found anew from a grid). A pair's contact then
+    /// against those near them (or, when they are many, all pairs are found anew from a grid). A pair's contact then
     /// follows from its two boxes, before and now. A gone collider's slot is freed only after the step that ended
     /// its contacts, so no slot names another in its place.</remarks>
     internal void StepTriggers()
@@ -132,7 +132,7 @@ public sealed class Physics2D
         ReadStates();
         _entered.Clear();
         _ended.Clear();
-        if ((long)_changedSlots.Count * _slotCount > TestsOneByOne) CompareAll();
+        if (_changedSlots.Count > ChangesOneByOne) CompareAll();
         else CompareChanges();
         (_before, _now) = (_now, _before);
         Report();
@@ -147,10 +147,13 @@ public sealed class Physics2D
         _changedSlots.Clear();
         foreach (var c in _colliders) _now[c.Slot] = Read(c);
         foreach (var slot in _leavingSlots) _now[slot] = default;
+        _widestBefore = _widestNow;
+        _widestNow = 0f;
         for (var s = 0; s < _slotCount; s++)
         {
             ref readonly var now = ref _now[s];
             (_x0[s], _x1[s], _y0[s], _y1[s], _trigger[s]) = (now.X0, now.X1, now.Y0, now.Y1, now.Trigger);
+            if (now.Live) _widestNow = MathF.Max(_widestNow, now.X1 - now.X0);
             _changed[s] = !now.SameKind(_before[s]);
             if (_changed[s]) _changedSlots.Add(s);
         }
@@ -174,20 +177,19 @@ public sealed class Physics2D
     private static ColliderState Read(BoxCollider2D c)
     {
         if (!Usable(c)) return default;
-        var b = c.Bounds;
+        var b = c.WorldBox(out var root);
         if (!Within(b)) return default;
-        return new ColliderState
-        {
-            X0 = b.Min.X, X1 = b.Max.X, Y0 = b.Min.Y, Y1 = b.Max.Y,
-            Root = c.GameObject.Transform.Root.GameObject.Id, Live = true, Trigger = c.IsTrigger,
-        };
+        return new ColliderState { X0 = b.Min.X, X1 = b.Max.X, Y0 = b.Min.Y, Y1 = b.Max.Y, Root = root, Live = true, Trigger = c.IsTrigger };
     }
 
-    /// <summary>The usual step: the axes carry the colliders that stayed as they were, the others are tested one by one.</summary>
+    /// <summary>The usual step: the axes carry the colliders that stayed as they were; those that changed are tested
+    /// against the colliders the x axis puts near them, before (on the axis as it was) and now, and against each other.</summary>
     private void CompareChanges()
     {
         if (_changedSlots.Count > 0)
         {
+            foreach (var c in _changedSlots)
+                if (_before[c].Live) CompareNear(c, _before[c], _widestBefore);
             _alongX.Remove(_changed);
             _alongY.Remove(_changed);
         }
@@ -198,15 +200,31 @@ public sealed class Physics2D
         _alongY.Sort(_crossed, _trigger);
         foreach (var (a, b) in _crossed) Compare(a, b);
         _joining.Clear();
-        foreach (var c in _changedSlots)
+        for (var i = 0; i < _changedSlots.Count; i++)
         {
-            for (var other = 0; other < _slotCount; other++)
-                if (other != c && (_now[other].Live || _before[other].Live)) Compare(c, other);
-            if (_now[c].Live) _joining.Add(c);
+            var c = _changedSlots[i];
+            if (_now[c].Live)
+            {
+                CompareNear(c, _now[c], _widestNow);
+                _joining.Add(c);
+            }
+            for (var j = i + 1; j < _changedSlots.Count; j++) Compare(c, _changedSlots[j]);
         }
         _alongX.Insert(CollectionsMarshal.AsSpan(_joining), _x0, _x1);
         _alongY.Insert(CollectionsMarshal.AsSpan(_joining), _y0, _y1);
     }
+
+    /// <summary>Compares a changed collider with the unchanged ones on the x axis whose box may overlap its box.</summary>
+    private void CompareNear(int c, in ColliderState box, float widest)
+    {
+        _near.Clear();
+        _alongX.LowEdgesWithin(box.X0 - widest, box.X1, _near);
+        foreach (var other in _near)
+            if (!_changed[other]) Compare(c, other);
+    }
+
+    private readonly List<int> _near = new();
+    private float _widestBefore, _widestNow; // the widest box along x on the axis, last step and this one
 
     /// <summary>A pair whose contact may have changed: it entered or ended when its boxes say so (both, when the two
     /// swapped kinds: the area that saw the body is now the body the other sees).</summary>

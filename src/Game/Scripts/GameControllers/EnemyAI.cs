@@ -358,7 +358,18 @@ public sealed class EnemyAI : Behaviour
 
     // ------------------------------------------------------------ villagers
 
+    /// <summary>The town's box while the villagers are shared out: it cannot change meanwhile, and every villager
+    /// sent for food asks for it (a walk over all the map's records each time).</summary>
+    private Vector4? _townBox;
+
     private void AllocateVillagers()
+    {
+        _townBox = NationBounds();
+        try { ShareOutVillagers(); }
+        finally { _townBox = null; }
+    }
+
+    private void ShareOutVillagers()
     {
         if (Villagers.Count == 0) return;
         Span<int> need = stackalloc int[3];
@@ -404,7 +415,7 @@ public sealed class EnemyAI : Behaviour
         var from = villager.Transform.Position;
         _unreachable.TryGetValue(villager, out var unreachable);
         // Sheep count only near the town.
-        var box = kind == 0 ? NationBounds() : default;
+        var box = kind == 0 ? _townBox ?? NationBounds() : default;
         GameObject? best = null;
         var bestDistance = float.MaxValue;
         foreach (var c in Engine.Objects.WithTag(Villager.TagOf(kind)))
