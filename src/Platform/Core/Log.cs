@@ -54,6 +54,23 @@ public sealed class Log
         else Write(LogKind.Info, string.Format(format, value));
     }
 
+    /// <summary>An information line of three parts (a text, a name, a text), built in place as <see cref="Info{T}"/>
+    /// builds its line: one a computer player logs for every soldier it cannot send makes no string of its own.</summary>
+    public void Info(string before, string value, string after)
+    {
+        Span<char> line = stackalloc char[256];
+        var length = before.Length + value.Length + after.Length;
+        if (length > line.Length)
+        {
+            Write(LogKind.Info, string.Concat(before, value, after));
+            return;
+        }
+        before.CopyTo(line);
+        value.CopyTo(line[before.Length..]);
+        after.CopyTo(line[(before.Length + value.Length)..]);
+        Write(LogKind.Info, line[..length], null);
+    }
+
     /// <summary>Formats a format whose only placeholder is one {0}; false for any other format or a line too long.</summary>
     private static bool TryFormat<T>(Span<char> into, string format, T value, out int length) where T : ISpanFormattable
     {

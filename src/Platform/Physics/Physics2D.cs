@@ -75,6 +75,11 @@ public sealed class Physics2D
             Array.Resize(ref _trigger, size);
             Array.Resize(ref _rank, size);
             Array.Resize(ref _slotAt, size);
+            // A step's lists get room for what a crowd of this many colliders turns over, so that they do not
+            // grow step by step as a battle thickens.
+            _crossed.EnsureCapacity(size * 4);
+            _entered.EnsureCapacity(size);
+            _ended.EnsureCapacity(size);
         }
         return _slotCount++;
     }

@@ -457,7 +457,7 @@ public sealed class EnemyAI : Behaviour
             var unit = soldier.Exists ? soldier.GetComponent<Unit>() : null;
             if (sight == null || unit == null)
             {
-                Log.Info("Could not send soldier " + soldier.Name + " in this attack wave");
+                Log.Info("Could not send soldier ", soldier.Name, " in this attack wave");
                 continue;
             }
             sight.attackAllEnemies();

@@ -13,7 +13,7 @@ public sealed class AttackAI : Behaviour
     public int mode;
     public Unit? unit;
     public Agent? agent;
-    public List<GameObject> enemies = new(64); // room for a crowd in sight from the start: no growth mid-battle
+    public List<GameObject> enemies = new(256); // room for a big battle's crowd in sight from the start: no growth mid-battle
     public GameObject? currentTarget;
 
     // Online the host alone gives automatic orders: a client's copy of the unit only shows what the host sends.
