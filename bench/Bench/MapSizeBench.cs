@@ -5,13 +5,15 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Bench;
 
-/// <summary>Load time of generated square battle maps of growing size: load plus first frame should grow with the cell count.</summary>
+/// <summary>Load time of generated square battle maps of growing size, up to the largest side a map file may have:
+/// load plus first frame should grow with the cell count. A load the game refuses (the scene falls back to the
+/// menu) fails its row.</summary>
 public static class MapSizeBench
 {
     private const int SceneIndex = 200;
     private const int Runs = 3;
 
-    public static readonly int[] Sides = { 128, 256, 512, 1024 };
+    public static readonly int[] Sides = { 64, 128, 192, MapFile.MaxSide };
 
     public static void Run(ResultTable table) => Run(table, Sides);
 
@@ -26,28 +28,45 @@ public static class MapSizeBench
         foreach (var side in sides)
         {
             var map = Write(folder, side);
-            var loads = Enumerable.Range(0, Runs).Select(_ => Load(folder, map)).ToList();
+            var row = $"{side}x{side} load + first frame, ms: median (min – max) of {Runs}";
+            var loads = new List<(double Boot, double FirstFrame)>();
+            for (var r = 0; r < Runs; r++)
+            {
+                var (boot, firstFrame, refused) = Load(folder, map);
+                if (refused != null)
+                {
+                    table.Fail("map size", row, refused);
+                    break;
+                }
+                loads.Add((boot, firstFrame));
+            }
+            if (loads.Count < Runs) continue;
             var totals = loads.Select(l => l.Boot + l.FirstFrame).ToList();
             var perCell = Stats.Median(totals) * 1000 / (side * (double)side);
             var growth = perCellBefore is double b ? $"; per cell {perCell / b:F2}× the smaller map's" : "";
-            table.Add("map size", $"{side}x{side} load + first frame, ms: median (min – max) of {Runs}",
+            table.Add("map size", row,
                 $"{Repeats.Spread(totals, "F0")} = {Stats.Median(loads.Select(l => l.Boot).ToList()):F0} + {Stats.Median(loads.Select(l => l.FirstFrame).ToList()):F0} ({perCell:F2} µs per cell{growth})");
             perCellBefore = perCell;
         }
     }
 
-    private static (double Boot, double FirstFrame) Load(string folder, string mapPath)
+    /// <summary>Times one load; refused says why when the game would not open the map (its scene fell back).</summary>
+    private static (double Boot, double FirstFrame, string? Refused) Load(string folder, string mapPath)
     {
         var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = folder, Seed = 7 });
         SceneList.RegisterAll(engine);
         engine.Scenes.Register(SceneIndex, "Generated", e => BattleScene.Build(e, mapPath));
         engine.Boot(0);
+        string? error = null;
+        engine.Log.MessageLogged += e => { if (e.Kind == LogKind.Error) error ??= e.Message; };
         var clock = Stopwatch.StartNew();
         engine.Boot(SceneIndex);
         var boot = clock.Elapsed.TotalMilliseconds;
+        if (engine.ActiveScene.BuildIndex != SceneIndex)
+            return (boot, 0, $"the scene fell back to {engine.ActiveScene}: {error ?? "no error logged"}");
         clock.Restart();
         engine.Step(GameTime.FixedStep); // the grid builder, the path finder's first scan and the footprints
-        return (boot, clock.Elapsed.TotalMilliseconds);
+        return (boot, clock.Elapsed.TotalMilliseconds, null);
     }
 
     /// <summary>A seeded map: grass with ponds, woods of trees, a few caves and sheep, four spawn points.</summary>

@@ -1,193 +1,176 @@
 using System.Diagnostics;
-using System.Numerics;
-using Hearthgold.Platform;
+using System.Globalization;
 
 namespace Hearthgold.Bench;
 
-/// <summary>Grid A* through the real path finder on the shared path-finding workload (seeded maps and query pairs).</summary>
+/// <summary>The shared path-finding workload (seeded maps and query pairs) through the real path finder, run in
+/// two child processes side by side: this tree's and one built against the engine layer of an older commit
+/// (<see cref="BaselineBuild"/>). After each warms up, their timed passes alternate, so both see the same machine.</summary>
 public static class PathBench
 {
     private const int Runs = 7;
 
-    private sealed record Case(string Name, int Width, int Height, bool Unreachable, int Queries, int ExpectedBlocked, long ExpectedChecksum);
-
-    private readonly record struct Query(int Sx, int Sy, int Ex, int Ey);
-
-    private sealed record RunFigures(double QueriesPerSecond, double MeanMicros, double MedianMicros, double BytesPerQuery,
-        double ExpandedPerQuery, double ExpandedPerSecond);
+    /// <summary>The commit the figures are compared with (the bench's --baseline, by default main before this work).</summary>
+    public static string Baseline { get; set; } = BaselineBuild.DefaultCommit;
 
     public static void Run(ResultTable table)
     {
-        Measure(table, new Case("path 100x100", 100, 100, false, 1000, 2038, 483464346), 58.7106, 3100);
-        Measure(table, new Case("path 256x256", 256, 256, false, 1000, 13185, 669367115), 148.1510, 214);
-        Measure(table, new Case("path 256x256 unreachable", 256, 256, true, 20, 13190, 212782711), null, 18.5);
-    }
-
-    /// <param name="optimalCost">the workload's optimal mean cost without corner cutting</param>
-    /// <param name="reference">the reference library's searches per second on this machine (from the workload file)</param>
-    private static void Measure(ResultTable table, Case c, double? optimalCost, double reference)
-    {
-        var blocked = Blocked(c);
-        var queries = Queries(c, blocked);
-        var blockedCount = blocked.Count(b => b);
-        var checksum = Checksum(queries);
-        table.Add(c.Name, "blocked cells", Verified(blockedCount, c.ExpectedBlocked));
-        table.Add(c.Name, "pair checksum", Verified(checksum, c.ExpectedChecksum));
-
-        var (engine, finder) = BuildScene(c, blocked);
-        var path = finder.CreatePath();
-        var times = new long[queries.Count];
-        var found = 0;
-        var meanCost = 0.0;
-        var warmUp = Repeats.WarmUp(() => RunOnce(engine, finder, path, queries, times, out found, out meanCost).QueriesPerSecond);
-        var runs = new List<RunFigures>();
-        for (var r = 0; r < Runs; r++) runs.Add(RunOnce(engine, finder, path, queries, times, out found, out meanCost));
-
-        table.Add(c.Name, "warm-up passes until level", warmUp.ToString());
-        table.Add(c.Name, $"queries/s: median (min – max) of {Runs}", Repeats.Spread(runs.Select(f => f.QueriesPerSecond), "F0"));
-        var ratio = Median(runs, f => f.QueriesPerSecond) / reference;
-        table.Add(c.Name, "goal: 10× the reference's queries/s", $"{(ratio >= 10 ? "met" : "NOT met")}: {ratio:F1}× of {reference} (figure from the workload file)");
-        table.Add(c.Name, "mean µs/query", Repeats.Spread(runs.Select(f => f.MeanMicros), "F2"));
-        table.Add(c.Name, "median µs/query", Repeats.Spread(runs.Select(f => f.MedianMicros), "F2"));
-        table.Add(c.Name, "paths found", $"{found} of {queries.Count}");
-        var costNote = optimalCost is double o ? $" ({(Math.Abs(meanCost - o) < 5e-5 ? "optimal" : "NOT optimal")}: {o:F4} without corner cutting)" : "";
-        table.Add(c.Name, "mean path cost", found == 0 ? "-" : $"{meanCost:F4}{costNote}");
-        table.Add(c.Name, "bytes/query (incl. frame)", Repeats.Spread(runs.Select(f => f.BytesPerQuery), "F1"));
-        table.Add(c.Name, "expanded nodes/query", $"{Median(runs, f => f.ExpandedPerQuery):F0}");
-        table.Add(c.Name, "expanded nodes/s", Repeats.Spread(runs.Select(f => f.ExpandedPerSecond), "F0"));
-    }
-
-    private static RunFigures RunOnce(Engine engine, PathFinder finder, PathSearch path, List<Query> queries,
-        long[] times, out int found, out double meanCost)
-    {
-        found = 0;
-        var totalCost = 0.0;
-        var expandedBefore = finder.ExpandedTotal;
-        var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < queries.Count; i++)
+        var current = BaselineBuild.Current(out var currentProblem);
+        var baseline = BaselineBuild.Probe(Baseline, out var baselineProblem);
+        foreach (var name in new[] { "100x100", "256x256", "256x256-unreachable" })
         {
-            var q = queries[i];
-            var from = Centre(q.Sx, q.Sy);
-            var started = Stopwatch.GetTimestamp();
-            path.Search(from, Centre(q.Ex, q.Ey));
-            engine.Step(1f / 60f);
-            times[i] = Stopwatch.GetTimestamp() - started;
-            if (path.IsSearching) throw new InvalidOperationException("search did not finish in one frame");
-            if (!path.IsGenerated) continue;
-            found++;
-            totalCost += Length(from, path.Waypoints);
-        }
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        var expanded = finder.ExpandedTotal - expandedBefore;
-        meanCost = found == 0 ? 0 : totalCost / found;
-
-        var seconds = times.Sum() / (double)Stopwatch.Frequency;
-        Array.Sort(times);
-        var micros = 1e6 / Stopwatch.Frequency;
-        return new RunFigures(
-            queries.Count / seconds,
-            seconds * 1e6 / queries.Count,
-            times[times.Length / 2] * micros,
-            bytes / (double)queries.Count,
-            expanded / (double)queries.Count,
-            expanded / seconds);
-    }
-
-    private static (Engine, PathFinder) BuildScene(Case c, bool[] blocked)
-    {
-        var engine = new Engine(new EngineOptions { EchoLog = false, DataFolder = Path.GetTempPath() });
-        var gridObject = engine.CreateObject("Grid");
-        gridObject.Tag = "grid";
-        gridObject.AddComponent<Grid>();
-        var obstacles = engine.CreateObject("Obstacles", gridObject.Transform).AddComponent<Tilemap>();
-        var block = new Tile("Block_tile");
-        for (var y = 0; y < c.Height; y++)
-            for (var x = 0; x < c.Width; x++)
-                if (blocked[x + y * c.Width]) obstacles.SetTile(new Vector3Int(x, y), block);
-        var finder = gridObject.AddComponent<PathFinder>();
-        finder.Width = c.Width;
-        finder.Height = c.Height;
-        finder.IterationsPerFrame = c.Width * c.Height + 1; // every search ends in the frame it was started before
-        finder.BlockingMaps.Add(obstacles);
-        engine.Step(1f / 60f); // the first frame reads the blocks
-        return (engine, finder);
-    }
-
-    // ---------------------------------------------------------------- the workload
-
-    private static bool[] Blocked(Case c)
-    {
-        var rng = new Random(42);
-        var blocked = new bool[c.Width * c.Height];
-        for (var y = 0; y < c.Height; y++)
-            for (var x = 0; x < c.Width; x++)
-                blocked[x + y * c.Width] = rng.NextDouble() < 0.20;
-        if (c.Unreachable)
-        {
-            var (ex, ey) = UnreachableEnd(c);
-            for (var dy = -1; dy <= 1; dy++)
-                for (var dx = -1; dx <= 1; dx++)
-                    blocked[ex + dx + (ey + dy) * c.Width] = dx != 0 || dy != 0;
-        }
-        return blocked;
-    }
-
-    private static (int X, int Y) UnreachableEnd(Case c) => (c.Width / 2, c.Height / 2);
-
-    private static List<Query> Queries(Case c, bool[] blocked)
-    {
-        var rng = new Random(7);
-        var queries = new List<Query>(c.Queries);
-        var end = UnreachableEnd(c);
-        (int, int) Draw(bool notEnd)
-        {
-            while (true)
+            var row = "path " + name;
+            if (current == null)
             {
-                var x = rng.Next(c.Width);
-                var y = rng.Next(c.Height);
-                if (blocked[x + y * c.Width] || (notEnd && (x, y) == end)) continue;
-                return (x, y);
+                table.Fail(row, "searches", currentProblem);
+                continue;
+            }
+            Measure(table, row, name, current, baseline, baselineProblem);
+        }
+    }
+
+    private static void Measure(ResultTable table, string row, string name, string current, string? baseline, string baselineProblem)
+    {
+        using var now = ProbeProcess.Start(current, name, out var problem);
+        if (now == null)
+        {
+            table.Fail(row, "searches", problem);
+            return;
+        }
+        using var then = baseline == null ? null : ProbeProcess.Start(baseline, name, out baselineProblem);
+        table.Add(row, "blocked cells / pair checksum", $"{now.Started["blocked"]} / {now.Started["checksum"]}"
+            + (then == null ? "" : then.Started["checksum"] == now.Started["checksum"] ? $" (the same in {Baseline})" : $" MISMATCH with {Baseline}"));
+        if (!now.Command("warm", out var warm, out problem) || (then != null && !then.Command("warm", out _, out baselineProblem)))
+        {
+            table.Fail(row, "warm-up", problem == "" ? baselineProblem : problem);
+            return;
+        }
+        table.Add(row, "warm-up passes until level", warm.Split(' ')[1]);
+        var mine = new List<Dictionary<string, double>>();
+        var theirs = new List<Dictionary<string, double>>();
+        for (var r = 0; r < Runs; r++)
+        {
+            // Alternating, and which goes first alternates too.
+            foreach (var (probe, into) in r % 2 == 0 ? new[] { (now, mine), (then, theirs) } : new[] { (then, theirs), (now, mine) })
+            {
+                if (probe == null) continue;
+                if (!probe.Command("run", out var line, out problem))
+                {
+                    table.Fail(row, "timed pass", problem);
+                    return;
+                }
+                into.Add(Figures(line));
             }
         }
-        for (var i = 0; i < c.Queries; i++)
+        var unreachable = name.EndsWith("unreachable");
+        var rate = unreachable ? "refusals/s (the area labels refuse before any search)" : "searches/s";
+        table.Add(row, $"{rate}: median (min – max) of {Runs}", Repeats.Spread(mine.Select(f => f["searches_per_s"]), "F0"));
+        if (then == null) table.Fail(row, $"{rate} of {Baseline}", baselineProblem);
+        else
         {
-            var (sx, sy) = Draw(c.Unreachable);
-            var (ex, ey) = c.Unreachable ? end : Draw(false);
-            queries.Add(new Query(sx, sy, ex, ey));
+            table.Add(row, $"{rate} of {Baseline}, alternating: median (min – max)", Repeats.Spread(theirs.Select(f => f["searches_per_s"]), "F0"));
+            var ratios = mine.Zip(theirs, (a, b) => a["searches_per_s"] / b["searches_per_s"]).ToList();
+            var ratio = Stats.Median(ratios);
+            table.Add(row, $"now ÷ {Baseline}, run by run: median (min – max)", Repeats.Spread(ratios, "F2") + "×");
+            if (name == "100x100") table.Add(row, $"goal: twice {Baseline}'s searches/s", ratio >= 2 ? $"met ({ratio:F2}×)" : $"NOT met ({ratio:F2}×)");
         }
-        return queries;
-    }
-
-    private static long Checksum(List<Query> queries)
-    {
-        const long Modulus = 1_000_000_007;
-        long h = 17;
-        foreach (var q in queries) h = ((((h * 31 + q.Sx) * 31 + q.Sy) * 31 + q.Ex) * 31 + q.Ey) % Modulus;
-        return h;
-    }
-
-    // ---------------------------------------------------------------- figures
-
-    private static Vector3 Centre(int x, int y) => new(x + 0.5f, y + 0.5f, 0f);
-
-    private static double Length(Vector3 from, IReadOnlyList<Vector3> waypoints)
-    {
-        var total = 0.0;
-        var at = from;
-        for (var i = 0; i < waypoints.Count; i++)
+        table.Add(row, "µs per search alone / its frame with it, median / a bare frame", 
+            $"{Median(mine, "search_us"):F2} / {Median(mine, "median_with_frame_us"):F2} / {Median(mine, "frame_us"):F3}");
+        if (!unreachable)
         {
-            total += Vector3.Distance(at, waypoints[i]);
-            at = waypoints[i];
+            var found = (int)mine[0]["found"];
+            var cost = mine[0]["mean_cost"];
+            table.Add(row, "paths found / mean path cost", $"{found} / {cost:F4}{Optimality(name, cost)}"
+                + (then == null ? "" : $"; {Baseline}: {(int)theirs[0]["found"]} / {theirs[0]["mean_cost"]:F4}"));
+            table.Add(row, "expanded nodes per search", $"{Median(mine, "expanded_per_query"):F0}" + (then == null ? "" : $" ({Baseline}: {Median(theirs, "expanded_per_query"):F0})"));
         }
-        return total;
+        table.Add(row, "bytes per query (with its frames)", Repeats.Spread(mine.Select(f => f["bytes_per_query"]), "F1"));
     }
 
-    private static string Verified(long actual, long expected) =>
-        actual == expected ? $"{actual} (as expected)" : $"{actual} MISMATCH, expected {expected}";
-
-    private static double Median(List<RunFigures> runs, Func<RunFigures, double> pick)
+    private static string Optimality(string name, double cost)
     {
-        var values = runs.Select(pick).OrderBy(v => v).ToList();
-        return values[values.Count / 2];
+        var optimal = name switch { "100x100" => 58.7106, "256x256" => 148.1510, _ => double.NaN };
+        if (double.IsNaN(optimal)) return "";
+        return Math.Abs(cost - optimal) < 5e-5 ? $" (optimal: {optimal:F4} without corner cutting)" : $" (NOT optimal: {optimal:F4} without corner cutting)";
+    }
+
+    private static double Median(List<Dictionary<string, double>> runs, string key) => Stats.Median(runs.Select(f => f[key]).ToList());
+
+    private static Dictionary<string, double> Figures(string line) =>
+        line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('='))
+            .ToDictionary(p => p[0], p => double.Parse(p[1], CultureInfo.InvariantCulture));
+
+    /// <summary>A probe child: one command a line in, one answer a line out, each waited for a bounded time.</summary>
+    private sealed class ProbeProcess : IDisposable
+    {
+        private static readonly TimeSpan Longest = TimeSpan.FromMinutes(3);
+        private readonly Process _process;
+
+        private ProbeProcess(Process process) => _process = process;
+
+        public Dictionary<string, string> Started { get; private set; } = new();
+
+        public static ProbeProcess? Start(string dll, string workload, out string problem)
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            start.ArgumentList.Add(dll);
+            start.ArgumentList.Add(workload);
+            var probe = new ProbeProcess(Process.Start(start)!);
+            probe._process.ErrorDataReceived += (_, e) => { if (e.Data != null) probe._errors.Add(e.Data); };
+            probe._process.BeginErrorReadLine();
+            if (!probe.Read(out var line, out problem) || !line.StartsWith("started"))
+            {
+                problem = problem == "" ? $"the probe said \"{line}\"" : problem;
+                probe.Dispose();
+                return null;
+            }
+            probe.Started = line.Split(' ').Skip(1).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
+            return probe;
+        }
+
+        private readonly List<string> _errors = new();
+
+        public bool Command(string command, out string answer, out string problem)
+        {
+            _process.StandardInput.WriteLine(command);
+            _process.StandardInput.Flush();
+            return Read(out answer, out problem);
+        }
+
+        private bool Read(out string line, out string problem)
+        {
+            line = "";
+            problem = "";
+            var read = _process.StandardOutput.ReadLineAsync();
+            if (!read.Wait(Longest))
+            {
+                problem = $"the probe gave no answer in {Longest.TotalMinutes:F0} minutes";
+                return false;
+            }
+            if (read.Result == null)
+            {
+                problem = "the probe ended: " + string.Join(" ", _errors.TakeLast(3));
+                return false;
+            }
+            line = read.Result;
+            return true;
+        }
+
+        public void Dispose()
+        {
+            try
+            {
+                if (!_process.HasExited)
+                {
+                    _process.StandardInput.WriteLine("quit");
+                    if (!_process.WaitForExit(TimeSpan.FromSeconds(10))) _process.Kill();
+                }
+            }
+            catch (Exception e) when (e is IOException or InvalidOperationException)
+            {
+                Console.Error.WriteLine($"the probe could not be stopped cleanly: {e.Message}");
+            }
+            _process.Dispose();
+        }
     }
 }

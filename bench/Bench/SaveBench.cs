@@ -11,7 +11,8 @@ public static class SaveBench
 {
     private const int Units = 400;
     private const int Saves = 20;
-    private const int Restores = 5;
+    private const int Restores = 10;
+    private const int RestoreWarmUps = 5; // the first restores compile the content and the save records' readers
 
     public static void Run(ResultTable table)
     {
@@ -45,7 +46,8 @@ public static class SaveBench
 
         var (restore, firstFrame, restored) = Restore(folder);
         table.Add("restore 400", "actors restored", restored.ToString());
-        table.Add("restore 400", "LoadGame median / worst (goal 50 ms)", $"{Stats.Median(restore):F1} / {restore.Max():F1} ms");
+        table.Add("restore 400", $"LoadGame: median (min – max) of {Restores} after {RestoreWarmUps} warm-ups", Repeats.Spread(restore, "F1") + " ms");
+        table.Add("restore 400", "goal: LoadGame median ≤ 5 ms", BattleBench.Goal(Stats.Median(restore) <= 5, $"{Stats.Median(restore):F1} ms"));
         table.Add("restore 400", "first frame after it (starts, footprints)", $"{Stats.Median(firstFrame):F1} ms");
     }
 
@@ -60,7 +62,7 @@ public static class SaveBench
         var restore = new List<double>();
         var firstFrame = new List<double>();
         var restored = 0;
-        for (var i = 0; i <= Restores; i++)
+        for (var i = 0; i < RestoreWarmUps + Restores; i++)
         {
             config.IAs = new[] { false, false, false };
             engine.Boot(SceneList.SavedBattleScene(0));
@@ -74,7 +76,7 @@ public static class SaveBench
             var ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
             engine.Step(GameTime.FixedStep);
-            if (i == 0) continue; // warm-up
+            if (i < RestoreWarmUps) continue;
             restore.Add(ms);
             firstFrame.Add(clock.Elapsed.TotalMilliseconds);
         }

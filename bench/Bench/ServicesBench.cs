@@ -19,7 +19,11 @@ public static class ServicesBench
     private static readonly TimeSpan ScoreEvery = TimeSpan.FromSeconds(3);
     private const string Board = "velk_high_score";
 
-    public static void Run(ResultTable table) => RunAsync(table).GetAwaiter().GetResult();
+    public static void Run(ResultTable table)
+    {
+        RunAsync(table).GetAwaiter().GetResult();
+        ClosedLoopAsync(table).GetAwaiter().GetResult();
+    }
 
     private static async Task RunAsync(ResultTable table)
     {
@@ -61,7 +65,7 @@ public static class ServicesBench
             var all = stats.Latencies.ToArray();
             Array.Sort(all);
             table.Add("services", "players / lobbies / run", $"{Players} / {lobbies.Length} / {elapsed:F0} s (loopback)");
-            table.Add("services", "requests / s", $"{all.Length / elapsed:F0} ({all.Length} requests)");
+            table.Add("services", "requests / s offered by the paced players (not the capacity)", $"{all.Length / elapsed:F0} ({all.Length} requests)");
             table.Add("services", "latency p50 / p99 / max", $"{Pct(all, 0.5):F2} / {Pct(all, 0.99):F2} / {all[^1]:F2} ms");
             foreach (var (kind, list) in stats.ByKind.OrderBy(k => k.Key))
             {
@@ -72,6 +76,70 @@ public static class ServicesBench
             table.Add("services", "errors", stats.Errors.IsEmpty ? "0" : string.Join(", ", stats.Errors.Select(e => $"{e.Key} {e.Value}")));
             table.Add("services", "score submissions / lost", $"{stats.Submissions} / {lost}");
             foreach (var p in players) p.Dispose();
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private static readonly int[] Concurrency = { 1, 2, 4, 8, 16, 32, 64 };
+    private static readonly TimeSpan LevelTime = TimeSpan.FromSeconds(4);
+    private const double LatencyBound = 10;
+
+    /// <summary>The capacity: clients that each send their next lobby poll as soon as the last is answered, in
+    /// growing numbers, each number for a bounded time; the most requests per second at which the 99th percentile
+    /// stays within 10 ms. The per-player and per-address limits are lifted here: they would measure the limiter.</summary>
+    private static async Task ClosedLoopAsync(ResultTable table)
+    {
+        var folder = Directory.CreateTempSubdirectory("hg-bench-services-closed-").FullName;
+        try
+        {
+            const int unlimited = 1_000_000;
+            await using var host = await GameServiceHost.StartAsync(new ServiceSettings
+            {
+                DatabasePath = Path.Combine(folder, "services.db"),
+                Quiet = true,
+                Relay = new RelayEndpoint("127.0.0.1", 47998),
+                Limits = new ServiceLimits
+                {
+                    SignInsPerMinute = unlimited, AnonymousBurst = unlimited, AnonymousRequestsPerSecond = unlimited,
+                    PlayerBurst = unlimited, PlayerRequestsPerSecond = unlimited,
+                },
+            });
+            var clients = Enumerable.Range(0, Concurrency.Max())
+                .Select(i => new GameServices(Path.Combine(folder, "c" + i), a => a(), address: host.Address.ToString())).ToArray();
+            await Task.WhenAll(clients.Select(async c => { await c.InitializeAsync(); await c.SignIn.SignInAnonymouslyAsync(); }));
+            // Each client polls a lobby of its own, as a host on the lobby screen does.
+            var lobbies = await Task.WhenAll(clients.Select((c, i) => c.Lobbies.CreateLobbyAsync("Closed loop " + i, LobbySize, true, Data("Host"), null)));
+            double? capacity = null;
+            var capacityAt = 0;
+            foreach (var n in Concurrency)
+            {
+                var latencies = new ConcurrentBag<double>();
+                var errors = 0;
+                var clock = Stopwatch.StartNew();
+                await Task.WhenAll(clients.Take(n).Select(async (c, i) =>
+                {
+                    while (clock.Elapsed < LevelTime)
+                    {
+                        var sw = Stopwatch.StartNew();
+                        try { await c.Lobbies.GetLobbyAsync(lobbies[i].Id); }
+                        catch (ServiceException) { Interlocked.Increment(ref errors); }
+                        latencies.Add(sw.Elapsed.TotalMilliseconds);
+                    }
+                }));
+                var times = latencies.ToArray();
+                Array.Sort(times);
+                var rate = times.Length / clock.Elapsed.TotalSeconds;
+                var p99 = Pct(times, 0.99);
+                table.Add("services closed loop", $"{n} client(s) polling back to back: requests/s, p50 / p99",
+                    $"{rate:F0}, {Pct(times, 0.5):F2} / {p99:F2} ms{(errors > 0 ? $", {errors} errors" : "")}");
+                if (errors == 0 && p99 <= LatencyBound && rate > (capacity ?? 0)) (capacity, capacityAt) = (rate, n);
+            }
+            if (capacity is double c) table.Add("services closed loop", $"capacity: requests/s with p99 ≤ {LatencyBound} ms (loopback, one machine)", $"{c:F0} ({capacityAt} clients)");
+            else table.Fail("services closed loop", $"capacity: requests/s with p99 ≤ {LatencyBound} ms", "no number of clients kept the 99th percentile within the bound without errors");
+            foreach (var client in clients) client.Dispose();
         }
         finally
         {

@@ -4,8 +4,10 @@ using Hearthgold.Platform.Raylib;
 
 namespace Hearthgold.Bench;
 
-/// <summary>Frames per second of the 400-unit bench battle drawn in the real window, uncapped. Without a display it
-/// runs itself again under xvfb-run; without that either, it is skipped with a note.</summary>
+/// <summary>Drawn frames per second of the 400-unit real battle in the window, uncapped: every drawn frame counts,
+/// whatever number of fixed simulation frames (1/60 s each) its real time made due. Without a display it runs itself
+/// again under xvfb-run, whose OpenGL is Mesa's software drawing (figures there say little about a desktop's); without
+/// that either, it is skipped with a note.</summary>
 public static class WindowBench
 {
     public const string ChildFlag = "--window-child";
@@ -13,18 +15,18 @@ public static class WindowBench
     private const int WarmUp = 60;
     private const int Measured = 600;
 
-    /// <summary>Stamps the time of every frame update.</summary>
-    private sealed class FrameClock : Behaviour
-    {
-        public readonly List<long> Stamps = new();
-        protected override void OnFrame() => Stamps.Add(Stopwatch.GetTimestamp());
-    }
-
     public static void Run(ResultTable table)
     {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(display))
         {
-            foreach (var (m, v) in Measure()) table.Add("window 400", m, v);
+            var row = $"window 400 (DISPLAY {display})";
+            table.Add(row, "drawing", "this display's OpenGL: on Xvfb that is Mesa's software drawing");
+            foreach (var (m, v) in Measure())
+            {
+                if (m == "failed") table.Fail(row, "drawn frames", v);
+                else table.Add(row, m, v);
+            }
             return;
         }
         if (!OnPath("xvfb-run"))
@@ -42,8 +44,12 @@ public static class WindowBench
         child.StandardError.ReadToEnd();
         child.WaitForExit();
         var rows = output.Split('\n').Select(l => l.Split('\t')).Where(p => p.Length == 2).ToList();
-        if (rows.Count == 0) table.Add("window 400", "failed", $"xvfb-run exit code {child.ExitCode}");
-        foreach (var p in rows) table.Add("window 400 (xvfb)", p[0], p[1]);
+        if (rows.Count == 0) table.Fail("window 400", "drawn frames", $"xvfb-run exit code {child.ExitCode}");
+        foreach (var p in rows)
+        {
+            if (p[0] == "failed") table.Fail("window 400 (xvfb, software drawing)", "drawn frames", p[1]);
+            else table.Add("window 400 (xvfb, software drawing)", p[0], p[1]);
+        }
     }
 
     /// <summary>The child's side: measure and print tab-separated rows.</summary>
@@ -55,20 +61,30 @@ public static class WindowBench
 
     private static List<(string, string)> Measure()
     {
-        var battle = BenchBattle.Create(Units, Path.Combine(Path.GetTempPath(), "hg-bench-window"));
-        var clock = battle.Engine.CreateObject("frame clock").AddComponent(new FrameClock());
-        GameWindow.Run(battle.Engine, new WindowOptions { Frames = WarmUp + Measured, TargetFps = 0 });
+        var battle = RealBattle.Create(Units, Path.Combine(Path.GetTempPath(), "hg-bench-window"));
+        var drawn = new List<long>(WarmUp + Measured);
+        var simulated = new List<long>(WarmUp + Measured);
+        var engine = battle.Engine;
+        GameWindow.Run(engine, new WindowOptions
+        {
+            Frames = WarmUp + Measured, TargetFps = 0,
+            AfterDraw = () =>
+            {
+                drawn.Add(Stopwatch.GetTimestamp());
+                simulated.Add(engine.Time.FrameCount);
+            },
+        });
         var ms = new List<double>();
-        for (var i = WarmUp + 1; i < clock.Stamps.Count; i++)
-            ms.Add((clock.Stamps[i] - clock.Stamps[i - 1]) * 1000.0 / Stopwatch.Frequency);
-        if (ms.Count == 0) return new() { ("failed", "no frames ran") };
+        for (var i = WarmUp + 1; i < drawn.Count; i++) ms.Add((drawn[i] - drawn[i - 1]) * 1000.0 / Stopwatch.Frequency);
+        if (ms.Count == 0) return new() { ("failed", "no frame was drawn") };
         var median = Stats.Median(ms);
+        var seconds = (drawn[^1] - drawn[WarmUp]) / (double)Stopwatch.Frequency;
         return new()
         {
-            ("frames measured", $"{ms.Count} after {WarmUp}, uncapped"),
-            ("frames per second (median frame)", $"{1000 / median:F0}"),
-            ("frames per second (mean)", $"{1000 * ms.Count / ms.Sum():F0}"),
-            ("frame median / p99", $"{median:F2} / {Stats.P99(ms):F2} ms"),
+            ("drawn frames measured", $"{ms.Count} after {WarmUp}, uncapped"),
+            ("drawn frames per second (median frame / mean)", $"{1000 / median:F0} / {ms.Count / seconds:F0}"),
+            ("drawn frame median / p99", $"{median:F2} / {Stats.P99(ms):F2} ms"),
+            ("simulation frames run meanwhile (1/60 s each)", $"{simulated[^1] - simulated[WarmUp]} in {seconds:F1} s ({(simulated[^1] - simulated[WarmUp]) / seconds:F0} a second)"),
         };
     }
 

@@ -11,13 +11,13 @@ public static class Workloads
         new("loop", LoopBench.Run),
         new("path", PathBench.Run),
         new("battle", BattleBench.Run),
+        new("battle-real", RealBattleBench.Run),
         new("scenes", SceneBench.Run),
         new("save", SaveBench.Run),
         new("save-fuzz", SaveFuzzBench.Run),
         new("save-kill", SaveKillTrials.Run),
         new("mapsize", MapSizeBench.Run),
-        new("mapsize-small", t => MapSizeBench.Run(t, new[] { 128, 256 })),
-        new("mapsize-512", t => MapSizeBench.Run(t, new[] { 512 })),
+        new("mapsize-small", t => MapSizeBench.Run(t, new[] { 64, 128 })),
         new("window", WindowBench.Run),
         new("relay", RelayBench.Run),
         new("relay-flood", RelayFloodBench.Run),
@@ -30,6 +30,7 @@ public static class Workloads
     public static List<Workload> OnRequest() => new()
     {
         new("online-window", OnlineWindow.Run),
+
         new("ladder", LadderBench.Run),
     };
 }
@@ -40,6 +41,16 @@ public sealed class ResultTable
     private readonly List<(string Bench, string Measure, string Value)> _rows = new();
 
     public void Add(string bench, string measure, string value) => _rows.Add((bench, measure, value));
+
+    /// <summary>A row whose run was refused or failed: it says why instead of giving a figure, and the whole run
+    /// ends with a failure.</summary>
+    public void Fail(string bench, string measure, string reason)
+    {
+        _rows.Add((bench, measure, "FAILED: " + reason));
+        Failures++;
+    }
+
+    public int Failures { get; private set; }
 
     public void Print(TextWriter o)
     {

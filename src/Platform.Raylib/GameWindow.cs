@@ -51,6 +51,7 @@ public static class GameWindow
                 ui.Draw(engine);
                 if (last && options.ScreenshotPath != null) saved = Screenshot.Save(options.ScreenshotPath, engine.Log);
                 RL.EndDrawing();
+                options.AfterDraw?.Invoke();
                 if (last) break;
             }
         }

@@ -15,6 +15,9 @@ public sealed class WindowOptions
     /// process steps the other peers here.</summary>
     public Action? BeforeFrame { get; init; }
 
+    /// <summary>Runs after each drawn frame is shown (the window bench counts them).</summary>
+    public Action? AfterDraw { get; init; }
+
     /// <summary>Where to save the last frame as a PNG (null: no screenshot).</summary>
     public string? ScreenshotPath { get; init; }
 }

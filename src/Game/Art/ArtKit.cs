@@ -59,18 +59,23 @@ public sealed class ArtKit
         return new Sprite(name, n, n, pixels);
     }
 
-    /// <summary>The frames "prefix_0", "prefix_1", ... up to the first missing index.</summary>
+    /// <summary>The frames "prefix_0", "prefix_1", ... up to the first missing index; one array per prefix, shared
+    /// by every caller (every actor made asks for its frames), which reads it and never writes it.</summary>
     public Sprite[] Frames(string prefix)
     {
+        if (_frames.TryGetValue(prefix, out var known)) return known;
         var frames = new List<Sprite>();
         while (_sprites.TryGetValue($"{prefix}_{frames.Count}", out var s)) frames.Add(s);
-        return frames.ToArray();
+        return _frames[prefix] = frames.ToArray();
     }
+
+    private readonly Dictionary<string, Sprite[]> _frames = new();
 
     /// <summary>Adds a sprite unless a text picture of that name was already loaded, which wins.</summary>
     internal void Add(Sprite sprite)
     {
         if (_sprites.ContainsKey(sprite.Name)) return;
+        _frames.Clear();
         _sprites[sprite.Name] = sprite;
         _names.Add(sprite.Name);
     }

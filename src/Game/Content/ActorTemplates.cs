@@ -110,9 +110,10 @@ public sealed class ActorTemplates
         var obj = e.CreateObject(kind);
         obj.Tag = UnitTagOf(kind);
         obj.Layer = BattleLayers.Units;
-        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames(prefix + "_idle")[0], SortingOrder = 10 });
+        var controller = UnitController(prefix, works: kind != "goblin", carries: kind == "villager", shoots: kind == "archer");
+        var renderer = obj.AddComponent(new SpriteRenderer { Sprite = controller.Idle.Frames[0], SortingOrder = 10 });
         Standing.OnPicture(obj, renderer.Sprite!);
-        obj.AddComponent(new Animator { Controller = UnitController(prefix, works: kind != "goblin", carries: kind == "villager", shoots: kind == "archer"), Target = renderer });
+        obj.AddComponent(new Animator { Controller = controller, Target = renderer });
         obj.AddComponent(new BoxCollider2D { Size = new Vector2(0.8f, 0.8f) });
         obj.AddComponent(new AudioSource());
         obj.AddComponent(new Unit
@@ -139,7 +140,18 @@ public sealed class ActorTemplates
     /// <summary>Units are tagged by kind: taps and selections tell them apart by tag.</summary>
     private static string UnitTagOf(string kind) => char.ToUpperInvariant(kind[0]) + kind[1..];
 
-    private AnimatorController UnitController(string prefix, bool works, bool carries, bool shoots = false)
+    /// <summary>The controller of a kind of unit in a colour, made once: controllers and clips hold no state of their
+    /// own (each animator keeps its flags and time), so every unit of the kind shares them.</summary>
+    private AnimatorController UnitController(string prefix, bool works, bool carries, bool shoots)
+    {
+        if (!_unitControllers.TryGetValue(prefix, out var controller))
+            _unitControllers[prefix] = controller = MakeUnitController(prefix, works, carries, shoots);
+        return controller;
+    }
+
+    private readonly Dictionary<string, AnimatorController> _unitControllers = new();
+
+    private AnimatorController MakeUnitController(string prefix, bool works, bool carries, bool shoots)
     {
         AnimationClip Clip(string action, string? soundEvent = null, int eventFrame = 0, bool loop = true)
         {

@@ -17,6 +17,10 @@ public abstract class Component
     /// <summary>False once the component was removed or its object destroyed.</summary>
     public bool Exists => _gameObject != null && !Removed && _gameObject.Exists;
 
+    /// <summary>Increases in the order components are attached to objects, over the engine's life: a list of them
+    /// in that order (the registry's by type) tells by it which came after a given one.</summary>
+    public long Serial { get; internal set; }
+
     internal bool Removed { get; set; }
     internal bool CreatedCalled { get; set; }
 

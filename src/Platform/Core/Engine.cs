@@ -13,9 +13,9 @@ namespace Hearthgold.Platform;
 /// </remarks>
 public sealed class Engine
 {
-    private readonly List<Behaviour> _behaviours = new();
+    private readonly PhaseList _stepping = new(b => b.StepUnused);
+    private readonly PhaseList _updating = new(b => b.FrameUnused);
     private readonly List<Behaviour> _pendingStart = new();
-    private readonly List<Behaviour> _snapshot = new();
     private readonly List<Component?> _pendingCreated = new();
     private int _createdHead; // entries of _pendingCreated before it are handled
     private int _flushDepth;
@@ -23,10 +23,10 @@ public sealed class Engine
     private readonly List<GameObject> _destroyQueue = new();
     private int _creationDepth;
     private int _nextId = 1;
+    private long _componentSerial;
     private readonly FrameClock _clock = new();
     private long _physicsTicks;
     private int? _pendingScene;
-    private bool _behavioursDirty;
     private bool _quitRequested;
     private readonly MainLoopContext _mainLoopContext;
 
@@ -39,7 +39,7 @@ public sealed class Engine
         Data = new ShippedData(Files, Log);
         Random = new RandomSource(options.Seed);
         Routines = new RoutineRunner(this);
-        Physics = new Physics2D(this);
+        Physics = new Physics2D();
         Network = new NetworkLayer(this);
         Browser = new UrlOpener(Log);
         Log.EchoToConsole = options.EchoLog;
@@ -143,8 +143,7 @@ public sealed class Engine
             RunPendingStarts();
             Time.InPhysicsStep = true;
             Time.DeltaTime = GameTime.FixedStep;
-            foreach (var b in Snapshot())
-                if (b.IsActiveAndEnabled) Call(b, Phase.PhysicsStep);
+            Run(_stepping, Phase.PhysicsStep);
             Physics.StepTriggers();
             Time.PhysicsStepCount++;
             Time.InPhysicsStep = false;
@@ -154,8 +153,7 @@ public sealed class Engine
         Time.DeltaTime = (float)GameTime.Seconds(scaled);
         Time.Ticks += scaled;
         RunPendingStarts();
-        foreach (var b in Snapshot())
-            if (b.IsActiveAndEnabled) Call(b, Phase.Frame);
+        Run(_updating, Phase.Frame);
 
         // 4. Answers of the services posted since the last frame, then timed routines.
         MainLoop.RunPending(Log);
@@ -193,16 +191,21 @@ public sealed class Engine
         catch (Exception e) { Log.Error($"{e.GetType().Name} in {b.GetType().Name} on {b.GameObject.Name}: {e.Message}\n{e.StackTrace}"); }
     }
 
-    private List<Behaviour> Snapshot()
+    /// <summary>Calls the phase's behaviours that are active; one found to have nothing to do in it leaves the phase.</summary>
+    private void Run(PhaseList phase, Phase which)
     {
-        if (_behavioursDirty)
+        var list = phase.Begin(out var count);
+        try
         {
-            _behaviours.RemoveAll(Gone);
-            _behavioursDirty = false;
+            for (var i = 0; i < count; i++)
+            {
+                var b = list[i];
+                if ((which == Phase.Frame ? b.FrameUnused : b.StepUnused) || !b.IsActiveAndEnabled) continue;
+                Call(b, which);
+                if (which == Phase.Frame ? b.FrameUnused : b.StepUnused) phase.MarkDirty();
+            }
         }
-        _snapshot.Clear();
-        _snapshot.AddRange(_behaviours);
-        return _snapshot;
+        finally { phase.End(); }
     }
 
     private void RunPendingStarts()
@@ -317,11 +320,14 @@ public sealed class Engine
 
     internal void Registered(Component c)
     {
+        c.Serial = ++_componentSerial;
         Objects.AddComponent(c);
         if (c is Behaviour b)
         {
-            _behaviours.Add(b);
+            _stepping.Add(b);
+            _updating.Add(b);
             _pendingStart.Add(b);
+            c.GameObject.ContactListeners++;
         }
         Physics.Registered(c);
         _pendingCreated.Add(c);
@@ -335,7 +341,9 @@ public sealed class Engine
         if (c is Behaviour b)
         {
             Routines.StopAll(b);
-            _behavioursDirty = true;
+            if (b.ListensToContacts) c.GameObject.ContactListeners--;
+            _stepping.MarkDirty();
+            _updating.MarkDirty();
         }
     }
 
@@ -373,7 +381,8 @@ public sealed class Engine
         target.Transform.DetachForDestroy();
         target.MarkGone();
         Objects.Remove(target);
-        _behavioursDirty = true;
+        _stepping.MarkDirty();
+        _updating.MarkDirty();
     }
 
     /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
@@ -436,8 +445,8 @@ public sealed class Engine
             if (obj.Transform.Parent == null && !obj.KeptAcrossLoads) DestroyNow(obj);
         _delayed.RemoveAll(d => !d.Target.Exists);
         // The lists a frame tidies must not keep the old scene for a frame that may not come (loads in a row).
-        _behaviours.RemoveAll(Gone);
-        _behavioursDirty = false;
+        _stepping.DropGone();
+        _updating.DropGone();
         _pendingStart.RemoveAll(Gone);
         if (_flushDepth == 0)
         {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Hearthgold.Platform;
 
 /// <summary>A scene object: name, tag, layer, active flag, transform and components.</summary>
@@ -49,6 +51,9 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
 
+    /// <summary>How many of its behaviours may hear trigger contacts: an object with none is not told of them.</summary>
+    internal int ContactListeners { get; set; }
+
     public bool ActiveInHierarchy
     {
         get
@@ -77,16 +82,36 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        ForgetAnswers();
         Engine.Registered(component);
         return component;
     }
 
     public T? GetComponent<T>() where T : class
     {
+        // The same few look-ups run on the same objects all battle long (an actor's record, its mover): the last
+        // answers are kept, the empty ones too, until a component comes or goes.
+        var type = typeof(T);
+        if (ReferenceEquals(type, _askedA)) return Unsafe.As<T>(_answerA);
+        if (ReferenceEquals(type, _askedB)) return Unsafe.As<T>(_answerB);
+        T? found = null;
         foreach (var c in _components)
-            if (c is T t && !c.Removed) return t;
-        return null;
+            if (c is T t && !c.Removed)
+            {
+                found = t;
+                break;
+            }
+        if (_replaceB) (_askedB, _answerB) = (type, found);
+        else (_askedA, _answerA) = (type, found);
+        _replaceB = !_replaceB;
+        return found;
     }
+
+    private Type? _askedA, _askedB;
+    private object? _answerA, _answerB;
+    private bool _replaceB;
+
+    private void ForgetAnswers() => (_askedA, _answerA, _askedB, _answerB) = (null, null, null, null);
 
     public bool TryGetComponent<T>(out T component) where T : class
     {
@@ -149,6 +174,7 @@ public sealed class GameObject
         if (component.Removed || !_components.Contains(component)) return;
         component.Removed = true;
         _components.Remove(component);
+        ForgetAnswers();
         Engine.Unregistered(component);
         component.OnDestroyed();
     }
@@ -156,6 +182,7 @@ public sealed class GameObject
     internal void MarkGone()
     {
         Exists = false;
+        ForgetAnswers();
         foreach (var c in _components)
         {
             c.Removed = true;

@@ -27,8 +27,16 @@ public sealed class Log
     public int WarningCount { get; private set; }
     public int InfoCount { get; private set; }
 
-    /// <summary>The log hook: every message, with its kind and stack trace (the on-screen console listens here).</summary>
+    /// <summary>The log hook: every message, with its kind and stack trace.</summary>
     public event Action<LogEntry>? MessageLogged;
+
+    /// <summary>The same hook with the message as characters: a listener that copies them makes no string of each
+    /// message (the on-screen console listens here, through a busy battle's thousands of lines).</summary>
+    public event LineListener? LineLogged;
+
+    /// <summary>A listener of <see cref="LineLogged"/>: the kind, the message's characters (valid during the call)
+    /// and its stack trace ("" for an information line while <see cref="InfoStackTraces"/> is off).</summary>
+    public delegate void LineListener(LogKind kind, ReadOnlySpan<char> message, string stackTrace);
 
     public void Info(string message) => Write(LogKind.Info, message);
 
@@ -44,6 +52,23 @@ public sealed class Log
         Span<char> line = stackalloc char[256];
         if (TryFormat(line, format, value, out var length)) Write(LogKind.Info, line[..length], null);
         else Write(LogKind.Info, string.Format(format, value));
+    }
+
+    /// <summary>An information line of three parts (a text, a name, a text), built in place as <see cref="Info{T}"/>
+    /// builds its line: one a computer player logs for every soldier it cannot send makes no string of its own.</summary>
+    public void Info(string before, string value, string after)
+    {
+        Span<char> line = stackalloc char[256];
+        var length = before.Length + value.Length + after.Length;
+        if (length > line.Length)
+        {
+            Write(LogKind.Info, string.Concat(before, value, after));
+            return;
+        }
+        before.CopyTo(line);
+        value.CopyTo(line[before.Length..]);
+        after.CopyTo(line[(before.Length + value.Length)..]);
+        Write(LogKind.Info, line[..length], null);
     }
 
     /// <summary>Formats a format whose only placeholder is one {0}; false for any other format or a line too long.</summary>
@@ -81,8 +106,10 @@ public sealed class Log
             else if (Verbose) Console.WriteLine(text ??= message.ToString());
         }
         var listeners = MessageLogged;
-        if (listeners == null) return;
+        var lines = LineLogged;
+        if (listeners == null && lines == null) return;
         var stack = kind != LogKind.Info || InfoStackTraces ? Environment.StackTrace : "";
-        listeners(new LogEntry(kind, text ?? message.ToString(), stack));
+        lines?.Invoke(kind, message, stack);
+        listeners?.Invoke(new LogEntry(kind, text ?? message.ToString(), stack));
     }
 }

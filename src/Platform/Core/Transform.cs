@@ -42,21 +42,42 @@ public sealed class Transform
         set => _localPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
-    public Vector3 TransformPoint(Vector3 local)
+    public Vector3 TransformPoint(Vector3 local) => Position + Turn(local * LossyScale, RotationZ);
+
+    /// <summary>A vector turned about z by the degrees; nearly every object stands unrotated, and then the turn is
+    /// skipped, with the same result for any finite vector.</summary>
+    internal static Vector3 Turn(Vector3 v, float degrees)
     {
-        var scaled = local * LossyScale;
-        var r = RotationZ * MathF.PI / 180f;
-        var (s, c) = MathF.SinCos(r);
-        var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
-        return Position + rotated;
+        if (degrees == 0f) return v;
+        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180f);
+        return new Vector3(v.X * c - v.Y * s, v.X * s + v.Y * c, v.Z);
+    }
+
+    /// <summary>World position, lossy scale and rotation, and the root, in one walk up the hierarchy (the same values
+    /// as <see cref="Position"/>, <see cref="LossyScale"/> and <see cref="RotationZ"/>, each of which walks it again).</summary>
+    internal void WorldPose(out Vector3 position, out Vector3 lossyScale, out float rotationZ, out Transform root)
+    {
+        if (Parent == null)
+        {
+            (position, lossyScale, rotationZ, root) = (_localPosition, _localScale, _localRotationZ, this);
+            return;
+        }
+        Parent.WorldPose(out var parentPosition, out var parentScale, out var parentRotation, out root);
+        lossyScale = parentScale * _localScale;
+        rotationZ = parentRotation + _localRotationZ;
+        position = parentPosition + Turn(_localPosition * parentScale, parentRotation);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var d = world - Position;
-        var r = -RotationZ * MathF.PI / 180f;
-        var (s, c) = MathF.SinCos(r);
-        var rotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
+        var degrees = RotationZ;
+        var rotated = d;
+        if (degrees != 0f)
+        {
+            var (s, c) = MathF.SinCos(-degrees * MathF.PI / 180f);
+            rotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
+        }
         var scale = LossyScale;
         return new Vector3(Div(rotated.X, scale.X), Div(rotated.Y, scale.Y), Div(rotated.Z, scale.Z));
     }

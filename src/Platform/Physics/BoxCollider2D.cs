@@ -15,22 +15,19 @@ public sealed class BoxCollider2D : Component
     /// <summary>The physics step under way or last ended when it was registered.</summary>
     internal int RegisteredInStep { get; set; }
 
-    /// <summary>For a trigger area: the physics step in which it last looked for bodies, and where the slots of the
-    /// bodies it found then lie in that step's run.</summary>
-    internal int ScannedStep { get; set; }
-    internal int TouchStart { get; set; }
-    internal int TouchCount { get; set; }
-
     /// <summary>The world box: offset and size follow the object's position and scale.</summary>
-    public Bounds Bounds
+    public Bounds Bounds => WorldBox(out _);
+
+    /// <summary>The world box and the id of the object's root, read in one walk up the hierarchy.</summary>
+    internal Bounds WorldBox(out int rootId)
     {
-        get
-        {
-            var t = Transform;
-            var scale = Vector3.Abs(t.LossyScale);
-            var center = t.TransformPoint(new Vector3(Offset, 0f));
-            return new Bounds(center, new Vector3(Size.X * scale.X / 2f, Size.Y * scale.Y / 2f, 0f));
-        }
+        var t = Transform;
+        t.WorldPose(out var position, out var lossyScale, out var rotation, out var root);
+        rootId = root.GameObject.Id;
+        var scale = Vector3.Abs(lossyScale);
+        // TransformPoint of the offset, from the values of the same walk.
+        var center = position + Transform.Turn(new Vector3(Offset, 0f) * lossyScale, rotation);
+        return new Bounds(center, new Vector3(Size.X * scale.X / 2f, Size.Y * scale.Y / 2f, 0f));
     }
 
     public bool OverlapPoint(Vector2 point) => Bounds.Contains(point);

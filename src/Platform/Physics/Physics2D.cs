@@ -9,44 +9,41 @@ namespace Hearthgold.Platform;
 /// actors' bodies, and skipping area-against-area pairs keeps a crowded battle's step cheap.</remarks>
 public sealed class Physics2D
 {
-    /// <summary>Side of a broad-phase cell in world units.</summary>
-    private const float CellSize = 4f;
-
-    /// <summary>The grid of bodies has at most this many cells per body (and this many in all at least): colliders
-    /// spread very far apart get coarser cells rather than a vast grid.</summary>
-    private const int CellsPerBody = 16, FewestCells = 4096;
-
     private const float FarthestCoordinate = 1e9f;
 
-    private readonly Engine _engine;
+    /// <summary>Above this many colliders that came, went or changed in one step, every contact is found anew from a
+    /// grid instead of theirs one by one (a scene load adds thousands).</summary>
+    private const int ChangesOneByOne = 256;
+
     private readonly List<BoxCollider2D> _colliders = new();
-    private Entry[] _entries = Array.Empty<Entry>();
-    private int _entriesUsed;
-    private readonly List<int> _areas = new();            // entries of this step that are trigger areas
-    private Filed[] _filed = Array.Empty<Filed>();         // the bodies by cell: cell c's from _cellStart[c] to _cellStart[c + 1]
-    private int[] _cellStart = Array.Empty<int>();
-    private int[] _cellFill = Array.Empty<int>();
-    private float _cellSize = CellSize;
-    private int _gridX0, _gridY0, _gridWidth, _gridHeight;
     private int _step;
-    private int _compareMark;
-    // Every collider has a slot, a small number kept while it lives, under which a comparison marks it: marks side by
-    // side in two arrays, rather than on thousands of colliders spread over memory.
+    // Every collider has a slot, a small number kept while it lives; what a step reads of it lies by slot in arrays
+    // side by side: this step's state and the last one's.
     private BoxCollider2D?[] _bySlot = Array.Empty<BoxCollider2D?>();
-    private int[] _markedBefore = Array.Empty<int>();
-    private int[] _markedNow = Array.Empty<int>();
+    private long[] _serial = Array.Empty<long>();
+    private ColliderState[] _now = Array.Empty<ColliderState>();
+    private ColliderState[] _before = Array.Empty<ColliderState>();
+    private bool[] _changed = Array.Empty<bool>();
+    // This step's edges and kinds by slot, as the sorted axes read them.
+    private float[] _x0 = Array.Empty<float>(), _x1 = Array.Empty<float>(), _y0 = Array.Empty<float>(), _y1 = Array.Empty<float>();
+    private bool[] _trigger = Array.Empty<bool>();
+    // Every collider's place in creation order this step (the gone ones' too), and the slot at each place.
+    private int[] _rank = Array.Empty<int>();
+    private int[] _slotAt = Array.Empty<int>();
     private readonly Stack<int> _freeSlots = new();
     private int _slotCount;
     private readonly List<int> _leftSlots = new();       // of colliders gone since the last step began
     private readonly List<int> _leavingSlots = new();    // of colliders gone before this step: free once it has ended their contacts
-    private int[] _touchedBefore = Array.Empty<int>();   // the slots of the bodies each area touched in the last step
-    private int[] _touchedNow = Array.Empty<int>();      // the same for this step, area after area
-    private int _touchedNowCount;
-    private List<BoxCollider2D> _touching = new();       // trigger areas that touch a body
-    private List<BoxCollider2D> _stillTouching = new();  // the same, being found again in this step
-    private readonly List<(BoxCollider2D Trigger, int Body)> _ended = new();
+    private readonly SortedEdges _alongX = new(), _alongY = new();
+    private readonly ContactGrid _grid = new();
+    private readonly List<int> _changedSlots = new();
+    private readonly List<int> _joining = new();
+    private readonly List<(int A, int B)> _crossed = new();
+    private readonly List<(int Area, int Body)> _pairsBefore = new(), _pairsNow = new();
+    private readonly List<long> _entered = new(), _ended = new(); // (area's place << 32) | body's place
 
-    internal Physics2D(Engine engine) => _engine = engine;
+
+    internal Physics2D() => _bySerial = (a, b) => _serial[a].CompareTo(_serial[b]);
 
     public int ColliderCount => _colliders.Count;
 
@@ -56,6 +53,8 @@ public sealed class Physics2D
         box.Slot = _freeSlots.Count > 0 ? _freeSlots.Pop() : NewSlot();
         box.RegisteredInStep = _step;
         _bySlot[box.Slot] = box;
+        _serial[box.Slot] = box.Serial;
+        _before[box.Slot] = default;
         _colliders.Add(box);
     }
 
@@ -65,8 +64,22 @@ public sealed class Physics2D
         {
             var size = Math.Max(64, _slotCount * 2);
             Array.Resize(ref _bySlot, size);
-            Array.Resize(ref _markedBefore, size);
-            Array.Resize(ref _markedNow, size);
+            Array.Resize(ref _serial, size);
+            Array.Resize(ref _now, size);
+            Array.Resize(ref _before, size);
+            Array.Resize(ref _changed, size);
+            Array.Resize(ref _x0, size);
+            Array.Resize(ref _x1, size);
+            Array.Resize(ref _y0, size);
+            Array.Resize(ref _y1, size);
+            Array.Resize(ref _trigger, size);
+            Array.Resize(ref _rank, size);
+            Array.Resize(ref _slotAt, size);
+            // A step's lists get room for what a crowd of this many colliders turns over, so that they do not
+            // grow step by step as a battle thickens.
+            _crossed.EnsureCapacity(size * 4);
+            _entered.EnsureCapacity(size);
+            _ended.EnsureCapacity(size);
         }
         return _slotCount++;
     }
@@ -108,101 +121,184 @@ public sealed class Physics2D
     private static bool AnswersPoint(BoxCollider2D c, Vector2 point, int layerMask) =>
         !c.IsTrigger && Usable(c) && (layerMask & (1 << c.GameObject.Layer)) != 0 && c.OverlapPoint(point);
 
-    /// <summary>Compares this step's overlaps involving a trigger with the last step's, and reports the changes:
-    /// entries as they are found, then every exit.</summary>
-    /// <remarks>The bodies each area touches are kept area after area in one array per step, and a comparison marks
-    /// the bodies of the old and the new run: no table of every touching pair (a crowded battle has tens of thousands)
-    /// is looked up, and no list per area grows as crowds come and go. A gone collider's slot is freed only after the
-    /// step that ended its contacts, so no run names another in its place.</remarks>
+    /// <summary>Compares this step's overlaps of trigger areas and bodies with the last step's, and reports the
+    /// changes: every entry, then every exit, each in the order the areas and then the bodies were created.</summary>
+    /// <remarks>A crowded battle has a hundred thousand touching pairs and a few hundred changes a step, so no
+    /// pair is looked at unless it may have changed: the pairs whose edges the sorted axes carried past each other,
+    /// and the pairs of colliders that came, went, were switched on or off, or changed root or kind, which are tested
+    /// against those near them (or, when they are many, all pairs are found anew from a grid). A pair's contact then
+    /// follows from its two boxes, before and now. A gone collider's slot is freed only after the step that ended
+    /// its contacts, so no slot names another in its place.</remarks>
     internal void StepTriggers()
     {
         _leavingSlots.AddRange(_leftSlots);
         _leftSlots.Clear();
-        BuildBroadPhase();
         _step++;
-        var entries = _entries;
+        ReadStates();
+        _entered.Clear();
         _ended.Clear();
-        _stillTouching.Clear();
-        _touchedNowCount = 0;
-        foreach (var i in CollectionsMarshal.AsSpan(_areas))
-        {
-            ref readonly var e = ref entries[i];
-            var trigger = e.Collider;
-            var before = TouchedInLastStep(trigger);
-            var mark = ++_compareMark;
-            foreach (var body in before) _markedBefore[body] = mark;
-            var start = _touchedNowCount;
-            FindBodies(in e, mark);
-            foreach (var body in before)
-                if (_markedNow[body] != mark) _ended.Add((trigger, body));
-            (trigger.TouchStart, trigger.TouchCount, trigger.ScannedStep) = (start, _touchedNowCount - start, _step);
-            if (trigger.TouchCount > 0) _stillTouching.Add(trigger);
-            for (var k = start; k < start + trigger.TouchCount; k++)
-                if (_markedBefore[_touchedNow[k]] != mark) Send(trigger, _bySlot[_touchedNow[k]]!, entered: true);
-        }
-        // Areas that touched bodies but were not looked at now (switched off, inactive or gone) touch nothing.
-        foreach (var trigger in _touching)
-        {
-            if (trigger.ScannedStep == _step) continue;
-            foreach (var body in TouchedInLastStep(trigger)) _ended.Add((trigger, body));
-            trigger.TouchCount = 0;
-        }
-        (_touching, _stillTouching) = (_stillTouching, _touching);
-        (_touchedBefore, _touchedNow) = (_touchedNow, _touchedBefore);
-        foreach (var (trigger, body) in _ended) Send(trigger, _bySlot[body]!, entered: false);
+        if (_changedSlots.Count > ChangesOneByOne) CompareAll();
+        else CompareChanges();
+        (_before, _now) = (_now, _before);
+        Report();
         foreach (var slot in _leavingSlots) Release(slot);
         _leavingSlots.Clear();
     }
 
+    /// <summary>This step's state of every collider (none for the gone), which ones changed more than their box, and
+    /// every collider's place in creation order.</summary>
+    private void ReadStates()
+    {
+        _changedSlots.Clear();
+        foreach (var c in _colliders) _now[c.Slot] = Read(c);
+        foreach (var slot in _leavingSlots) _now[slot] = default;
+        _widestBefore = _widestNow;
+        _widestNow = 0f;
+        for (var s = 0; s < _slotCount; s++)
+        {
+            ref readonly var now = ref _now[s];
+            (_x0[s], _x1[s], _y0[s], _y1[s], _trigger[s]) = (now.X0, now.X1, now.Y0, now.Y1, now.Trigger);
+            if (now.Live) _widestNow = MathF.Max(_widestNow, now.X1 - now.X0);
+            _changed[s] = !now.SameKind(_before[s]);
+            if (_changed[s]) _changedSlots.Add(s);
+        }
+        // The registered colliders are in creation order; the few gone ones are merged in by their serials.
+        _leavingSlots.Sort(_bySerial);
+        int place = 0, gone = 0;
+        foreach (var c in _colliders)
+        {
+            for (; gone < _leavingSlots.Count && _serial[_leavingSlots[gone]] < c.Serial; gone++) Place(_leavingSlots[gone], place++);
+            Place(c.Slot, place++);
+        }
+        for (; gone < _leavingSlots.Count; gone++) Place(_leavingSlots[gone], place++);
+    }
+
+    private void Place(int slot, int place)
+    {
+        _rank[slot] = place;
+        _slotAt[place] = slot;
+    }
+
+    private static ColliderState Read(BoxCollider2D c)
+    {
+        if (!Usable(c)) return default;
+        var b = c.WorldBox(out var root);
+        if (!Within(b)) return default;
+        return new ColliderState { X0 = b.Min.X, X1 = b.Max.X, Y0 = b.Min.Y, Y1 = b.Max.Y, Root = root, Live = true, Trigger = c.IsTrigger };
+    }
+
+    /// <summary>The usual step: the axes carry the colliders that stayed as they were; those that changed are tested
+    /// against the colliders the x axis puts near them, before (on the axis as it was) and now, and against each other.</summary>
+    private void CompareChanges()
+    {
+        if (_changedSlots.Count > 0)
+        {
+            foreach (var c in _changedSlots)
+                if (_before[c].Live) CompareNear(c, _before[c], _widestBefore);
+            _alongX.Remove(_changed);
+            _alongY.Remove(_changed);
+        }
+        _crossed.Clear();
+        _alongX.Update(_x0, _x1);
+        _alongX.Sort(_crossed, _trigger);
+        _alongY.Update(_y0, _y1);
+        _alongY.Sort(_crossed, _trigger);
+        foreach (var (a, b) in _crossed) Compare(a, b);
+        _joining.Clear();
+        for (var i = 0; i < _changedSlots.Count; i++)
+        {
+            var c = _changedSlots[i];
+            if (_now[c].Live)
+            {
+                CompareNear(c, _now[c], _widestNow);
+                _joining.Add(c);
+            }
+            for (var j = i + 1; j < _changedSlots.Count; j++) Compare(c, _changedSlots[j]);
+        }
+        _alongX.Insert(CollectionsMarshal.AsSpan(_joining), _x0, _x1);
+        _alongY.Insert(CollectionsMarshal.AsSpan(_joining), _y0, _y1);
+    }
+
+    /// <summary>Compares a changed collider with the unchanged ones on the x axis whose box may overlap its box.</summary>
+    private void CompareNear(int c, in ColliderState box, float widest)
+    {
+        _near.Clear();
+        _alongX.LowEdgesWithin(box.X0 - widest, box.X1, _near);
+        foreach (var other in _near)
+            if (!_changed[other]) Compare(c, other);
+    }
+
+    private readonly List<int> _near = new();
+    private float _widestBefore, _widestNow; // the widest box along x on the axis, last step and this one
+
+    /// <summary>A pair whose contact may have changed: it entered or ended when its boxes say so (both, when the two
+    /// swapped kinds: the area that saw the body is now the body the other sees).</summary>
+    private void Compare(int a, int b)
+    {
+        var before = ColliderState.Touch(_before[a], _before[b]);
+        var now = ColliderState.Touch(_now[a], _now[b]);
+        if (before == now && (!before || _before[a].Trigger == _now[a].Trigger)) return;
+        if (before) _ended.Add(_before[a].Trigger ? Key(a, b) : Key(b, a));
+        if (now) _entered.Add(_now[a].Trigger ? Key(a, b) : Key(b, a));
+    }
+
+    /// <summary>Every pair found anew from a grid, before and now; the axes are sorted again from scratch.</summary>
+    private void CompareAll()
+    {
+        _pairsBefore.Clear();
+        _pairsNow.Clear();
+        _grid.Pairs(_before.AsSpan(0, _slotCount), _pairsBefore);
+        _grid.Pairs(_now.AsSpan(0, _slotCount), _pairsNow);
+        // Both lists in slot order, walked side by side: what only one of them holds entered or ended.
+        var before = CollectionsMarshal.AsSpan(_pairsBefore);
+        var now = CollectionsMarshal.AsSpan(_pairsNow);
+        before.Sort();
+        now.Sort();
+        int i = 0, j = 0;
+        while (i < before.Length || j < now.Length)
+        {
+            var order = i == before.Length ? 1 : j == now.Length ? -1 : before[i].CompareTo(now[j]);
+            if (order < 0) _ended.Add(Key(before[i].Area, before[i++].Body));
+            else if (order > 0) _entered.Add(Key(now[j].Area, now[j++].Body));
+            else (i, j) = (i + 1, j + 1);
+        }
+        _alongX.Clear();
+        _alongY.Clear();
+        _joining.Clear();
+        for (var s = 0; s < _slotCount; s++)
+            if (_now[s].Live) _joining.Add(s);
+        _alongX.Insert(CollectionsMarshal.AsSpan(_joining), _x0, _x1);
+        _alongY.Insert(CollectionsMarshal.AsSpan(_joining), _y0, _y1);
+    }
+
+    /// <summary>Entries, then exits, each once and in the order the areas and then the bodies were created.</summary>
+    private void Report()
+    {
+        Report(_entered, entered: true);
+        Report(_ended, entered: false);
+    }
+
+    private void Report(List<long> contacts, bool entered)
+    {
+        var keys = CollectionsMarshal.AsSpan(contacts);
+        keys.Sort();
+        for (var i = 0; i < keys.Length; i++)
+        {
+            if (i > 0 && keys[i] == keys[i - 1]) continue; // a pair whose edges crossed along both axes
+            Send(_bySlot[_slotAt[(int)(keys[i] >> 32)]]!, _bySlot[_slotAt[(int)keys[i]]]!, entered);
+        }
+    }
+
+    /// <summary>A contact by its area's and its body's places in creation order, which sort it.</summary>
+    private long Key(int area, int body) => ((long)_rank[area] << 32) | (uint)_rank[body];
+
+    private readonly Comparison<int> _bySerial;
+
     private void Release(int slot)
     {
         _bySlot[slot] = null;
+        _before[slot] = _now[slot] = default;
         _freeSlots.Push(slot);
-    }
-
-    /// <summary>The bodies the area touched in the last step; none when it was not looked at then.</summary>
-    private ReadOnlySpan<int> TouchedInLastStep(BoxCollider2D trigger) =>
-        trigger.ScannedStep == _step - 1 ? _touchedBefore.AsSpan(trigger.TouchStart, trigger.TouchCount) : default;
-
-    /// <summary>Adds the slots of the bodies that touch the area to this step's run, cell by cell (columns, then rows
-    /// within them), each cell's in creation order, and marks them.</summary>
-    private void FindBodies(in Entry e, int mark)
-    {
-        var filed = _filed;
-        var start = _cellStart;
-        var x0 = Math.Max(e.X0, _gridX0);
-        var x1 = Math.Min(e.X1, _gridX0 + _gridWidth - 1);
-        var y0 = Math.Max(e.Y0, _gridY0);
-        var y1 = Math.Min(e.Y1, _gridY0 + _gridHeight - 1);
-        var candidates = 0;
-        for (var x = x0; x <= x1; x++)
-            for (var y = y0; y <= y1; y++)
-            {
-                var cell = (y - _gridY0) * _gridWidth + (x - _gridX0);
-                candidates += start[cell + 1] - start[cell];
-            }
-        if (_touchedNow.Length < _touchedNowCount + candidates)
-            Array.Resize(ref _touchedNow, Math.Max(_touchedNowCount + candidates, _touchedNow.Length * 2));
-        var found = _touchedNow.AsSpan(_touchedNowCount, candidates);
-        var count = 0;
-        for (var x = x0; x <= x1; x++)
-            for (var y = y0; y <= y1; y++)
-            {
-                var cell = (y - _gridY0) * _gridWidth + (x - _gridX0);
-                for (var k = start[cell]; k < start[cell + 1]; k++)
-                {
-                    ref readonly var o = ref filed[k];
-                    // A pair sharing several cells is handled in the first of them only. Every candidate is written
-                    // and only a touching one kept: no branch to mispredict on a crowded battle's many near misses.
-                    var hit = (Math.Max(e.X0, o.X0) == x) & (Math.Max(e.Y0, o.Y0) == y)
-                        & !(MathF.Abs(e.Cx - o.Cx) > e.Ex + o.Ex) & !(MathF.Abs(e.Cy - o.Cy) > e.Ey + o.Ey) & (e.Root != o.Root);
-                    found[count] = o.Slot;
-                    count += hit ? 1 : 0;
-                }
-            }
-        _touchedNowCount += count;
-        var marked = _markedNow;
-        foreach (var body in found[..count]) marked[body] = mark;
     }
 
     private void Send(BoxCollider2D a, BoxCollider2D b, bool entered)
@@ -213,10 +309,11 @@ public sealed class Physics2D
 
     private static void Dispatch(BoxCollider2D self, BoxCollider2D other, bool entered)
     {
-        if (!self.GameObject.Exists || self.GameObject.DestroyPending && entered) return;
-        foreach (var c in self.GameObject.Components)
+        var obj = self.GameObject;
+        if (!obj.Exists || obj.DestroyPending && entered || obj.ContactListeners == 0) return;
+        foreach (var c in obj.Components)
         {
-            if (c is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            if (c is not Behaviour b || (entered ? b.EnterUnused : b.ExitUnused) || !b.IsActiveAndEnabled) continue;
             try
             {
                 if (entered) b.OnTriggerEntered(other);
@@ -229,129 +326,11 @@ public sealed class Physics2D
         }
     }
 
-    /// <summary>What the pair tests read of a collider in this step.</summary>
-    private struct Entry
-    {
-        public BoxCollider2D Collider;  // the list may change while a step reports its contacts
-        public bool Live, Trigger;
-        public int Root;                // the id of the collider's root object: an actor's parts never touch each other
-        public float Cx, Cy, Ex, Ey;
-        public int X0, Y0, X1, Y1;      // the cells its box covers
-    }
-
-    /// <summary>A body as filed in one of its cells: what the pair test reads, side by side.</summary>
-    private struct Filed
-    {
-        public float Cx, Cy, Ex, Ey;
-        public int X0, Y0, Root, Slot;
-    }
-
-    /// <summary>Reads every collider's box, then files the bodies in a grid of cells over their extent, each cell's
-    /// bodies in creation order (areas only look: they are not filed).</summary>
-    private void BuildBroadPhase()
-    {
-        if (_entries.Length < _colliders.Count) _entries = new Entry[Math.Max(_colliders.Count, _entries.Length * 2)];
-        if (_entriesUsed > _colliders.Count) Array.Clear(_entries, _colliders.Count, _entriesUsed - _colliders.Count); // no hold on gone colliders
-        _entriesUsed = _colliders.Count;
-        _areas.Clear();
-        var bodies = 0;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            ref var e = ref _entries[i];
-            e.Collider = c;
-            e.Live = Usable(c);
-            if (!e.Live) continue;
-            var b = c.Bounds;
-            if (!Within(b))
-            {
-                e.Live = false;
-                continue;
-            }
-            e.Root = c.GameObject.Transform.Root.GameObject.Id;
-            e.Trigger = c.IsTrigger;
-            (e.Cx, e.Cy, e.Ex, e.Ey) = (b.Center.X, b.Center.Y, b.Extents.X, b.Extents.Y);
-            if (e.Trigger)
-            {
-                _areas.Add(i);
-                continue;
-            }
-            bodies++;
-            (minX, minY) = (MathF.Min(minX, b.Min.X), MathF.Min(minY, b.Min.Y));
-            (maxX, maxY) = (MathF.Max(maxX, b.Max.X), MathF.Max(maxY, b.Max.Y));
-        }
-        PlaceGrid(bodies, minX, minY, maxX, maxY);
-        FileBodies();
-    }
-
     /// <summary>A box thrown out of the world (a position gone to infinity or not a number) touches nothing; the
-    /// rest keep their cell numbers far inside the range of an int.</summary>
+    /// rest keep their coordinates far inside the range where the sort is exact.</summary>
     private static bool Within(Bounds b) =>
         MathF.Abs(b.Min.X) <= FarthestCoordinate && MathF.Abs(b.Min.Y) <= FarthestCoordinate
         && MathF.Abs(b.Max.X) <= FarthestCoordinate && MathF.Abs(b.Max.Y) <= FarthestCoordinate;
-
-    /// <summary>The grid's cells: 4 units a side, or coarser when the bodies lie too far apart for that.</summary>
-    private void PlaceGrid(int bodies, float minX, float minY, float maxX, float maxY)
-    {
-        _cellSize = CellSize;
-        if (bodies == 0)
-        {
-            (_gridX0, _gridY0, _gridWidth, _gridHeight) = (0, 0, 0, 0);
-            return;
-        }
-        var most = Math.Max(FewestCells, (long)CellsPerBody * bodies);
-        while (true)
-        {
-            (_gridX0, _gridY0) = (Cell(minX), Cell(minY));
-            long width = Cell(maxX) - (long)_gridX0 + 1, height = Cell(maxY) - (long)_gridY0 + 1;
-            if (width * height <= most)
-            {
-                (_gridWidth, _gridHeight) = ((int)width, (int)height);
-                return;
-            }
-            _cellSize *= 2f;
-        }
-    }
-
-    private int Cell(float coordinate) => (int)MathF.Floor(coordinate / _cellSize);
-
-    private void FileBodies()
-    {
-        var cells = _gridWidth * _gridHeight;
-        if (_cellStart.Length < cells + 1)
-        {
-            _cellStart = new int[cells + 1];
-            _cellFill = new int[cells + 1];
-        }
-        var start = _cellStart;
-        Array.Clear(start, 0, cells + 1);
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            ref var e = ref _entries[i];
-            if (!e.Live) continue;
-            (e.X0, e.Y0) = (Cell(e.Cx - e.Ex), Cell(e.Cy - e.Ey));
-            (e.X1, e.Y1) = (Cell(e.Cx + e.Ex), Cell(e.Cy + e.Ey));
-            if (e.Trigger) continue;
-            for (var x = e.X0; x <= e.X1; x++)
-                for (var y = e.Y0; y <= e.Y1; y++)
-                    start[GridCell(x, y) + 1]++;
-        }
-        for (var c = 0; c < cells; c++) start[c + 1] += start[c];
-        if (_filed.Length < start[cells]) _filed = new Filed[Math.Max(start[cells], _filed.Length * 2)];
-        Array.Copy(start, _cellFill, cells + 1);
-        for (var i = 0; i < _colliders.Count; i++)
-        {
-            ref readonly var e = ref _entries[i];
-            if (!e.Live || e.Trigger) continue;
-            var filed = new Filed { Cx = e.Cx, Cy = e.Cy, Ex = e.Ex, Ey = e.Ey, X0 = e.X0, Y0 = e.Y0, Root = e.Root, Slot = e.Collider.Slot };
-            for (var x = e.X0; x <= e.X1; x++)
-                for (var y = e.Y0; y <= e.Y1; y++)
-                    _filed[_cellFill[GridCell(x, y)]++] = filed;
-        }
-    }
-
-    private int GridCell(int x, int y) => (y - _gridY0) * _gridWidth + (x - _gridX0);
 }
 
 /// <summary>Spreads pairs of 32-bit numbers packed in a long so that nearby pairs get distinct hashes.</summary>

@@ -118,4 +118,31 @@ public class SightTests
         Assert.Same(second, sight.currentTarget);
         Assert.Equal("goAttack", agent.action);
     }
+
+    [Fact]
+    public void Every_wave_lists_each_enemy_once_and_adds_those_that_came_or_were_given_up_since()
+    {
+        using var s = new ArmyScene();
+        var (agent, sight) = Knight(s, WatcherAt);
+        var far = Actor(s, OutOfSight, team: 2);
+        var near = Actor(s, InSight + new Vector3(0f, 1f, 0f), team: 2);
+        Actor(s, OutOfSight, team: 1);
+        s.Step(2);
+
+        sight.attackAllEnemies();
+        sight.attackAllEnemies();
+        Assert.Equal(new[] { near, far }, sight.enemies);
+
+        var later = Actor(s, OutOfSight, team: 3);
+        agent.action = "stop";
+        sight.attack(far);
+        far.GetComponent<Unit>()!.life = 0;
+        sight.attack(far); // at life 0 it is given up
+        Assert.DoesNotContain(far, sight.enemies);
+        far.GetComponent<Unit>()!.life = 30;
+        sight.attackAllEnemies();
+
+        // In the order of the records, as a listing of the whole map gives them.
+        Assert.Equal(new[] { near, far, later }, sight.enemies);
+    }
 }

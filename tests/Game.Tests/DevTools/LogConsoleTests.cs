@@ -62,6 +62,22 @@ public class LogConsoleTests
     }
 
     [Fact]
+    public void A_hidden_console_keeps_a_busy_battles_lines_without_making_a_string_of_each()
+    {
+        var (engine, folder) = Game();
+        var console = Console(engine);
+        // As an archer's every shot logs; the first thousand let the console's buffer grow to its size.
+        for (var i = 0; i < 1000; i++) engine.Log.Info("Distance: {0}", 10.5f + i);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) engine.Log.Info("Distance: {0}", 2.25f + i);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.EndsWith("\nReceived log message of type Log: Distance: 1001.25\nStack Trace: ", console.Text);
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
     public void F1_shows_the_console_with_its_text_and_the_stacks_of_information_lines_and_hides_it_again()
     {
         var (engine, folder) = Game();

@@ -105,6 +105,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_look_up_answers_for_the_components_the_object_has_now()
+    {
+        using var t = new TestEngine();
+        var obj = t.Engine.CreateObject("actor");
+        var box = obj.AddComponent(new BoxCollider2D());
+        // Asked (and answered with nothing) before each change, for several kinds in turn.
+        Assert.Null(obj.GetComponent<Probe>());
+        Assert.Null(obj.GetComponent<Behaviour>());
+        Assert.Same(box, obj.GetComponent<Component>());
+        var probe = obj.AddComponent<Probe>();
+        Assert.Same(probe, obj.GetComponent<Probe>());
+        Assert.Same(probe, obj.GetComponent<Behaviour>());
+        Assert.Same(box, obj.GetComponent<Component>());
+        obj.RemoveComponent(box);
+        Assert.Same(probe, obj.GetComponent<Component>());
+        obj.RemoveComponent(probe);
+        Assert.Null(obj.GetComponent<Behaviour>());
+        Assert.Null(obj.GetComponent<Probe>());
+    }
+
+    [Fact]
     public void Scene_loaded_runs_after_creation_and_before_start()
     {
         using var t = new TestEngine();
@@ -202,6 +223,61 @@ public class LifecycleTests
         Assert.Equal(objects.FindAll<Probe>(includeInactive: true), objects.Active<Probe>(includeInactive: true));
         Assert.True(objects.WithTag("Sheep").IsEmpty);
         Assert.False(objects.WithTag("AIPos").IsEmpty);
+    }
+
+    /// <summary>Logs its name in the phases it takes part in; the one with a spawn makes another on its first frame.</summary>
+    private sealed class Phases(string name, List<string> log, bool frame, bool step, Func<Engine, Behaviour>? spawn = null) : Behaviour
+    {
+        protected override void OnFrame()
+        {
+            if (!frame) return;
+            log.Add(name + " frame");
+            if (spawn == null) return;
+            Engine.CreateObject("spawned").AddComponent(spawn(Engine));
+            spawn = null;
+        }
+
+        protected override void OnPhysicsStep()
+        {
+            if (step) log.Add(name + " step");
+        }
+    }
+
+    private sealed class FrameOnly(string name, List<string> log) : Behaviour
+    {
+        protected override void OnFrame() => log.Add(name + " frame");
+    }
+
+    private sealed class StepOnly(string name, List<string> log) : Behaviour
+    {
+        protected override void OnPhysicsStep() => log.Add(name + " step");
+    }
+
+    [Fact]
+    public void Each_phase_calls_the_behaviours_that_take_part_in_registration_order_and_new_ones_from_the_next()
+    {
+        using var t = new TestEngine();
+        var log = new List<string>();
+        FrameOnly? late = null;
+        t.Boot(e =>
+        {
+            e.CreateObject("a").AddComponent(new FrameOnly("a", log));
+            e.CreateObject("b").AddComponent(new StepOnly("b", log));
+            e.CreateObject("c").AddComponent(new Phases("c", log, frame: true, step: true, spawn: _ => new FrameOnly("d", log)));
+            late = e.CreateObject("late").AddComponent(new FrameOnly("late", log));
+            late.Enabled = false;
+        });
+        t.Engine.Step(GameTime.FixedStep);
+        late!.Enabled = true;
+        t.Engine.Step(GameTime.FixedStep);
+        t.Engine.Step(GameTime.FixedStep);
+
+        Assert.Equal(new[]
+        {
+            "b step", "c step", "a frame", "c frame",
+            "b step", "c step", "a frame", "c frame", "late frame", "d frame",
+            "b step", "c step", "a frame", "c frame", "late frame", "d frame",
+        }, log);
     }
 
     [Fact]

@@ -42,7 +42,7 @@ public sealed class CastleController : QueuedProduction
     public GameObject? queueVillager { get => _villager.icon; set => _villager.icon = value; }
     public UIText? queueCountTxtVillager { get => _villager.countText; set => _villager.countText = value; }
 
-    protected override IReadOnlyList<ProductionLine> Lines => _lines ??= new[] { _knight, _archer, _villager };
+    protected override ProductionLine[] Lines => _lines ??= new[] { _knight, _archer, _villager };
 
     protected override string SliderTag => "castleCompletion";
 

@@ -17,7 +17,7 @@ public abstract class QueuedProduction : BuildingController
     public InvestigationController? investigationController;
 
     /// <summary>The kinds this building produces, in priority order.</summary>
-    protected abstract IReadOnlyList<ProductionLine> Lines { get; }
+    protected abstract ProductionLine[] Lines { get; }
 
     protected abstract string SliderTag { get; }
 

@@ -35,7 +35,7 @@ public sealed class TownHallController : QueuedProduction
     public GameObject? queueVillager { get => _villager.icon; set => _villager.icon = value; }
     public UIText? queueCountTxtVillager { get => _villager.countText; set => _villager.countText = value; }
 
-    protected override IReadOnlyList<ProductionLine> Lines => _lines ??= new[] { _sheep, _villager };
+    protected override ProductionLine[] Lines => _lines ??= new[] { _sheep, _villager };
 
     protected override string SliderTag => "TownHallCompletion";
 

@@ -73,6 +73,8 @@ public sealed class EnemyAI : Behaviour
     public Template?[] buildGO = new Template?[5];
 
     private readonly List<Unit> _units = new();
+    private readonly List<Unit> _walked = new();
+    private readonly List<GameObject> _gone = new();
 
     /// <summary>Resources each villager of this player could not find a way to; another villager, standing
     /// elsewhere, may still reach them.</summary>
@@ -199,9 +201,18 @@ public sealed class EnemyAI : Behaviour
 
     private void RefreshLists(bool restoring = false)
     {
-        foreach (var list in new[] { Villagers, Archers, Knights, Houses, Towers, Castles, OffensiveUnits, DefensiveUnits })
-            RemoveGone(list);
-        foreach (var unit in AllUnits().ToList())
+        RemoveGone(Villagers);
+        RemoveGone(Archers);
+        RemoveGone(Knights);
+        RemoveGone(Houses);
+        RemoveGone(Towers);
+        RemoveGone(Castles);
+        RemoveGone(OffensiveUnits);
+        RemoveGone(DefensiveUnits);
+        // A copy of the records of this moment: a decision may look them up again while it walks them.
+        _walked.Clear();
+        _walked.AddRange(AllUnits());
+        foreach (var unit in _walked)
         {
             if (unit.Owner != owner) continue;
             var obj = unit.GameObject;
@@ -289,29 +300,38 @@ public sealed class EnemyAI : Behaviour
     /// and is sent elsewhere by the allocation that follows, and a site its builder cannot reach is taken down.</summary>
     private void RecoverStalled()
     {
-        foreach (var villager in _unreachable.Keys.Where(v => !v.Exists).ToList()) _unreachable.Remove(villager);
+        _gone.Clear();
+        foreach (var villager in _unreachable.Keys)
+            if (!villager.Exists) _gone.Add(villager);
+        foreach (var villager in _gone) _unreachable.Remove(villager);
         foreach (var marks in _unreachable.Values) marks.RemoveWhere(o => !o.Exists);
-        foreach (var list in new[] { Archers, Knights, Villagers })
-            foreach (var obj in list)
+        RecoverStalled(Archers);
+        RecoverStalled(Knights);
+        RecoverStalled(Villagers);
+    }
+
+    private void RecoverStalled(List<GameObject> list)
+    {
+        foreach (var obj in list)
+        {
+            var mover = obj.Exists ? obj.GetComponent<UnitMover>() : null;
+            if (mover == null || mover.dead || !mover.IsGoingNowhere) continue;
+            switch (mover.action)
             {
-                var mover = obj.Exists ? obj.GetComponent<UnitMover>() : null;
-                if (mover == null || mover.dead || !mover.IsGoingNowhere) continue;
-                switch (mover.action)
-                {
-                    case "goResource":
-                        if (obj.GetComponent<Villager>()?.TargetAction is { } resource) UnreachableFor(obj).Add(resource);
-                        break;
-                    case "goBuild":
-                        if (mover.building is { } site) TakeDownSite(site);
-                        break;
-                    case "walk" or "goAttack" or "storeFood" or "storeWood" or "storeGold":
-                        break;
-                    default:
-                        continue;
-                }
-                mover.action = "stop";
-                mover.setAnimation();
+                case "goResource":
+                    if (obj.GetComponent<Villager>()?.TargetAction is { } resource) UnreachableFor(obj).Add(resource);
+                    break;
+                case "goBuild":
+                    if (mover.building is { } site) TakeDownSite(site);
+                    break;
+                case "walk" or "goAttack" or "storeFood" or "storeWood" or "storeGold":
+                    break;
+                default:
+                    continue;
             }
+            mover.action = "stop";
+            mover.setAnimation();
+        }
     }
 
     private HashSet<GameObject> UnreachableFor(GameObject villager)
@@ -340,13 +360,24 @@ public sealed class EnemyAI : Behaviour
 
     // ------------------------------------------------------------ villagers
 
+    /// <summary>The town's box while the villagers are shared out: it cannot change meanwhile, and every villager
+    /// sent for food asks for it (a walk over all the map's records each time).</summary>
+    private Vector4? _townBox;
+
     private void AllocateVillagers()
     {
+        _townBox = NationBounds();
+        try { ShareOutVillagers(); }
+        finally { _townBox = null; }
+    }
+
+    private void ShareOutVillagers()
+    {
         if (Villagers.Count == 0) return;
-        var need = new int[3];
+        Span<int> need = stackalloc int[3];
         for (var k = 0; k < 3; k++) need[k] = Math.Max(0, targetResources[k] - resources[k]);
         var total = need[0] + need[1] + need[2];
-        var share = new int[3];
+        Span<int> share = stackalloc int[3];
         for (var k = 0; k < 3; k++) share[k] = total == 0 || need[k] == 0 ? 0 : 1;
         var offset = ActionOf(Villagers[0]) is "Build" or "goBuild" ? 1 : 0;
         var foodEnd = share[0] + offset;
@@ -385,16 +416,13 @@ public sealed class EnemyAI : Behaviour
     {
         var from = villager.Transform.Position;
         _unreachable.TryGetValue(villager, out var unreachable);
-        var candidates = Engine.FindAllWithTag(Villager.TagOf(kind));
-        if (kind == 0)
-        {
-            var box = NationBounds();
-            candidates = candidates.FindAll(s => Nation.InsideWidened(s.Transform.Position, box));
-        }
+        // Sheep count only near the town.
+        var box = kind == 0 ? _townBox ?? NationBounds() : default;
         GameObject? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var c in candidates)
+        foreach (var c in Engine.Objects.WithTag(Villager.TagOf(kind)))
         {
+            if (kind == 0 && !Nation.InsideWidened(c.Transform.Position, box)) continue;
             if (unreachable != null && unreachable.Contains(c)) continue;
             var d = Vector3.DistanceSquared(c.Transform.Position, from);
             if (d >= bestDistance) continue;
@@ -431,7 +459,7 @@ public sealed class EnemyAI : Behaviour
             var unit = soldier.Exists ? soldier.GetComponent<Unit>() : null;
             if (sight == null || unit == null)
             {
-                Log.Info("Could not send soldier " + soldier.Name + " in this attack wave");
+                Log.Info("Could not send soldier ", soldier.Name, " in this attack wave");
                 continue;
             }
             sight.attackAllEnemies();
@@ -476,13 +504,16 @@ public sealed class EnemyAI : Behaviour
     // ------------------------------------------------------------ the nation and its buildings
 
     /// <summary>(least x, greatest x, least y, greatest y) of this player's finished buildings; zeros when none.</summary>
-    public Vector4 NationBounds() => Nation.Bounds(AllUnits(), owner);
+    public Vector4 NationBounds() => Nation.Bounds(Engine.Objects.Active<Unit>(), owner);
 
 
     private int SheepNearTown()
     {
         var box = NationBounds();
-        return Engine.FindAllWithTag("Sheep").Count(s => Nation.InsideWidened(s.Transform.Position, box));
+        var count = 0;
+        foreach (var sheep in Engine.Objects.WithTag("Sheep"))
+            if (Nation.InsideWidened(sheep.Transform.Position, box)) count++;
+        return count;
     }
 
     /// <summary>Places a paid building of the given type code near the town and hands it to the villager.</summary>

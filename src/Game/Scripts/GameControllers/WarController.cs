@@ -37,9 +37,9 @@ public sealed class WarController : Behaviour
     public bool safeStart;
     public Configuration? config;
 
-    // The history is a list in order first seen; the set only answers "seen before?" quickly.
+    // The history is a list in order first seen; the set answers "seen before?" for actors another watcher marked
+    // since, and the actor's own mark answers it at once for the rest.
     private readonly HashSet<Unit> _seen = new();
-    private readonly List<Unit> _actors = new();
 
     protected override void OnStart()
     {
@@ -74,10 +74,13 @@ public sealed class WarController : Behaviour
         var online = CommandControllers.Networked(Engine) != null;
         var player = online && config != null ? config.ownership : 1;
         var team = online && config != null && player >= 1 && player <= config.multiplayerTeams.Length ? config.multiplayerTeams[player - 1] : 1;
-        Engine.Objects.FindAll(_actors);
-        foreach (var actor in _actors)
+        foreach (var actor in Engine.Objects.Active<Unit>())
         {
-            if (_seen.Add(actor)) Units.Add(actor);
+            if (actor.SeenBy != this)
+            {
+                if (_seen.Add(actor)) Units.Add(actor);
+                actor.SeenBy = this;
+            }
             if (!IsPlayer(actor.Owner)) continue;
             count[actor.Owner - 1]++;
             if (!actor.isUnit && !(actor.isReal && actor.isBuilt)) continue;

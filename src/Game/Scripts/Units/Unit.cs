@@ -31,6 +31,12 @@ public class Unit : Behaviour
 
     public const int CaveType = -1;
 
+    /// <summary>Scratch mark of a sight list's listing pass: which actors that list holds already.</summary>
+    internal long ListedMark;
+
+    /// <summary>The battle-end watcher that last put this actor in its history.</summary>
+    internal WarController? SeenBy;
+
     /// <summary>The building has fallen and waits for its removal; a building falls once.</summary>
     public bool HasFallen { get; private set; }
 
