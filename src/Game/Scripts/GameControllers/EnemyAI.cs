@@ -263,7 +263,7 @@ public sealed class EnemyAI : Behaviour
         var agent = soldier.GetComponent<UnitMover>();
         if (agent == null) yield break;
         agent.UpdatePath(building.Transform.Position + new Vector3(Random.Range(0f, 2f), 0f, 0f));
-        agent.action = "walk";
+        agent.action = ActionState.Walk;
         agent.setAnimation();
     }
 
@@ -318,18 +318,18 @@ public sealed class EnemyAI : Behaviour
             if (mover == null || mover.dead || !mover.IsGoingNowhere) continue;
             switch (mover.action)
             {
-                case "goResource":
+                case ActionState.GoResource:
                     if (obj.GetComponent<Villager>()?.TargetAction is { } resource) UnreachableFor(obj).Add(resource);
                     break;
-                case "goBuild":
+                case ActionState.GoBuild:
                     if (mover.building is { } site) TakeDownSite(site);
                     break;
-                case "walk" or "goAttack" or "storeFood" or "storeWood" or "storeGold":
+                case ActionState.Walk or ActionState.GoAttack or ActionState.StoreFood or ActionState.StoreWood or ActionState.StoreGold:
                     break;
                 default:
                     continue;
             }
-            mover.action = "stop";
+            mover.action = ActionState.Stop;
             mover.setAnimation();
         }
     }
@@ -379,7 +379,7 @@ public sealed class EnemyAI : Behaviour
         var total = need[0] + need[1] + need[2];
         Span<int> share = stackalloc int[3];
         for (var k = 0; k < 3; k++) share[k] = total == 0 || need[k] == 0 ? 0 : 1;
-        var offset = ActionOf(Villagers[0]) is "Build" or "goBuild" ? 1 : 0;
+        var offset = ActionOf(Villagers[0]) is ActionState.Build or ActionState.GoBuild ? 1 : 0;
         var foodEnd = share[0] + offset;
         var woodEnd = foodEnd + share[1];
         var goldEnd = woodEnd + share[2];
@@ -388,7 +388,7 @@ public sealed class EnemyAI : Behaviour
             var kind = i < foodEnd ? 0 : i < woodEnd ? 1 : i < goldEnd ? 2 : i % 2 == 0 ? 1 : 2;
             var villager = Villagers[i].GetComponent<Villager>();
             if (villager == null) continue;
-            if (villager.resourceType != kind || ActionOf(Villagers[i]) == "stop") SendFor(villager, kind);
+            if (villager.resourceType != kind || ActionOf(Villagers[i]) == ActionState.Stop) SendFor(villager, kind);
         }
     }
 
@@ -402,7 +402,7 @@ public sealed class EnemyAI : Behaviour
             var k = (kind + step) % 3;
             var candidate = NearestResource(villager.GameObject, k);
             if (candidate == null) continue;
-            if (k != villager.resourceType || ActionOf(villager.GameObject) == "stop")
+            if (k != villager.resourceType || ActionOf(villager.GameObject) == ActionState.Stop)
             {
                 // A refused approach (a sheep that strayed into the water) is refused for good: next time, the next one.
                 if (UnitOrders.Gather(villager.GameObject, owner, candidate) == Refusal.Unreachable)
@@ -436,7 +436,7 @@ public sealed class EnemyAI : Behaviour
     {
         while (Villagers.Count > 0 && !Villagers[0].Exists) Villagers.RemoveAt(0);
         if (Villagers.Count == 0) return;
-        if (ActionOf(Villagers[0]) is "Build" or "goBuild") return;
+        if (ActionOf(Villagers[0]) is ActionState.Build or ActionState.GoBuild) return;
         if (pendingBuildings.Count > 0)
         {
             var site = pendingBuildings[0];

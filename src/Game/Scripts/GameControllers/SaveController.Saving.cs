@@ -140,7 +140,7 @@ public sealed partial class SaveController
         var mover = unit.GetComponent<UnitMover>()!;
         var villager = unit.GetComponent<Villager>();
         rows.prefabType.Add(unit.prefabType);
-        rows.Action.Add(mover.action ?? "stop");
+        rows.Action.Add(mover.action ?? ActionState.Stop);
         var haveBoth = mover.enemy is { Exists: true } && mover.building is { Exists: true };
         rows.Enemy.Add(haveBoth ? mover.enemy!.GameObject.Id.ToString(CultureInfo.InvariantCulture) : "");
         rows.Building.Add(haveBoth ? mover.building!.GameObject.Id.ToString(CultureInfo.InvariantCulture) : "");

@@ -50,7 +50,7 @@ public static class UnitOrders
         var refusal = Commandable(unit, player, out _, out var mover);
         if (refusal != Refusal.None) return refusal;
         if (!float.IsFinite(to.X) || !float.IsFinite(to.Y) || !float.IsFinite(to.Z)) return Refusal.OffTheMap;
-        mover.action = "walk";
+        mover.action = ActionState.Walk;
         if (OnMap(mover, to) && mover.UpdatePath(to)) return Refusal.None;
         mover.UpdatePath(mover.Transform.Position);
         return Refusal.Unreachable;
@@ -88,6 +88,6 @@ public static class UnitOrders
         if (!Standing(resource)) return Refusal.Gone;
         if (!ResourceTags.Contains(resource!.Tag)) return Refusal.NotAResource;
         gatherer.GetResource(resource);
-        return mover.action == "stop" ? Refusal.Unreachable : Refusal.None;
+        return mover.action == ActionState.Stop ? Refusal.Unreachable : Refusal.None;
     }
 }

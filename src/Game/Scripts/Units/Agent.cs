@@ -117,7 +117,7 @@ public class Agent : UnitMover
     private void OnEnsureDead(NetworkObjectReference unit, MessageSender from)
     {
         if (!unit.TryGet(Network, out var dying)) return;
-        if (dying.GetComponent<UnitMover>() is not { action: "die" })
+        if (dying.GetComponent<UnitMover>() is not { action: ActionState.Die })
         {
             MatchGuard.For(Engine).Refuse(from, nameof(ensureDeadServerRpc), $"{dying.Name} has not died on the host");
             return;

@@ -87,7 +87,7 @@ public class Unit : Behaviour
         }
         if (isUnit)
         {
-            if (agent != null && agent.action == "stop") agent.Attack(enemy);
+            if (agent != null && agent.action == ActionState.Stop) agent.Attack(enemy);
         }
         else if (IsHalfDown) Fire?.SetActive(true);
         return life;

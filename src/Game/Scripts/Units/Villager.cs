@@ -62,13 +62,13 @@ public class Villager : Behaviour
         TargetAction = resource;
         var at = resource.Transform.Position;
         TargetPos = at - offset;
-        mover.action = "goResource";
+        mover.action = ActionState.GoResource;
         mover.destination = at;
         // An approach point off the map (a tree on the map's edge) is passed over for the other side.
         if (UnitOrders.OnMap(mover, TargetPos) && mover.UpdatePath(TargetPos)) return;
         TargetPos.X += 2f * offset.X;
         if (UnitOrders.OnMap(mover, TargetPos) && mover.UpdatePath(TargetPos)) return;
-        mover.action = "stop";
+        mover.action = ActionState.Stop;
         mover.UpdatePath(Transform.Position);
     }
 
@@ -140,7 +140,7 @@ public class Villager : Behaviour
     {
         if (TargetAction == null || !TargetAction.Exists)
         {
-            mover.action = GetResource() ? "goResource" : "stop";
+            mover.action = GetResource() ? ActionState.GoResource : ActionState.Stop;
             return;
         }
         mover.resourceAnim = TargetAction.GetComponent<Animator>();
@@ -159,10 +159,10 @@ public class Villager : Behaviour
         if (!MineResource()) return;
         mover.resourceSpawnAnim?.SetBool("chop", false);
         mover.resourceAnim?.SetBool("Mine", false);
-        mover.action = resourceType switch { Food => "storeFood", Wood => "storeWood", Gold => "storeGold", _ => "stop" };
+        mover.action = ActionState.StoreOf(resourceType);
         mover.setAnimation();
         if (HasDropOff()) mover.path?.Search(Transform.Position, NearestWarehouse());
-        else mover.action = "stop";
+        else mover.action = ActionState.Stop;
     }
 
     /// <summary>Drop-offs are walked houses first, then town halls.</summary>
