@@ -7,10 +7,9 @@ namespace Hearthgold.Game.Buildings;
 /// <summary>The house's sheep production: a count of waiting sheep, no queue list.</summary>
 public sealed class HouseController : BuildingController
 {
-    public const string IconTag = "SheepQueue";
     public const string IconName = "queueSheepHouse";
 
-    private readonly ProductionLine _sheep = new(0, ProductionLine.NoResearch, IconTag, IconName);
+    private readonly ProductionLine _sheep = new(0, ProductionLine.NoResearch, HudTags.SheepQueue, IconName);
 
     public int[] SheepCost { get => _sheep.cost; set => _sheep.cost = value; }
     public Template? Sheep { get => _sheep.template; set => _sheep.template = value; }
@@ -24,9 +23,9 @@ public sealed class HouseController : BuildingController
     protected override void OnStart()
     {
         maxQueue = 5;
-        BindCommon("houseCompletion", byName: false);
+        BindCommon(HudTags.HouseCompletion, byName: false);
         foreach (var obj in Engine.Objects.All)
-            if (obj.CompareTag(IconTag) && obj.Name == IconName) _sheep.UseIcon(obj);
+            if (obj.CompareTag(HudTags.SheepQueue) && obj.Name == IconName) _sheep.UseIcon(obj);
     }
 
     public override bool isCreating() => creatingSheep;
@@ -82,7 +81,7 @@ public sealed class HouseController : BuildingController
         {
             if (queue == null || !queue.Exists)
             {
-                var icon = FindWithTag(IconTag);
+                var icon = FindWithTag(HudTags.SheepQueue);
                 if (icon != null) _sheep.UseIcon(icon);
             }
             SetSliderValue(timer);

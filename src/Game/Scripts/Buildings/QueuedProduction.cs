@@ -27,7 +27,7 @@ public abstract class QueuedProduction : BuildingController
     protected override void OnStart()
     {
         maxQueue = 5;
-        investigationController = FindWithTag("InvestigationController")?.GetComponent<InvestigationController>();
+        investigationController = FindWithTag(SceneTags.InvestigationController)?.GetComponent<InvestigationController>();
         BindCommon(SliderTag, byName: true);
         var online = Online != null;
         foreach (var obj in Engine.Objects.All)

@@ -82,9 +82,9 @@ public sealed class EnemyAI : Behaviour
 
     protected override void OnStart()
     {
-        placementGrid = FindWithTag("SceneGrid")?.GetComponent<Grid>();
-        placementTilemap = FindWithTag("PlacementGrid")?.GetComponent<Tilemap>();
-        select = FindWithTag("SelectionController")?.GetComponent<Select>();
+        placementGrid = FindWithTag(SceneTags.SceneGrid)?.GetComponent<Grid>();
+        placementTilemap = FindWithTag(SceneTags.PlacementGrid)?.GetComponent<Tilemap>();
+        select = FindWithTag(SceneTags.SelectionController)?.GetComponent<Select>();
         OffensiveUnits = new List<GameObject>();
         DefensiveUnits = new List<GameObject>();
         if (load)
@@ -420,7 +420,7 @@ public sealed class EnemyAI : Behaviour
         var box = kind == 0 ? _townBox ?? NationBounds() : default;
         GameObject? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var c in Engine.Objects.WithTag(Villager.TagOf(kind)))
+        foreach (var c in Engine.Objects.WithTag(ActorTags.OfResource(kind)))
         {
             if (kind == 0 && !Nation.InsideWidened(c.Transform.Position, box)) continue;
             if (unreachable != null && unreachable.Contains(c)) continue;
@@ -511,7 +511,7 @@ public sealed class EnemyAI : Behaviour
     {
         var box = NationBounds();
         var count = 0;
-        foreach (var sheep in Engine.Objects.WithTag("Sheep"))
+        foreach (var sheep in Engine.Objects.WithTag(ActorTags.Sheep))
             if (Nation.InsideWidened(sheep.Transform.Position, box)) count++;
         return count;
     }

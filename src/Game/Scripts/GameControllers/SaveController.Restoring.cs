@@ -47,7 +47,7 @@ public sealed partial class SaveController
         try
         {
             RestoreGeneral(names[3]);
-            config ??= FindWithTag("config")?.GetComponent<Configuration>();
+            config ??= FindWithTag(SceneTags.Config)?.GetComponent<Configuration>();
             if (!savedCamera.isDay) config?.createStorm();
             var caves = RestoreNodes(names[4]);
             if (!scenario) mapLeftovers?.Place(Engine, savedResources);

@@ -61,7 +61,7 @@ public sealed partial class SaveController
             return;
         }
         if (isAuto) return;
-        warController ??= FindWithTag("warController")?.GetComponent<WarController>();
+        warController ??= FindWithTag(SceneTags.WarController)?.GetComponent<WarController>();
         if (warController != null) warController.timer = WarController.SaveNoticeTime;
     }
 
@@ -87,7 +87,7 @@ public sealed partial class SaveController
             general.ArcherUpgrade = investigation.ArcherUpgraded;
             general.KnightUpgrade = investigation.KnightUpgraded;
         }
-        config ??= FindWithTag("config")?.GetComponent<Configuration>();
+        config ??= FindWithTag(SceneTags.Config)?.GetComponent<Configuration>();
         general.GameId = config?.GameId ?? -1;
         general.dateTime = DateTime.Now.ToString(CultureInfo.CurrentCulture);
         general.isDay = config?.isDay ?? true;
@@ -107,7 +107,7 @@ public sealed partial class SaveController
     {
         // A node used up in this frame is gone at its end.
         if (node.GameObject.DestroyPending) return;
-        nodes.type.Add(node.GameObject.Tag switch { "Tree" => ResourceNodeType.Tree, "GoblinCave" => ResourceNodeType.Cave, _ => ResourceNodeType.Sheep });
+        nodes.type.Add(node.GameObject.Tag switch { ActorTags.Tree => ResourceNodeType.Tree, ActorTags.GoblinCave => ResourceNodeType.Cave, _ => ResourceNodeType.Sheep });
         nodes.life.Add(node.life);
         nodes.position.Add(CaveOf(node).Position);
     }
@@ -116,7 +116,7 @@ public sealed partial class SaveController
     private static Transform CaveOf(ResourceLife node)
     {
         var t = node.Transform;
-        if (!node.CompareTag("GoblinCave") || node.GetComponent<GoblinCave>() != null || t.Parent == null) return t;
+        if (!node.CompareTag(ActorTags.GoblinCave) || node.GetComponent<GoblinCave>() != null || t.Parent == null) return t;
         return t.Parent.GameObject.GetComponent<GoblinCave>() != null ? t.Parent : t;
     }
 

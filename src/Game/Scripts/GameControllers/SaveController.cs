@@ -7,7 +7,7 @@ namespace Hearthgold.Game.GameControllers;
 /// <remarks>Saving is in SaveController.Saving.cs, restoring in SaveController.Restoring.cs.</remarks>
 public sealed partial class SaveController : Behaviour, ISaveSystem
 {
-    public const string Tag = "SaveController";
+    public const string Tag = SceneTags.SaveController;
     public const string ScenarioFolder = "loadGame/";
     public const string NotFound = "Could not found saved game";
 
@@ -46,8 +46,8 @@ public sealed partial class SaveController : Behaviour, ISaveSystem
 
     protected override void OnStart()
     {
-        warController = FindWithTag("warController")?.GetComponent<WarController>();
-        config = FindWithTag("config")?.GetComponent<Configuration>();
+        warController = FindWithTag(SceneTags.WarController)?.GetComponent<WarController>();
+        config = FindWithTag(SceneTags.Config)?.GetComponent<Configuration>();
     }
 
     /// <summary>The automatic save: runs from the scene's start, whatever else happens.</summary>
@@ -89,7 +89,7 @@ public sealed partial class SaveController : Behaviour, ISaveSystem
     /// <summary>Marks the current battle finished in every slot that holds its game id; only the general file changes.</summary>
     public void SaveFinished()
     {
-        config ??= FindWithTag("config")?.GetComponent<Configuration>();
+        config ??= FindWithTag(SceneTags.Config)?.GetComponent<Configuration>();
         if (config == null) return;
         foreach (var isAuto in new[] { true, false })
         {

@@ -48,7 +48,7 @@ public sealed class WarController : Behaviour
         gameOver = false;
         initTimer = 0f;
         safeStart = false;
-        config = FindWithTag("config")?.GetComponent<Configuration>();
+        config = FindWithTag(SceneTags.Config)?.GetComponent<Configuration>();
     }
 
     protected override void OnPhysicsStep()
@@ -166,7 +166,7 @@ public sealed class WarController : Behaviour
 
     private void MarkSavesFinished()
     {
-        var saves = FindWithTag("SaveController")?.GetComponent<ISaveSystem>();
+        var saves = FindWithTag(SceneTags.SaveController)?.GetComponent<ISaveSystem>();
         if (saves == null) return;
         try { saves.SaveFinished(); }
         catch (Exception e) { Log.Error($"Could not mark the saved games finished: {e.Message}"); }

@@ -119,7 +119,7 @@ public sealed partial class MenuController : Behaviour
     private Configuration? FindConfig()
     {
         Configuration? found = null;
-        foreach (var obj in Engine.FindAllWithTag("config"))
+        foreach (var obj in Engine.FindAllWithTag(SceneTags.Config))
         {
             var c = obj.GetComponent<Configuration>();
             if (c == null) continue;

@@ -98,7 +98,7 @@ public sealed class Relay : Behaviour
     protected override void OnStart()
     {
         Engine.Closing += LeaveOnClose;
-        config = Configuration.instance(Engine) ?? FindWithTag("config")?.GetComponent<Configuration>();
+        config = Configuration.instance(Engine) ?? FindWithTag(SceneTags.Config)?.GetComponent<Configuration>();
         NumPlayers = MaxPlayers;
         privacy = false;
         if (dropdown != null && !_listening)

@@ -36,13 +36,13 @@ public sealed partial class SelectMultiplayer : CommandController
         if (Engine.Objects.FindFirst<HudPieces>(includeInactive: true) is { } hud) UseHud(hud);
         else Log.Error("The networked command controller found no battle HUD");
 
-        config = Tagged("config")?.GetComponent<Configuration>();
+        config = Tagged(SceneTags.Config)?.GetComponent<Configuration>();
         Ownership = config?.ownership ?? 1;
         var teams = config?.multiplayerTeams;
         myTeam = teams != null && Ownership >= 1 && Ownership <= teams.Length ? teams[Ownership - 1] : 0;
         Log.Info(string.Format("Ownership: {0}, Team: {1}", Ownership, myTeam));
 
-        DebugUI = Tagged("debugUI")?.GetComponentInChildren<UIText>(includeInactive: true);
+        DebugUI = Tagged(SceneTags.DebugUI)?.GetComponentInChildren<UIText>(includeInactive: true);
         audioSource = GetComponent<AudioSource>();
 
         ResetSelectionAndPlacement();
@@ -107,7 +107,7 @@ public sealed partial class SelectMultiplayer : CommandController
         var container = FindWithTag(SceneResources.Tag)?.GetComponent<SceneResources>();
         var child = SceneResources.ChildHolding(resource);
         var index = container != null && child != null ? container.IndexOf(child) : -1;
-        getResourceServerRpc(RefOf(villager), index, resource.CompareTag("GoblinCave"));
+        getResourceServerRpc(RefOf(villager), index, resource.CompareTag(ActorTags.GoblinCave));
     }
 
     public override void walkHere(GameObject _unit, Vector3 targetPos)

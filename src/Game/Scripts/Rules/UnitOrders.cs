@@ -15,8 +15,6 @@ namespace Hearthgold.Game.Rules;
 /// searches the path (<c>UnitMover.UpdatePath</c>).</remarks>
 public static class UnitOrders
 {
-    public static readonly string[] ResourceTags = { "Tree", "Sheep", "GoblinCave" };
-
     /// <summary>The player's own living unit, with its mover.</summary>
     public static Refusal Commandable(GameObject? obj, int player, out Unit record, out UnitMover mover)
     {
@@ -86,7 +84,7 @@ public static class UnitOrders
         if (refusal != Refusal.None) return refusal;
         if (villager!.GetComponent<Villager>() is not { } gatherer) return Refusal.WrongUnit;
         if (!Standing(resource)) return Refusal.Gone;
-        if (!ResourceTags.Contains(resource!.Tag)) return Refusal.NotAResource;
+        if (!ActorTags.Resources.Contains(resource!.Tag)) return Refusal.NotAResource;
         gatherer.GetResource(resource);
         return mover.action == ActionState.Stop ? Refusal.Unreachable : Refusal.None;
     }

@@ -89,7 +89,7 @@ public class Agent : UnitMover
     {
         var config = Configuration.instance(Engine);
         if (config == null || config.ownership != ownership || type < 0 || type > 2) return;
-        var stock = FindWithTag("resources")?.GetComponent<Resources>();
+        var stock = FindWithTag(SceneTags.Resources)?.GetComponent<Resources>();
         if (stock == null) return;
         stock.resources[type] += storage;
         stock.UpdateResources();

@@ -28,7 +28,7 @@ public static class SceneObjects
     {
         foreach (var c in t.Children)
         {
-            if (c.GameObject.CompareTag("SelectionUI")) into.Add(c.GameObject);
+            if (c.GameObject.CompareTag(ActorTags.SelectionUI)) into.Add(c.GameObject);
             Collect(c, into);
         }
     }

@@ -55,7 +55,7 @@ public class Unit : Behaviour
     {
         try
         {
-            var lighting = FindWithTag("CreationController")?.GetComponent<CreationController>();
+            var lighting = FindWithTag(SceneTags.CreationController)?.GetComponent<CreationController>();
             if (lighting == null || !lighting.light || lighting.light2D == null || team != 1) return;
             var light = Instantiate(lighting.light2D, Transform.Position, Transform.RotationZ);
             if (!isUnit && Transform.ChildCount > 0) light.Transform.Position = Transform.GetChild(0).Position;
@@ -111,8 +111,8 @@ public class Unit : Behaviour
 
     private void GiveCellsBack()
     {
-        var placement = SceneObjects.Tagged<Tilemap>(Engine, "PlacementGrid");
-        var grid = SceneObjects.Tagged<Grid>(Engine, "SceneGrid");
+        var placement = SceneObjects.Tagged<Tilemap>(Engine, SceneTags.PlacementGrid);
+        var grid = SceneObjects.Tagged<Grid>(Engine, SceneTags.SceneGrid);
         var box = GetComponent<BoxCollider2D>();
         if (placement == null || grid == null || box == null) return;
         Footprint.Fill(placement, Footprint.Cells(grid, box.Bounds), placementTile);

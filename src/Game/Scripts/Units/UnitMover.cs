@@ -90,13 +90,13 @@ public abstract class UnitMover : NetworkBehaviour
         buildAmount += 15;
         audioSource = GetComponent<AudioSource>();
         unit = GetComponent<Unit>();
-        var gridObject = FindWithTag("grid");
+        var gridObject = FindWithTag(SceneTags.Grid);
         pf = gridObject?.GetComponent<PathFinder>();
         path = pf?.CreatePath();
         grid = gridObject?.GetComponent<Grid>();
         dead = false;
-        Navtilemap = SceneObjects.Tagged<Tilemap>(Engine, "NavigationTilemap");
-        Obstilemap = SceneObjects.Tagged<Tilemap>(Engine, "ObstacleTilemap");
+        Navtilemap = SceneObjects.Tagged<Tilemap>(Engine, SceneTags.NavigationTilemap);
+        Obstilemap = SceneObjects.Tagged<Tilemap>(Engine, SceneTags.ObstacleTilemap);
         anim = GameObject.GetComponentInChildren<Animator>();
         if (string.IsNullOrEmpty(action)) action = ActionState.Stop;
         else PendingRestore = true;
