@@ -75,21 +75,15 @@ public sealed class HouseController : BuildingController
         if (online == null) timer += Time.DeltaTime;
     }
 
+    /// <summary>A missing icon is sought again; without one, production goes on unseen.</summary>
     private void ShowProgress()
     {
-        try
+        if (queue == null || !queue.Exists)
         {
-            if (queue == null || !queue.Exists)
-            {
-                var icon = FindWithTag(HudTags.SheepQueue);
-                if (icon != null) _sheep.UseIcon(icon);
-            }
-            SetSliderValue(timer);
-            _sheep.ShowIcon();
+            var icon = FindWithTag(HudTags.SheepQueue);
+            if (icon != null) _sheep.UseIcon(icon);
         }
-        catch (Exception)
-        {
-            // A broken icon never stops production.
-        }
+        SetSliderValue(timer);
+        _sheep.ShowIcon();
     }
 }

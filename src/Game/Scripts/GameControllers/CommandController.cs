@@ -380,11 +380,8 @@ public abstract class CommandController : NetworkBehaviour
         _panels.ShowGroupFrame();
         SetFormation(multiSelection.Count);
         var anchor = multiSelection[0].Transform.Position;
-        for (var i = 0; i < multiSelection.Count; i++)
-        {
-            try { walkHere(multiSelection[i], anchor + formationPoints[i]); }
-            catch (Exception) { /* a member that cannot walk keeps its place; the others go */ }
-        }
+        // A member that cannot walk there keeps its place (the walk order says so); the others go.
+        for (var i = 0; i < multiSelection.Count; i++) walkHere(multiSelection[i], anchor + formationPoints[i]);
     }
 
     // ------------------------------------------------------------ hit test
@@ -471,12 +468,8 @@ public abstract class CommandController : NetworkBehaviour
         if (hit == null)
         {
             SetFormation(multiSelection.Count);
-            for (var i = 0; i < multiSelection.Count; i++)
-            {
-                if (i >= formationPoints.Count) break;
-                try { walkHere(multiSelection[i], point + formationPoints[i]); }
-                catch (Exception) { /* a member without a mover stays; the others go */ }
-            }
+            for (var i = 0; i < multiSelection.Count && i < formationPoints.Count; i++)
+                walkHere(multiSelection[i], point + formationPoints[i]);
             MarkOrder(new Vector3(point.X, point.Y, 10f));
             return;
         }
@@ -504,12 +497,10 @@ public abstract class CommandController : NetworkBehaviour
     /// <summary>An own villager is sent to a tree, sheep or goblin cave.</summary>
     protected abstract void OrderGather(GameObject villager, GameObject resource);
 
-    /// <summary>One member of a group sent against an enemy; a member that cannot be ordered is passed over.</summary>
-    protected virtual void GroupMemberAttack(GameObject member, GameObject target, Unit targetRecord)
-    {
-        try { OrderAttack(member, target, targetRecord); }
-        catch (Exception) { /* passed over */ }
-    }
+    /// <summary>One member of a group sent against an enemy; a member that cannot be ordered is passed over (the
+    /// order refuses it).</summary>
+    protected virtual void GroupMemberAttack(GameObject member, GameObject target, Unit targetRecord) =>
+        OrderAttack(member, target, targetRecord);
 
     private void MarkOrder(Vector3 at)
     {

@@ -478,8 +478,8 @@ public sealed class EnemyAI : Behaviour
         foreach (var house in Houses)
         {
             if (!house.Exists || resources[0] < 2 || house.GetComponent<Unit>() is not { isBuilt: true } || SheepNearTown() >= maxSheeps) continue;
-            try { house.GetComponent<HouseController>()?.createSheepAI(GameObject); }
-            catch (Exception) { /* a failed sheep request is passed over */ }
+            // A request the house refuses is passed over.
+            house.GetComponent<HouseController>()?.createSheepAI(GameObject);
         }
         for (var i = 0; i < TownHalls.Count; i++)
         {

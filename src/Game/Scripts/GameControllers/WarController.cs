@@ -167,9 +167,8 @@ public sealed class WarController : Behaviour
     private void MarkSavesFinished()
     {
         var saves = FindWithTag(SceneTags.SaveController)?.GetComponent<ISaveSystem>();
-        if (saves == null) return;
-        try { saves.SaveFinished(); }
-        catch (Exception e) { Log.Error($"Could not mark the saved games finished: {e.Message}"); }
+        // The save system logs a slot it cannot rewrite and passes over one it cannot read.
+        saves?.SaveFinished();
     }
 
     private int RowSum(int row) => ResourcesAI[row, 0] + ResourcesAI[row, 1] + ResourcesAI[row, 2];

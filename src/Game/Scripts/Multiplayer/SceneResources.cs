@@ -95,21 +95,14 @@ public sealed class SceneResources : NetworkBehaviour
         else if (!shell) Destroy(child);
     }
 
-    /// <summary>Hides every marker tagged "SelectionUI" in the child's hierarchy, the child included; failures are ignored.</summary>
+    /// <summary>Hides every marker tagged "SelectionUI" in the child's hierarchy, the child included.</summary>
     private static void DropMarkers(GameObject child)
     {
-        try
+        if (child.CompareTag(ActorTags.SelectionUI))
         {
-            if (child.CompareTag(ActorTags.SelectionUI))
-            {
-                child.Transform.SetParent(null);
-                child.SetActive(false);
-            }
-            SceneObjects.DropSelectionMarkers(child);
+            child.Transform.SetParent(null);
+            child.SetActive(false);
         }
-        catch (Exception)
-        {
-            // Markers are decoration.
-        }
+        SceneObjects.DropSelectionMarkers(child);
     }
 }

@@ -62,16 +62,10 @@ public sealed partial class SelectMultiplayer : CommandController
 
     protected override void BuildingChosen(int index) => colliderIndex = index;
 
+    /// <summary>The debug line, when the scene has one.</summary>
     protected override void Selected(GameObject selected, Unit? unit)
     {
-        try
-        {
-            if (DebugUI != null) DebugUI.Text = string.Format("Team: {0}", unit?.team ?? 0);
-        }
-        catch (Exception)
-        {
-            // The debug line is optional.
-        }
+        if (DebugUI is { Exists: true }) DebugUI.Text = string.Format("Team: {0}", unit?.team ?? 0);
     }
 
     // ------------------------------------------------------------ orders, sent to the host
@@ -91,15 +85,13 @@ public sealed partial class SelectMultiplayer : CommandController
     protected override void GroupMemberAttack(GameObject member, GameObject target, Unit targetRecord)
     {
         Log.Info("Unit " + member.Name + " attacking");
-        try
-        {
-            if (member.GetComponent<NetworkObject>() is not { HasIdentity: true }) throw new InvalidOperationException("no network identity");
-            OrderAttack(member, target, targetRecord);
-        }
-        catch (Exception)
+        // A member without a network identity (it died meanwhile) cannot be named to the host; the others go.
+        if (member.GetComponent<NetworkObject>() is not { HasIdentity: true })
         {
             Log.Info("Error with unit " + member.Name + " attack");
+            return;
         }
+        OrderAttack(member, target, targetRecord);
     }
 
     protected override void OrderGather(GameObject villager, GameObject resource)

@@ -122,7 +122,7 @@ public class Agent : UnitMover
             MatchGuard.For(Engine).Refuse(from, nameof(ensureDeadServerRpc), $"{dying.Name} has not died on the host");
             return;
         }
-        try { Network.Despawn(dying, CorpseSeconds); }
-        catch (Exception) { /* removed already */ }
+        // A second report of the same death finds the identity gone already.
+        if (IsHost && dying.GetComponent<NetworkObject>() is { IsSpawned: true }) Network.Despawn(dying, CorpseSeconds);
     }
 }

@@ -51,20 +51,14 @@ public class Unit : Behaviour
         AttachNightLight();
     }
 
+    /// <summary>Without a production controller, or with its light off, the actor simply has no light.</summary>
     private void AttachNightLight()
     {
-        try
-        {
-            var lighting = FindWithTag(SceneTags.CreationController)?.GetComponent<CreationController>();
-            if (lighting == null || !lighting.light || lighting.light2D == null || team != 1) return;
-            var light = Instantiate(lighting.light2D, Transform.Position, Transform.RotationZ);
-            if (!isUnit && Transform.ChildCount > 0) light.Transform.Position = Transform.GetChild(0).Position;
-            light.Transform.SetParent(Transform);
-        }
-        catch (Exception)
-        {
-            // Without a production controller the actor simply has no light.
-        }
+        var lighting = FindWithTag(SceneTags.CreationController)?.GetComponent<CreationController>();
+        if (lighting == null || !lighting.light || lighting.light2D == null || team != 1) return;
+        var light = Instantiate(lighting.light2D, Transform.Position, Transform.RotationZ);
+        if (!isUnit && Transform.ChildCount > 0) light.Transform.Position = Transform.GetChild(0).Position;
+        light.Transform.SetParent(Transform);
     }
 
     private void ShowPhase(bool built)
