@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hearthgold.Game.Buildings;
 using Hearthgold.Game.Units;
@@ -40,6 +41,7 @@ public sealed partial class SaveController
     }
 
     /// <summary>Rebuilds the battle from five records that have all been read; rows that break their limits are left out.</summary>
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "A saved game is outside input: whatever fault its rows still lead to stops the restore, never the scene load; the rows restored so far stay and the fault is logged.")]
     private bool Restore(SlotRecords records, string[] names, bool scenario)
     {
         (savedDataUnit, savedDataBuilding, savedDataAI, savedCamera, savedResources) =
