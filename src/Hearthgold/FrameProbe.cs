@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hearthgold.Game;
 using Hearthgold.Platform;
 
 namespace Hearthgold;
@@ -19,7 +20,7 @@ public sealed class FrameProbe
     public FrameProbe(Engine engine)
     {
         _engine = engine;
-        _finder = engine.FindWithTag("grid")?.GetComponent<PathFinder>();
+        _finder = engine.FindWithTag(SceneTags.Grid)?.GetComponent<PathFinder>();
     }
 
     public double WorstMs { get; private set; }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hearthgold.Game;
 using Hearthgold.Game.Diagnostics;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Game.Units;
@@ -35,7 +36,7 @@ public static class SoakRun
         var probe = new FrameProbe(engine);
         var stuck = new StuckUnits();
         var outcome = new BattleOutcome();
-        var war = engine.FindWithTag("warController")?.GetComponent<WarController>();
+        var war = engine.FindWithTag(SceneTags.WarController)?.GetComponent<WarController>();
         double? warEnded = null;
         var saves = engine.FindWithTag(SaveController.Tag)?.GetComponent<SaveController>();
         var saveFrames = new List<double>();
@@ -61,7 +62,7 @@ public static class SoakRun
         Console.WriteLine($"soak: scene {scene} \"{engine.ActiveScene.Name}\", {playedMinutes:0.##} game minutes{asked} in {clock.Elapsed.TotalSeconds:F1} s real time");
         var units = engine.Objects.FindAll<Unit>();
         var player = new[] { 0, 0, 0 };
-        var stock = engine.FindWithTag("resources")?.GetComponent<Resources>();
+        var stock = engine.FindWithTag(SceneTags.Resources)?.GetComponent<Resources>();
         if (stock != null) player = stock.resources;
         Console.WriteLine(Line(1, units, player, waves: null));
         foreach (var ai in engine.Objects.FindAll<EnemyAI>().OrderBy(a => a.owner))

@@ -138,7 +138,11 @@ public sealed class ActorTemplates
     }
 
     /// <summary>Units are tagged by kind: taps and selections tell them apart by tag.</summary>
-    private static string UnitTagOf(string kind) => char.ToUpperInvariant(kind[0]) + kind[1..];
+    private static string UnitTagOf(string kind) => kind switch
+    {
+        "villager" => ActorTags.Villager, "archer" => ActorTags.Archer, "knight" => ActorTags.Knight, "goblin" => ActorTags.Goblin,
+        _ => char.ToUpperInvariant(kind[0]) + kind[1..],
+    };
 
     /// <summary>The controller of a kind of unit in a colour, made once: controllers and clips hold no state of their
     /// own (each animator keeps its flags and time), so every unit of the kind shares them.</summary>
@@ -189,15 +193,15 @@ public sealed class ActorTemplates
 
     private static string TagOf(string kind) => kind switch
     {
-        "house" => "House", "townhall" => "TownHall", "tower" => "Tower",
-        "university" => "University", "castle" => "Castle", _ => "Market",
+        "house" => ActorTags.House, "townhall" => ActorTags.TownHall, "tower" => ActorTags.Tower,
+        "university" => ActorTags.University, "castle" => ActorTags.Castle, _ => ActorTags.Market,
     };
 
     private GameObject BuildBuilding(Engine e, string kind, string colour, int owner, int team, bool built, bool real)
     {
         var t = _tuning.buildings[kind];
         var obj = e.CreateObject(kind);
-        obj.Tag = real ? TagOf(kind) : "Untagged";
+        obj.Tag = real ? TagOf(kind) : GameObject.Untagged;
         obj.Layer = BattleLayers.Buildings;
         var finished = _art.Get($"{kind}_{colour}");
         var anchor = e.CreateObject("light anchor", obj.Transform);
@@ -208,7 +212,7 @@ public sealed class ActorTemplates
         if (!real)
         {
             // The placement tints the preview's base green or red.
-            site.Tag = "base";
+            site.Tag = ActorTags.PreviewBase;
             site.GetComponent<SpriteRenderer>()!.Color = new Color32(140, 255, 140, 150);
             building.SetActive(false);
         }
@@ -274,7 +278,7 @@ public sealed class ActorTemplates
     {
         var t = _tuning.buildings["goblintower"];
         var obj = e.CreateObject("goblin tower");
-        obj.Tag = "GoblinTower";
+        obj.Tag = ActorTags.GoblinTower;
         obj.Layer = BattleLayers.Buildings;
         var picture = Picture(e, "building", "goblintower", 5, obj.Transform);
         var animator = DamageAnimator(obj, _art.Get("goblintower"), picture);
@@ -373,7 +377,7 @@ public sealed class ActorTemplates
     {
         var t = _tuning.tree;
         var obj = e.CreateObject("tree");
-        obj.Tag = "Tree";
+        obj.Tag = ActorTags.Tree;
         obj.Layer = BattleLayers.Resources;
         // Trees stay under what stands (their order is below it), so that units in a wood stay in sight.
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Get(pine == true ? "tree_pine" : "tree"), SortingOrder = 6 });
@@ -404,7 +408,7 @@ public sealed class ActorTemplates
     {
         var t = _tuning.cave;
         var obj = e.CreateObject("goblin cave");
-        obj.Tag = "GoblinCave";
+        obj.Tag = ActorTags.GoblinCave;
         obj.Layer = BattleLayers.Resources;
         var still = _art.Get("goblincave");
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = still, SortingOrder = 5 });
@@ -451,7 +455,7 @@ public sealed class ActorTemplates
     private GameObject BuildSheep(Engine e)
     {
         var obj = e.CreateObject("sheep");
-        obj.Tag = "Sheep";
+        obj.Tag = ActorTags.Sheep;
         obj.Layer = BattleLayers.Resources;
         var renderer = obj.AddComponent(new SpriteRenderer { Sprite = _art.Frames("sheep_idle")[0], SortingOrder = 9 });
         Standing.OnPicture(obj, renderer.Sprite!);

@@ -102,13 +102,13 @@ public sealed class BattleScene
     private void BuildCamera()
     {
         var pivot = _engine.CreateObject("Camera Pivot");
-        pivot.Tag = "cameraPivot";
+        pivot.Tag = SceneTags.CameraPivot;
         pivot.Transform.Position = new Vector3(_map.Width / 2f, _map.Height / 2f, -10f);
         var camera = _engine.CreateObject("Main Camera", pivot.Transform);
-        camera.Tag = "MainCamera";
+        camera.Tag = SceneTags.MainCamera;
         camera.AddComponent(new Camera { OrthographicSize = 8f, Background = new Color32(52, 104, 170) });
         var flash = _engine.CreateObject("Lightning", camera.Transform);
-        flash.Tag = "LightningImage";
+        flash.Tag = SceneTags.LightningImage;
         flash.Transform.LocalPosition = new Vector3(4f, 2f, 0f);
         flash.Transform.LocalScale = new Vector3(2.5f, 2.5f, 1f);
         // Active with its picture off: the storm finds it by its tag, which passes over inactive objects, then turns
@@ -120,29 +120,29 @@ public sealed class BattleScene
     private void BuildLightAndRouter()
     {
         var light = _engine.CreateObject("Global Light");
-        light.Tag = "GlobalLight";
+        light.Tag = SceneTags.GlobalLight;
         light.AddComponent(new Light2D { IsGlobal = true, Intensity = 1f });
         var router = _engine.CreateObject("Creation Controller");
-        router.Tag = "CreationController";
+        router.Tag = SceneTags.CreationController;
         router.AddComponent(new CreationController { light2D = Templates.NightLight });
         var research = _engine.CreateObject("Investigation Controller");
-        research.Tag = "InvestigationController";
+        research.Tag = SceneTags.InvestigationController;
         research.AddComponent(new InvestigationController { team = HumanTeam });
     }
 
     private void BuildGrids()
     {
         var painted = _engine.CreateObject("Scene Grid");
-        painted.Tag = "SceneGrid";
+        painted.Tag = SceneTags.SceneGrid;
         painted.AddComponent(new Grid());
         var water = PaintedMap(painted, "Water", 0);
         var terrain = PaintedMap(painted, "Terrain", 1);
         var nav = _engine.CreateObject("Navigation Grid");
-        nav.Tag = "grid";
+        nav.Tag = SceneTags.Grid;
         var navGrid = nav.AddComponent(new Grid());
-        Navigation = HiddenMap(nav, "Navigation", "NavigationTilemap");
-        var obstacles = HiddenMap(nav, "Obstacles", "ObstacleTilemap");
-        var placement = HiddenMap(nav, "Placement", "PlacementGrid");
+        Navigation = HiddenMap(nav, "Navigation", SceneTags.NavigationTilemap);
+        var obstacles = HiddenMap(nav, "Obstacles", SceneTags.ObstacleTilemap);
+        var placement = HiddenMap(nav, "Placement", SceneTags.PlacementGrid);
         for (var y = 0; y < _map.Height; y++)
             for (var x = 0; x < _map.Width; x++)
             {
@@ -197,7 +197,7 @@ public sealed class BattleScene
         foreach (var (x, y) in _map.Cells("AIPos"))
         {
             var spawn = _engine.CreateObject("AI spawn");
-            spawn.Tag = "AIPos";
+            spawn.Tag = SceneTags.AIPos;
             spawn.Transform.Position = Centre(x, y);
         }
         foreach (var (x, y) in _map.Cells("mill"))

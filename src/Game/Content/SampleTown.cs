@@ -11,7 +11,7 @@ public static class SampleTown
 {
     public static void Place(Engine engine, ActorTemplates t, Vector3 at)
     {
-        var pivot = engine.FindWithTag("cameraPivot");
+        var pivot = engine.FindWithTag(SceneTags.CameraPivot);
         if (pivot != null) pivot.Transform.Position = at + new Vector3(8f, 0f, -10f);
 
         var town = engine.CreateObject("Blue Town");
@@ -46,7 +46,7 @@ public sealed class SampleOrders : Behaviour
 
     protected override void OnFrame()
     {
-        if (_given || FindWithTag("grid")?.GetComponent<PathFinder>() is not { IsReady: true }) return;
+        if (_given || FindWithTag(SceneTags.Grid)?.GetComponent<PathFinder>() is not { IsReady: true }) return;
         _given = true;
         var kinds = new[] { Villager.Wood, Villager.Food, Villager.Gold };
         for (var i = 0; i < villagers.Count; i++) villagers[i].GetComponent<Villager>()?.GetResource(kinds[i % kinds.Length]);

@@ -31,9 +31,9 @@ public static class SaveSystemContent
             BuildingPrefabs = actors.BuildingsByPrefabType(StartTemplates.CornerAnchored),
             AiPrefabs = new[] { 2, 3, 4 }.Select(owner => (Template?)content.Starts.RestoredComputerPlayer(owner)).ToArray(),
             ResourcePrefabs = new Template?[] { actors.Sheep(), actors.Tree(), actors.Cave() },
-            cameraObject = engine.FindWithTag("cameraPivot"),
-            resources = engine.FindWithTag("resources")?.GetComponent<Resources>(),
-            investigation = engine.FindWithTag("InvestigationController")?.GetComponent<InvestigationController>(),
+            cameraObject = engine.FindWithTag(SceneTags.CameraPivot),
+            resources = engine.FindWithTag(SceneTags.Resources)?.GetComponent<Resources>(),
+            investigation = engine.FindWithTag(SceneTags.InvestigationController)?.GetComponent<InvestigationController>(),
             AutoSaveTime = content.Save.AutoSaveTime,
             mapLeftovers = leftovers,
         });

@@ -9,7 +9,8 @@ public abstract class Behaviour : Component
     internal bool Started { get; set; }
 
     // The loop calls a behaviour in a phase until it finds that the behaviour does not take part in it: these
-    // empty methods of the base say so when called. An override therefore never calls them (base.OnFrame()).
+    // empty methods of the base say so when called. An override therefore never calls them (base.OnFrame() straight
+    // onto Behaviour); the game's PhaseOverrideTests read the shipped code and fail on such a call.
     internal bool FrameUnused, StepUnused, EnterUnused, ExitUnused;
 
     /// <summary>Once, before the first frame update or physics step, only while active.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hearthgold.Platform.Services;
 
@@ -90,6 +91,7 @@ public sealed class Engine
     /// <summary>The end of the run, once its loop has stopped: what listens to <see cref="Closing"/> says goodbye (a
     /// lobby is left), then an online match is left with a goodbye, so that the other peers learn it at once instead
     /// of when the connection times out.</summary>
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "A listener's fault while the game closes is logged; the network still says goodbye.")]
     public void Close()
     {
         try { Closing?.Invoke(); }
@@ -177,6 +179,7 @@ public sealed class Engine
     private enum Phase { Start, PhysicsStep, Frame }
 
     /// <summary>An exception in one component is logged, never allowed to stop the loop.</summary>
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "One component's fault is logged with its stack and never stops the loop or the other components.")]
     private void Call(Behaviour b, Phase phase)
     {
         try
@@ -287,6 +290,7 @@ public sealed class Engine
         FlushCreated();
     }
 
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "One component's fault when created is logged and never stops the creation of the others.")]
     private void FlushCreated()
     {
         // A created call may register components and so flush again from inside this loop; the inner pass goes on
@@ -367,6 +371,7 @@ public sealed class Engine
         _destroyQueue.Add(target);
     }
 
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "One component's fault when destroyed is logged; the object still goes.")]
     private void DestroyNow(GameObject target)
     {
         if (!target.Exists) return;
@@ -413,6 +418,7 @@ public sealed class Engine
         _pendingScene = index;
     }
 
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "A scene whose builder fails in any way is logged and the fallback scene opens instead.")]
     private void LoadNow(int index)
     {
         if (!Scenes.TryGet(index, out var name, out var build)) throw new ArgumentException($"No scene with index {index}");

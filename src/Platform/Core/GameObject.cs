@@ -7,7 +7,10 @@ public sealed class GameObject
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
-    private string _tag = "Untagged";
+    private string _tag = Untagged;
+
+    /// <summary>The tag of an object nobody gave one.</summary>
+    public const string Untagged = "Untagged";
 
     internal GameObject(Engine engine, string name, int id)
     {

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Hearthgold.Platform;
 
@@ -13,6 +14,7 @@ public sealed class MainLoopQueue
     public int Count => _pending.Count;
 
     /// <summary>Runs what was posted before this call; work posted while it runs waits for the next frame.</summary>
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "A service answer's fault is logged with its stack and never stops the loop or the other answers.")]
     internal void RunPending(Log log)
     {
         for (var n = _pending.Count; n > 0 && _pending.TryDequeue(out var action); n--)

@@ -100,8 +100,15 @@ public sealed class ObjectRegistry
     }
 
     /// <summary>The same objects as <see cref="FindAllWithTag"/>, walked in place without a list.</summary>
-    public TaggedObjects WithTag(string tag, bool includeInactive = false) =>
-        new(_byTag.TryGetValue(tag, out var list) ? list : NoObjects, includeInactive);
+    public TaggedObjects WithTag(string tag, bool includeInactive = false)
+    {
+        TagLookedUp?.Invoke(tag);
+        return new(_byTag.TryGetValue(tag, out var list) ? list : NoObjects, includeInactive);
+    }
+
+    /// <summary>Hears every tag looked up, found or not: a look-up that finds nothing answers null or an empty list
+    /// without a word, so a check of what a scene's scripts ask for listens here.</summary>
+    public event Action<string>? TagLookedUp;
 
     public GameObject? FindByName(string name)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.InteropServices;
 
@@ -307,6 +308,7 @@ public sealed class Physics2D
         Dispatch(b, a, entered);
     }
 
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "One component's fault on a contact is logged with its stack and never stops the physics step.")]
     private static void Dispatch(BoxCollider2D self, BoxCollider2D other, bool entered)
     {
         var obj = self.GameObject;

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Hearthgold.Platform;
 
 /// <summary>A sequence of sprite frames with named events placed on frames.</summary>
@@ -129,6 +131,7 @@ public sealed class Animator : Behaviour
     }
 
     /// <summary>Sends an animation event to every behaviour on the object, as a clip does.</summary>
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "One component's fault on an animation event is logged and never stops the animation or the other components.")]
     public void SendEvent(string eventName)
     {
         foreach (var c in GameObject.Components)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Hearthgold.Platform;
@@ -22,6 +23,7 @@ public sealed class UIButton : UISelectable
     public Color32 CurrentTint => !Interactable ? DisabledTint : Pressed ? PressedTint : NormalTint;
 
     /// <summary>Runs the listeners as a click does (only while interactable).</summary>
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "One listener's fault is logged and never stops the other listeners or the UI.")]
     public void Click()
     {
         if (!Interactable) return;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Hearthgold.Platform;
@@ -42,6 +43,7 @@ public abstract class UISelectable : UIElement
     internal virtual void PointerUp(Vector2 point, Vector2 screenSize, bool over) { }
 
     /// <summary>Calls each listener, so that one failing listener neither stops the others nor the UI.</summary>
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "One listener's fault is logged and never stops the other listeners or the UI.")]
     protected void Notify<T>(List<Action<T>> listeners, T value)
     {
         foreach (var listener in listeners.ToArray())

@@ -60,3 +60,50 @@ public class PanelTests
         Assert.True(controller.creationCompletion.Value > 0f);
     }
 }
+
+public class QueueIconTests
+{
+    private static readonly Vector3 At = new(10f, 10f, 0f);
+
+    /// <summary>The house's, the town hall's and the castle's sheep or knights with their queue icons broken before
+    /// or after the building binds them.</summary>
+    [Theory]
+    [InlineData(0, "removed")]
+    [InlineData(0, "without its count")]
+    [InlineData(5, "removed")]
+    [InlineData(5, "without its count")]
+    [InlineData(3, "removed")]
+    [InlineData(3, "without its count")]
+    public void A_queue_icon_removed_or_without_its_count_never_stops_production(int index, string broken)
+    {
+        using var s = new ArmyScene();
+        s.SetStock(1000, 1000, 1000);
+        var (iconTag, product) = index == 3 ? ("KnightQueue", "Knight") : ("SheepQueue", "Sheep");
+        var icons = s.Engine.Objects.All.Where(o => o.Tag == iconTag).ToList();
+        Assert.NotEmpty(icons);
+        if (broken == "without its count")
+            foreach (var icon in icons)
+                for (var i = icon.Transform.ChildCount - 1; i >= 0; i--) s.Engine.Destroy(icon.Transform.GetChild(i).GameObject);
+        s.Step();
+        var building = s.Building<BuildingController>(index, At);
+        s.Select.select(building.GameObject);
+        var line = building.LineOf(index == 3 ? CastleController.KnightCode : 0)!;
+        line.time = 0.1f;
+        if (broken == "removed")
+            foreach (var icon in icons) s.Engine.Destroy(icon);
+        var before = s.Engine.FindAllWithTag(product).Count;
+
+        Action request = building switch
+        {
+            CastleController castle => castle.createKnight,
+            TownHallController hall => hall.createSheep,
+            _ => ((HouseController)building).createSheep,
+        };
+        request();
+        request();
+        s.StepUntil(() => s.Engine.FindAllWithTag(product).Count == before + 2, 300);
+
+        Assert.Equal(before + 2, s.Engine.FindAllWithTag(product).Count);
+        Assert.DoesNotContain(s.Scene.Logged, l => l.Contains("Exception"));
+    }
+}

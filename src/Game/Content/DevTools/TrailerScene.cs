@@ -47,7 +47,7 @@ public static class TrailerScene
 
         var target = engine.CreateObject("Camera Target");
         target.Transform.Position = Flat(scene.Points("target").First());
-        var pivot = engine.FindWithTag("cameraPivot")!;
+        var pivot = engine.FindWithTag(SceneTags.CameraPivot)!;
         pivot.Transform.Position = Flat(scene.Points("camera").First());
         engine.CreateObject("Trailer").AddComponent(new Trailer
         {

@@ -44,7 +44,7 @@ public static class FrontScenes
     {
         var content = GameContent.For(engine);
         var obj = engine.CreateObject("Game Setup");
-        obj.Tag = "config";
+        obj.Tag = SceneTags.Config;
         // Every peer of an online match makes this object itself: it carries an identity agreed in advance.
         obj.AddComponent(new NetworkObject { FixedId = Configuration.NetworkId });
         var config = new Configuration { stormGeneration = content.Storm };

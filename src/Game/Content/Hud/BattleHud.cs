@@ -82,16 +82,16 @@ public static class BattleHud
         box.GameObject.Tag = "multiselectUIBox";
         hud.box = box.GameObject.GetComponent<UIRect>();
         WorldMarkers.Build(engine, art, hud.panels);
-        hud.camera = engine.FindWithTag("MainCamera")?.GetComponent<Camera>();
-        hud.cameraHolder = engine.FindWithTag("cameraPivot");
-        hud.placementMap = engine.FindWithTag("PlacementGrid")?.GetComponent<Tilemap>();
+        hud.camera = engine.FindWithTag(SceneTags.MainCamera)?.GetComponent<Camera>();
+        hud.cameraHolder = engine.FindWithTag(SceneTags.CameraPivot);
+        hud.placementMap = engine.FindWithTag(SceneTags.PlacementGrid)?.GetComponent<Tilemap>();
         return hud;
     }
 
     private static GameObject GameCanvas(Engine engine, SoundKit sound)
     {
         var canvas = engine.CreateObject("GameCanvas");
-        canvas.Tag = "GameCanvas";
+        canvas.Tag = SceneTags.GameCanvas;
         canvas.Layer = 5;
         canvas.AddComponent(new Platform.Canvas { MinimumWidth = MinimumWidth });
         canvas.AddComponent(new AudioSource { Clip = sound.Get("music_battle"), Loop = true, FollowsEffects = false });
@@ -130,7 +130,7 @@ public static class BattleHud
         var wood = kit.Counter("wood", bar.Transform, new Vector2(0f, 0.5f), new Vector2(156f, 0f), "icon_wood", "0", width: 104f);
         var gold = kit.Counter("gold", bar.Transform, new Vector2(0f, 0.5f), new Vector2(276f, 0f), "icon_gold", "0", width: 104f);
         var obj = engine.CreateObject("Resources");
-        obj.Tag = "resources";
+        obj.Tag = SceneTags.Resources;
         return obj.AddComponent(new Resources { food = food, wood = wood, gold = gold, resources = (int[])tuning.startStock.Clone() });
     }
 

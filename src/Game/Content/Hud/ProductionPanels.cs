@@ -42,7 +42,7 @@ public sealed class ProductionPanels
         // Online the units are the local player's colour; in single player the player is blue.
         var colour = online ? ActorTemplates.Colours[Multiplayer.SelectMultiplayer.ColourOf(n)] : null;
         string Unit(string kind) => colour == null ? $"icon_{kind}" : $"icon_{kind}_{colour}";
-        Fill(panels.Castle, "castleCompletion",
+        Fill(panels.Castle, HudTags.CastleCompletion,
             new Entry[]
             {
                 new("Villager", Unit("villager"), t.castle["villager"].cost, () => Creation(c => online ? c.createVillagerMultiplayer : c.createVillager)),
@@ -51,11 +51,11 @@ public sealed class ProductionPanels
             },
             new QueueIcon[]
             {
-                new("VillagerQueue", Icon("queueVillager1", "queueVillager{0}"), Unit("villager")),
-                new("ArcherQueue", Icon("queueArcher1", "queueArcher{0}"), Unit("archer")),
-                new("KnightQueue", Icon("queueKnight1", "queueKnight{0}"), Unit("knight")),
+                new(HudTags.VillagerQueue, Icon("queueVillager1", "queueVillager{0}"), Unit("villager")),
+                new(HudTags.ArcherQueue, Icon("queueArcher1", "queueArcher{0}"), Unit("archer")),
+                new(HudTags.KnightQueue, Icon("queueKnight1", "queueKnight{0}"), Unit("knight")),
             });
-        Fill(panels.TownHall, "TownHallCompletion",
+        Fill(panels.TownHall, HudTags.TownHallCompletion,
             new Entry[]
             {
                 new("Sheep", "icon_sheep", t.townhall["sheep"].cost, () => Creation(c => online ? c.createSheepTHMultiplayer : c.createSheepTH)),
@@ -63,13 +63,13 @@ public sealed class ProductionPanels
             },
             new QueueIcon[]
             {
-                new("SheepQueue", Icon("queueSheep1", "queueSheep{0}"), "icon_sheep"),
-                new("VillagerQueue", Icon("queueVillagerTownHall1", "queueVillagerTownHall{0}"), Unit("villager")),
+                new(HudTags.SheepQueue, Icon("queueSheep1", "queueSheep{0}"), "icon_sheep"),
+                new(HudTags.VillagerQueue, Icon("queueVillagerTownHall1", "queueVillagerTownHall{0}"), Unit("villager")),
             });
-        Fill(panels.House, "houseCompletion",
+        Fill(panels.House, HudTags.HouseCompletion,
             new Entry[] { new("Sheep", "icon_sheep", t.house["sheep"].cost, () => Creation(c => online ? c.createSheepMultiplayer : c.createSheep)) },
-            new QueueIcon[] { new("SheepQueue", "queueSheepHouse", "icon_sheep") });
-        Fill(panels.University, "UniversityCompletion",
+            new QueueIcon[] { new(HudTags.SheepQueue, "queueSheepHouse", "icon_sheep") });
+        Fill(panels.University, HudTags.UniversityCompletion,
             new Entry[]
             {
                 new("Villagers", Unit("villager"), t.university["villager"].cost, () => Research(r => online ? r.upgradeVillagerMuiltiplayer : r.upgradeVillager)),
@@ -95,12 +95,12 @@ public sealed class ProductionPanels
     // The routers are found when a button is pressed, so the panels do not depend on the order the scene is built in.
     private void Creation(Func<CreationController, Action> press)
     {
-        if (_engine.FindWithTag("CreationController")?.GetComponent<CreationController>() is { } c) press(c)();
+        if (_engine.FindWithTag(SceneTags.CreationController)?.GetComponent<CreationController>() is { } c) press(c)();
     }
 
     private void Research(Func<InvestigationController, Action> press)
     {
-        if (_engine.FindWithTag("InvestigationController")?.GetComponent<InvestigationController>() is { } r) press(r)();
+        if (_engine.FindWithTag(SceneTags.InvestigationController)?.GetComponent<InvestigationController>() is { } r) press(r)();
     }
 
     private void Fill(GameObject? panel, string sliderTag, IReadOnlyList<Entry> entries, IReadOnlyList<QueueIcon> icons)

@@ -24,7 +24,7 @@ public static class WorldMarkers
         into.houseMarker = Hidden(Marker(engine, "HouseUI", ring, 2.6f));
 
         var group = engine.CreateObject("MultiselectUI");
-        group.Tag = "SelectionUI";
+        group.Tag = ActorTags.SelectionUI;
         var corner = art.Get("marker_destination");
         for (var i = 0; i < 4; i++)
         {
@@ -47,7 +47,7 @@ public static class WorldMarkers
     private static GameObject Marker(Engine engine, string name, Sprite sprite, float scale)
     {
         var obj = engine.CreateObject(name);
-        obj.Tag = "SelectionUI";
+        obj.Tag = ActorTags.SelectionUI;
         obj.AddComponent(new SpriteRenderer { Sprite = sprite, SortingOrder = Order });
         obj.Transform.LocalScale = new Vector3(scale, scale, 1f);
         // A ring lights the ground it lies on, so a night's darkness does not swallow it; by day the light does nothing.

@@ -24,7 +24,7 @@ public static class InGameMenu
         var ui = new UiWidgets(engine);
 
         var watcher = engine.CreateObject("War Controller");
-        watcher.Tag = "warController";
+        watcher.Tag = SceneTags.WarController;
         // No notice at the start: the save notice shows only while its timer is not negative.
         var war = watcher.AddComponent(new WarController { timer = -1f });
         var home = watcher.AddComponent(new PauseController());

@@ -19,7 +19,7 @@ public sealed class MenuView : Behaviour
         if (saveButton != null) saveButton.Interactable = SaveSystem != null;
     }
 
-    private ISaveSystem? SaveSystem => FindWithTag("SaveController")?.GetComponent<ISaveSystem>();
+    private ISaveSystem? SaveSystem => FindWithTag(SceneTags.SaveController)?.GetComponent<ISaveSystem>();
 
     /// <summary>The save button: a manual save, which raises the save notice itself.</summary>
     public void Save() => SaveSystem?.SaveGame(false);

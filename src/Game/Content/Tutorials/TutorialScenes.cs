@@ -107,7 +107,7 @@ public static class TutorialScenes
         // The camera keeps over this smaller map.
         select.CameraLimitsX = new Vector2(8f, scene.Width - 8f);
         select.CameraLimitsY = new Vector2(5f, scene.Height - 5f);
-        var pivot = engine.FindWithTag("cameraPivot")!;
+        var pivot = engine.FindWithTag(SceneTags.CameraPivot)!;
         var at = scene.Points("camera").First();
         pivot.Transform.Position = new Vector3(at.X, at.Y, -10f);
         select.MainCamera!.OrthographicSize = setting.zoom;

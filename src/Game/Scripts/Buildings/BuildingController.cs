@@ -46,7 +46,7 @@ public abstract class BuildingController : Behaviour, IProducer
     {
         language = Engine.Settings.GetInt("language", 0);
         audioSource = GetComponent<AudioSource>();
-        resources = FindWithTag("resources")?.GetComponent<Resources>();
+        resources = FindWithTag(SceneTags.Resources)?.GetComponent<Resources>();
         select = CommandControllers.Single(Engine);
         selectMultiplayer = CommandControllers.Networked(Engine);
         var online = Online != null;
@@ -88,7 +88,7 @@ public abstract class BuildingController : Behaviour, IProducer
     protected void Request(ProductionLine line)
     {
         // A building that arrived this frame (a copy online) has not bound its stock yet.
-        resources ??= FindWithTag("resources")?.GetComponent<Resources>();
+        resources ??= FindWithTag(SceneTags.Resources)?.GetComponent<Resources>();
         var stock = resources?.resources ?? new int[3];
         var refusal = ProductionRules.Check(Record, this, LocalPlayer, line.code, Requester.Player, LocalRoom(line), stock);
         if (refusal != Refusal.None)

@@ -8,9 +8,9 @@ public sealed class CastleController : QueuedProduction
 {
     public const int VillagerCode = 0, ArcherCode = 1, KnightCode = 2;
 
-    private readonly ProductionLine _knight = new(KnightCode, KnightCode, "KnightQueue", "queueKnight1", "queueKnight{0}");
-    private readonly ProductionLine _archer = new(ArcherCode, ArcherCode, "ArcherQueue", "queueArcher1", "queueArcher{0}");
-    private readonly ProductionLine _villager = new(VillagerCode, VillagerCode, "VillagerQueue", "queueVillager1", "queueVillager{0}");
+    private readonly ProductionLine _knight = new(KnightCode, KnightCode, HudTags.KnightQueue, "queueKnight1", "queueKnight{0}");
+    private readonly ProductionLine _archer = new(ArcherCode, ArcherCode, HudTags.ArcherQueue, "queueArcher1", "queueArcher{0}");
+    private readonly ProductionLine _villager = new(VillagerCode, VillagerCode, HudTags.VillagerQueue, "queueVillager1", "queueVillager{0}");
     private ProductionLine[]? _lines;
 
     public Template? Knight { get => _knight.template; set => _knight.template = value; }
@@ -44,7 +44,7 @@ public sealed class CastleController : QueuedProduction
 
     protected override ProductionLine[] Lines => _lines ??= new[] { _knight, _archer, _villager };
 
-    protected override string SliderTag => "castleCompletion";
+    protected override string SliderTag => HudTags.CastleCompletion;
 
     protected override Vector3 SpawnPosition(ProductionLine line, Vector3 p) => SpawnSpots.Unit(Random, p);
 

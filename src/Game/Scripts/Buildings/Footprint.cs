@@ -14,7 +14,7 @@ public static class Footprint
     public static bool NodeRange(PathFinder pf, Bounds box, string tag, out Vector2Int min, out Vector2Int end)
     {
         min = end = default;
-        if (tag == "Tree")
+        if (tag == ActorTags.Tree)
         {
             var column = pf.Layout?.CellSize.X ?? 1f;
             var narrowed = box.Extents.X - column;
@@ -90,8 +90,8 @@ public static class Footprint
     /// <summary>The placement rectangle of an obstacle, adjusted by its tag.</summary>
     public static IEnumerable<Vector3Int> PlacementCells(Grid grid, Bounds box, string tag) => tag switch
     {
-        "Tree" => Cells(grid, box, originColumnShift: 1, extentRowShift: -2),
-        "GoblinCave" => Cells(grid, box, extentRowShift: -1),
+        ActorTags.Tree => Cells(grid, box, originColumnShift: 1, extentRowShift: -2),
+        ActorTags.GoblinCave => Cells(grid, box, extentRowShift: -1),
         _ => Cells(grid, box),
     };
 

@@ -7,10 +7,9 @@ namespace Hearthgold.Game.Buildings;
 /// <summary>The house's sheep production: a count of waiting sheep, no queue list.</summary>
 public sealed class HouseController : BuildingController
 {
-    public const string IconTag = "SheepQueue";
     public const string IconName = "queueSheepHouse";
 
-    private readonly ProductionLine _sheep = new(0, ProductionLine.NoResearch, IconTag, IconName);
+    private readonly ProductionLine _sheep = new(0, ProductionLine.NoResearch, HudTags.SheepQueue, IconName);
 
     public int[] SheepCost { get => _sheep.cost; set => _sheep.cost = value; }
     public Template? Sheep { get => _sheep.template; set => _sheep.template = value; }
@@ -24,9 +23,9 @@ public sealed class HouseController : BuildingController
     protected override void OnStart()
     {
         maxQueue = 5;
-        BindCommon("houseCompletion", byName: false);
+        BindCommon(HudTags.HouseCompletion, byName: false);
         foreach (var obj in Engine.Objects.All)
-            if (obj.CompareTag(IconTag) && obj.Name == IconName) _sheep.UseIcon(obj);
+            if (obj.CompareTag(HudTags.SheepQueue) && obj.Name == IconName) _sheep.UseIcon(obj);
     }
 
     public override bool isCreating() => creatingSheep;
@@ -76,21 +75,15 @@ public sealed class HouseController : BuildingController
         if (online == null) timer += Time.DeltaTime;
     }
 
+    /// <summary>A missing icon is sought again; without one, production goes on unseen.</summary>
     private void ShowProgress()
     {
-        try
+        if (queue == null || !queue.Exists)
         {
-            if (queue == null || !queue.Exists)
-            {
-                var icon = FindWithTag(IconTag);
-                if (icon != null) _sheep.UseIcon(icon);
-            }
-            SetSliderValue(timer);
-            _sheep.ShowIcon();
+            var icon = FindWithTag(HudTags.SheepQueue);
+            if (icon != null) _sheep.UseIcon(icon);
         }
-        catch (Exception)
-        {
-            // A broken icon never stops production.
-        }
+        SetSliderValue(timer);
+        _sheep.ShowIcon();
     }
 }

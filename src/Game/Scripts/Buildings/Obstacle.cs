@@ -18,9 +18,9 @@ public class Obstacle : Behaviour
 
     protected override void OnStart()
     {
-        pf = SceneObjects.Tagged<PathFinder>(Engine, "grid");
+        pf = SceneObjects.Tagged<PathFinder>(Engine, SceneTags.Grid);
         col = GetComponent<BoxCollider2D>();
-        placementGrid = SceneObjects.Tagged<Tilemap>(Engine, "PlacementGrid");
+        placementGrid = SceneObjects.Tagged<Tilemap>(Engine, SceneTags.PlacementGrid);
     }
 
     public void startBuilding(GameObject builder)

@@ -53,7 +53,7 @@ public sealed class ProductionLine
     /// <summary>Shows the icon with the waiting count when one or more are waiting, hides it otherwise.</summary>
     public void ShowIcon()
     {
-        if (icon == null) return;
+        if (icon is not { Exists: true }) return;
         if (queueCount >= 1)
         {
             if (countText != null) countText.Text = string.Format("{0}", queueCount);

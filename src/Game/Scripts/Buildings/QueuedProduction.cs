@@ -27,7 +27,7 @@ public abstract class QueuedProduction : BuildingController
     protected override void OnStart()
     {
         maxQueue = 5;
-        investigationController = FindWithTag("InvestigationController")?.GetComponent<InvestigationController>();
+        investigationController = FindWithTag(SceneTags.InvestigationController)?.GetComponent<InvestigationController>();
         BindCommon(SliderTag, byName: true);
         var online = Online != null;
         foreach (var obj in Engine.Objects.All)
@@ -115,18 +115,12 @@ public abstract class QueuedProduction : BuildingController
             SetSliderMax(line.time);
             break;
         }
+        // A missing icon is sought again; without one, its kind goes on unseen and the other icons still show.
         foreach (var line in Lines)
         {
-            try
-            {
-                if (line.icon == null || !line.icon.Exists) FindIcon(line);
-                SetSliderValue(timer);
-                line.ShowIcon();
-            }
-            catch (Exception)
-            {
-                // A broken icon never stops production or the other icons.
-            }
+            if (line.icon == null || !line.icon.Exists) FindIcon(line);
+            SetSliderValue(timer);
+            line.ShowIcon();
         }
     }
 

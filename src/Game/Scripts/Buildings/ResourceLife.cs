@@ -20,7 +20,7 @@ public class ResourceLife : Behaviour
             RemoveEverywhere();
             return true;
         }
-        if (CompareTag("Sheep"))
+        if (CompareTag(ActorTags.Sheep))
         {
             Destroy(GameObject);
             return true;

@@ -13,8 +13,8 @@ public sealed class TownHallController : QueuedProduction
     /// <summary>A computer player's sheep costs this much food, whatever the player pays.</summary>
     public const int ComputerSheepFood = ProductionRules.ComputerSheepFood;
 
-    private readonly ProductionLine _sheep = new(SheepCode, ProductionLine.NoResearch, "SheepQueue", "queueSheep1", "queueSheep{0}");
-    private readonly ProductionLine _villager = new(VillagerCode, CastleController.VillagerCode, "VillagerQueue", "queueVillagerTownHall1", "queueVillagerTownHall{0}");
+    private readonly ProductionLine _sheep = new(SheepCode, ProductionLine.NoResearch, HudTags.SheepQueue, "queueSheep1", "queueSheep{0}");
+    private readonly ProductionLine _villager = new(VillagerCode, CastleController.VillagerCode, HudTags.VillagerQueue, "queueVillagerTownHall1", "queueVillagerTownHall{0}");
     private ProductionLine[]? _lines;
 
     public Template? Sheep { get => _sheep.template; set => _sheep.template = value; }
@@ -37,7 +37,7 @@ public sealed class TownHallController : QueuedProduction
 
     protected override ProductionLine[] Lines => _lines ??= new[] { _sheep, _villager };
 
-    protected override string SliderTag => "TownHallCompletion";
+    protected override string SliderTag => HudTags.TownHallCompletion;
 
     protected override Vector3 SpawnPosition(ProductionLine line, Vector3 p) =>
         line == _sheep ? SpawnSpots.TownHallSheep(Random, p) : SpawnSpots.Unit(Random, p);

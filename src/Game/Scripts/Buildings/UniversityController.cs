@@ -27,8 +27,8 @@ public sealed class UniversityController : BuildingController
 
     protected override void OnStart()
     {
-        investigationController = FindWithTag("InvestigationController")?.GetComponent<InvestigationController>();
-        BindCommon("UniversityCompletion", byName: true);
+        investigationController = FindWithTag(SceneTags.InvestigationController)?.GetComponent<InvestigationController>();
+        BindCommon(HudTags.UniversityCompletion, byName: true);
     }
 
     public override bool isCreating() => creatingKnight || creatingArcher || creatingVillager;

@@ -7,12 +7,6 @@ namespace Hearthgold.Game.Diagnostics;
 /// <summary>Finds units that hold a moving order but have not moved for a while: a broken order loop.</summary>
 public sealed class StuckUnits
 {
-    /// <summary>The states in which a unit is meant to be on its way somewhere.</summary>
-    public static readonly HashSet<string> MovingStates = new()
-    {
-        "walk", "goResource", "goBuild", "goAttack", "storeFood", "storeWood", "storeGold",
-    };
-
     private sealed class Track
     {
         public Vector3 Position;
@@ -54,7 +48,7 @@ public sealed class StuckUnits
                 _tracks[mover] = new Track { Position = at, Action = action, Since = now };
                 continue;
             }
-            var moving = action != null && MovingStates.Contains(action);
+            var moving = action != null && ActionState.Moving.Contains(action);
             if (!moving || action != t.Action || Vector3.DistanceSquared(at, t.Position) > 1e-8f)
             {
                 t.Position = at;
@@ -83,7 +77,7 @@ public sealed class StuckUnits
         var path = mover.path;
         var flags = path == null ? "no path" :
             path.Failed ? "path failed" : path.IsSearching ? "searching" : path.IsGenerated ? "path found" : "no search";
-        var goal = mover.GetComponent<Villager>() is { } v && mover.action == "goResource" ? v.TargetPos : mover.destination;
+        var goal = mover.GetComponent<Villager>() is { } v && mover.action == ActionState.GoResource ? v.TargetPos : mover.destination;
         return $"{mover.GameObject.Name} of player {owner} in \"{mover.action}\" at ({p.X:F1}, {p.Y:F1}) for {seconds:F0} s, " +
                $"{flags}, heading for ({goal.X:F1}, {goal.Y:F1})";
     }

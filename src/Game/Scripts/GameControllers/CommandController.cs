@@ -18,9 +18,10 @@ namespace Hearthgold.Game.GameControllers;
 public abstract class CommandController : NetworkBehaviour
 {
     public static readonly string[] SelectableTags =
-        { "Knight", "Archer", "Villager", "Goblin", "Castle", "Tower", "House", "GoblinTower", "University", "TownHall", "Market" };
-    public static readonly string[] BuildingTags = { "Castle", "Tower", "House", "University", "TownHall", "Market" };
-    public static readonly string[] ResourceTags = { "Tree", "Sheep", "GoblinCave" };
+    {
+        ActorTags.Knight, ActorTags.Archer, ActorTags.Villager, ActorTags.Goblin, ActorTags.Castle, ActorTags.Tower,
+        ActorTags.House, ActorTags.GoblinTower, ActorTags.University, ActorTags.TownHall, ActorTags.Market,
+    };
 
     /// <summary>Every layer but "Ignore Raycast".</summary>
     public const int DefaultRaycastLayers = ~(1 << 2);
@@ -232,7 +233,7 @@ public abstract class CommandController : NetworkBehaviour
 
     private void TintPreview()
     {
-        var baseRenderer = FindWithTag("base")?.GetComponent<SpriteRenderer>();
+        var baseRenderer = FindWithTag(ActorTags.PreviewBase)?.GetComponent<SpriteRenderer>();
         if (baseRenderer != null) baseRenderer.Color = validPos() ? canBuild : cantBuild;
     }
 
@@ -327,7 +328,7 @@ public abstract class CommandController : NetworkBehaviour
         _panels.Picture(look.CameraSize, look.ViewportY);
         var own = unit != null && unit.Owner == LocalPlayer;
         var opens = look.Panel == SelectionLooks.Kind.Villager
-            ? own && gameObject.Tag == "Villager"
+            ? own && gameObject.Tag == ActorTags.Villager
             : own && unit!.isBuilt;
         if (opens) _panels.Open(look.Panel);
         _panels.ShowColourGroup(look.Panel, LocalColour, Log);
@@ -379,11 +380,8 @@ public abstract class CommandController : NetworkBehaviour
         _panels.ShowGroupFrame();
         SetFormation(multiSelection.Count);
         var anchor = multiSelection[0].Transform.Position;
-        for (var i = 0; i < multiSelection.Count; i++)
-        {
-            try { walkHere(multiSelection[i], anchor + formationPoints[i]); }
-            catch (Exception) { /* a member that cannot walk keeps its place; the others go */ }
-        }
+        // A member that cannot walk there keeps its place (the walk order says so); the others go.
+        for (var i = 0; i < multiSelection.Count; i++) walkHere(multiSelection[i], anchor + formationPoints[i]);
     }
 
     // ------------------------------------------------------------ hit test
@@ -436,7 +434,7 @@ public abstract class CommandController : NetworkBehaviour
         {
             var target = hit.GetComponent<Unit>();
             if (target == null) return;
-            if (BuildingTags.Contains(hit.Tag) && !target.isBuilt && selection != null && selection.Tag == "Villager"
+            if (ActorTags.Buildings.Contains(hit.Tag) && !target.isBuilt && selection != null && selection.Tag == ActorTags.Villager
                 && ownSelection && current!.Owner == target.Owner)
             {
                 Play(buildClip);
@@ -444,23 +442,23 @@ public abstract class CommandController : NetworkBehaviour
                 dismissSelection();
             }
             else if (target.Owner == LocalPlayer || selection == null) select(hit);
-            else if (target.team != LocalTeam && ownSelection && (selection.Tag == "Knight" || selection.Tag == "Archer"))
+            else if (target.team != LocalTeam && ownSelection && (selection.Tag == ActorTags.Knight || selection.Tag == ActorTags.Archer))
             {
                 Play(attackClip);
                 OrderAttack(selection, hit, target);
                 MoveMarker(!target.isUnit && hit.Transform.ChildCount > 0 ? hit.Transform.GetChild(0).Position : hit.Transform.Position);
                 dismissSelection();
             }
-            else if (target.team != LocalTeam && (!ownSelection || selection.Tag != "Villager")) select(hit);
+            else if (target.team != LocalTeam && (!ownSelection || selection.Tag != ActorTags.Villager)) select(hit);
             // Otherwise an own villager stays selected over an enemy, and an ally's object changes nothing.
             return;
         }
-        if (ResourceTags.Contains(hit.Tag) && selection != null && selection.Tag == "Villager" && ownSelection)
+        if (ActorTags.Resources.Contains(hit.Tag) && selection != null && selection.Tag == ActorTags.Villager && ownSelection)
         {
             Play(resourcesClip);
             OrderGather(selection, hit);
             var at = hit.Transform.Position;
-            MoveMarker(hit.Tag == "Sheep" ? at + new Vector3(0f, 0.3f, 0f) : at);
+            MoveMarker(hit.Tag == ActorTags.Sheep ? at + new Vector3(0f, 0.3f, 0f) : at);
             dismissSelection();
         }
     }
@@ -470,12 +468,8 @@ public abstract class CommandController : NetworkBehaviour
         if (hit == null)
         {
             SetFormation(multiSelection.Count);
-            for (var i = 0; i < multiSelection.Count; i++)
-            {
-                if (i >= formationPoints.Count) break;
-                try { walkHere(multiSelection[i], point + formationPoints[i]); }
-                catch (Exception) { /* a member without a mover stays; the others go */ }
-            }
+            for (var i = 0; i < multiSelection.Count && i < formationPoints.Count; i++)
+                walkHere(multiSelection[i], point + formationPoints[i]);
             MarkOrder(new Vector3(point.X, point.Y, 10f));
             return;
         }
@@ -503,12 +497,10 @@ public abstract class CommandController : NetworkBehaviour
     /// <summary>An own villager is sent to a tree, sheep or goblin cave.</summary>
     protected abstract void OrderGather(GameObject villager, GameObject resource);
 
-    /// <summary>One member of a group sent against an enemy; a member that cannot be ordered is passed over.</summary>
-    protected virtual void GroupMemberAttack(GameObject member, GameObject target, Unit targetRecord)
-    {
-        try { OrderAttack(member, target, targetRecord); }
-        catch (Exception) { /* passed over */ }
-    }
+    /// <summary>One member of a group sent against an enemy; a member that cannot be ordered is passed over (the
+    /// order refuses it).</summary>
+    protected virtual void GroupMemberAttack(GameObject member, GameObject target, Unit targetRecord) =>
+        OrderAttack(member, target, targetRecord);
 
     private void MarkOrder(Vector3 at)
     {

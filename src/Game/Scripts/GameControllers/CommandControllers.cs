@@ -6,7 +6,7 @@ namespace Hearthgold.Game.GameControllers;
 /// <summary>Finds the command controllers on the object tagged "SelectionController" for the building controllers.</summary>
 public static class CommandControllers
 {
-    public const string Tag = "SelectionController";
+    public const string Tag = SceneTags.SelectionController;
 
     /// <summary>The single-player command controller, or null.</summary>
     public static Select? Single(Engine engine) => engine.FindWithTag(Tag)?.GetComponent<Select>();

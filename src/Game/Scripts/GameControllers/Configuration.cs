@@ -113,12 +113,12 @@ public sealed class Configuration : NetworkBehaviour
         if (scene.Name == "MainMenu") ResetForMainMenu();
         if (scene.BuildIndex < FirstBattleScene || scene.BuildIndex > LastBattleScene) return;
 
-        FindWithTag("GameCanvas")?.GetComponent<Animator>()?.SetBool("loading", true);
+        FindWithTag(SceneTags.GameCanvas)?.GetComponent<Animator>()?.SetBool("loading", true);
 
         if (debug)
         {
             debug = false;
-            var loader = FindWithTag("SaveController")?.GetComponent<ISaveSystem>();
+            var loader = FindWithTag(SceneTags.SaveController)?.GetComponent<ISaveSystem>();
             if (loader == null) Log.Error("No save system in this scene: the developer scenario cannot be loaded");
             else loader.loadDebugGame();
             return;
@@ -156,7 +156,7 @@ public sealed class Configuration : NetworkBehaviour
         Engine.Settings.SetInt("GameId", GameId);
 
         spawnPosList.Clear();
-        foreach (var point in Engine.FindAllWithTag("AIPos")) spawnPosList.Add(point.Transform.Position);
+        foreach (var point in Engine.FindAllWithTag(SceneTags.AIPos)) spawnPosList.Add(point.Transform.Position);
         if (spawnPosList.Count == 0)
         {
             Log.Error("This battle map has no spawn point tagged \"AIPos\"");
@@ -165,7 +165,7 @@ public sealed class Configuration : NetworkBehaviour
 
         var k = Random.Range(0, spawnPosList.Count);
         if (EnemyAI[0] != null) Instantiate(EnemyAI[0]!, spawnPosList[k]);
-        var pivot = FindWithTag("cameraPivot");
+        var pivot = FindWithTag(SceneTags.CameraPivot);
         if (pivot != null) pivot.Transform.Position = spawnPosList[k] + new Vector3(4, 0, -1);
         spawnPosList.RemoveAt(k);
 
@@ -197,7 +197,7 @@ public sealed class Configuration : NetworkBehaviour
 
     private void OpenSavedBattle()
     {
-        var saves = FindWithTag("SaveController")?.GetComponent<ISaveSystem>();
+        var saves = FindWithTag(SceneTags.SaveController)?.GetComponent<ISaveSystem>();
         if (saves == null)
         {
             Log.Info("Could not found saved game");
@@ -232,7 +232,7 @@ public sealed class Configuration : NetworkBehaviour
         if (!Network.IsConnected || clientInitialised) return;
         teams = multiplayerTeams;
         spawnPosList = new List<Vector3>();
-        foreach (var point in Engine.FindAllWithTag("AIPos")) spawnPosList.Add(point.Transform.Position);
+        foreach (var point in Engine.FindAllWithTag(SceneTags.AIPos)) spawnPosList.Add(point.Transform.Position);
         if (spawnPosList.Count == 0) return;
         clientInitialised = true;
         if (IsHost && selectionControllerMultiplayer != null)
@@ -343,10 +343,10 @@ public sealed class Configuration : NetworkBehaviour
     {
         if (ownership == t + 1)
         {
-            var pivot = FindWithTag("cameraPivot");
+            var pivot = FindWithTag(SceneTags.CameraPivot);
             if (pivot != null) pivot.Transform.Position = p + CameraBeside;
         }
-        FindWithTag("GameCanvas")?.GetComponent<Animator>()?.SetBool("loading", true);
+        FindWithTag(SceneTags.GameCanvas)?.GetComponent<Animator>()?.SetBool("loading", true);
     }
 
     // ------------------------------------------------------------ menu operations
@@ -382,9 +382,9 @@ public sealed class Configuration : NetworkBehaviour
 
     public void createStorm()
     {
-        var creation = FindWithTag("CreationController")?.GetComponent<CreationController>();
+        var creation = FindWithTag(SceneTags.CreationController)?.GetComponent<CreationController>();
         if (creation != null) creation.light = true;
-        var camera = FindWithTag("MainCamera");
+        var camera = FindWithTag(SceneTags.MainCamera);
         if (stormGeneration != null && camera != null)
             Instantiate(stormGeneration, camera.Transform.Position + new Vector3(0, 21, 0), camera.Transform.RotationZ, camera.Transform);
         isDay = false;

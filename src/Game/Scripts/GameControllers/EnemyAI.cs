@@ -82,9 +82,9 @@ public sealed class EnemyAI : Behaviour
 
     protected override void OnStart()
     {
-        placementGrid = FindWithTag("SceneGrid")?.GetComponent<Grid>();
-        placementTilemap = FindWithTag("PlacementGrid")?.GetComponent<Tilemap>();
-        select = FindWithTag("SelectionController")?.GetComponent<Select>();
+        placementGrid = FindWithTag(SceneTags.SceneGrid)?.GetComponent<Grid>();
+        placementTilemap = FindWithTag(SceneTags.PlacementGrid)?.GetComponent<Tilemap>();
+        select = FindWithTag(SceneTags.SelectionController)?.GetComponent<Select>();
         OffensiveUnits = new List<GameObject>();
         DefensiveUnits = new List<GameObject>();
         if (load)
@@ -263,7 +263,7 @@ public sealed class EnemyAI : Behaviour
         var agent = soldier.GetComponent<UnitMover>();
         if (agent == null) yield break;
         agent.UpdatePath(building.Transform.Position + new Vector3(Random.Range(0f, 2f), 0f, 0f));
-        agent.action = "walk";
+        agent.action = ActionState.Walk;
         agent.setAnimation();
     }
 
@@ -318,18 +318,18 @@ public sealed class EnemyAI : Behaviour
             if (mover == null || mover.dead || !mover.IsGoingNowhere) continue;
             switch (mover.action)
             {
-                case "goResource":
+                case ActionState.GoResource:
                     if (obj.GetComponent<Villager>()?.TargetAction is { } resource) UnreachableFor(obj).Add(resource);
                     break;
-                case "goBuild":
+                case ActionState.GoBuild:
                     if (mover.building is { } site) TakeDownSite(site);
                     break;
-                case "walk" or "goAttack" or "storeFood" or "storeWood" or "storeGold":
+                case ActionState.Walk or ActionState.GoAttack or ActionState.StoreFood or ActionState.StoreWood or ActionState.StoreGold:
                     break;
                 default:
                     continue;
             }
-            mover.action = "stop";
+            mover.action = ActionState.Stop;
             mover.setAnimation();
         }
     }
@@ -379,7 +379,7 @@ public sealed class EnemyAI : Behaviour
         var total = need[0] + need[1] + need[2];
         Span<int> share = stackalloc int[3];
         for (var k = 0; k < 3; k++) share[k] = total == 0 || need[k] == 0 ? 0 : 1;
-        var offset = ActionOf(Villagers[0]) is "Build" or "goBuild" ? 1 : 0;
+        var offset = ActionOf(Villagers[0]) is ActionState.Build or ActionState.GoBuild ? 1 : 0;
         var foodEnd = share[0] + offset;
         var woodEnd = foodEnd + share[1];
         var goldEnd = woodEnd + share[2];
@@ -388,7 +388,7 @@ public sealed class EnemyAI : Behaviour
             var kind = i < foodEnd ? 0 : i < woodEnd ? 1 : i < goldEnd ? 2 : i % 2 == 0 ? 1 : 2;
             var villager = Villagers[i].GetComponent<Villager>();
             if (villager == null) continue;
-            if (villager.resourceType != kind || ActionOf(Villagers[i]) == "stop") SendFor(villager, kind);
+            if (villager.resourceType != kind || ActionOf(Villagers[i]) == ActionState.Stop) SendFor(villager, kind);
         }
     }
 
@@ -402,7 +402,7 @@ public sealed class EnemyAI : Behaviour
             var k = (kind + step) % 3;
             var candidate = NearestResource(villager.GameObject, k);
             if (candidate == null) continue;
-            if (k != villager.resourceType || ActionOf(villager.GameObject) == "stop")
+            if (k != villager.resourceType || ActionOf(villager.GameObject) == ActionState.Stop)
             {
                 // A refused approach (a sheep that strayed into the water) is refused for good: next time, the next one.
                 if (UnitOrders.Gather(villager.GameObject, owner, candidate) == Refusal.Unreachable)
@@ -420,7 +420,7 @@ public sealed class EnemyAI : Behaviour
         var box = kind == 0 ? _townBox ?? NationBounds() : default;
         GameObject? best = null;
         var bestDistance = float.MaxValue;
-        foreach (var c in Engine.Objects.WithTag(Villager.TagOf(kind)))
+        foreach (var c in Engine.Objects.WithTag(ActorTags.OfResource(kind)))
         {
             if (kind == 0 && !Nation.InsideWidened(c.Transform.Position, box)) continue;
             if (unreachable != null && unreachable.Contains(c)) continue;
@@ -436,7 +436,7 @@ public sealed class EnemyAI : Behaviour
     {
         while (Villagers.Count > 0 && !Villagers[0].Exists) Villagers.RemoveAt(0);
         if (Villagers.Count == 0) return;
-        if (ActionOf(Villagers[0]) is "Build" or "goBuild") return;
+        if (ActionOf(Villagers[0]) is ActionState.Build or ActionState.GoBuild) return;
         if (pendingBuildings.Count > 0)
         {
             var site = pendingBuildings[0];
@@ -478,8 +478,8 @@ public sealed class EnemyAI : Behaviour
         foreach (var house in Houses)
         {
             if (!house.Exists || resources[0] < 2 || house.GetComponent<Unit>() is not { isBuilt: true } || SheepNearTown() >= maxSheeps) continue;
-            try { house.GetComponent<HouseController>()?.createSheepAI(GameObject); }
-            catch (Exception) { /* a failed sheep request is passed over */ }
+            // A request the house refuses is passed over.
+            house.GetComponent<HouseController>()?.createSheepAI(GameObject);
         }
         for (var i = 0; i < TownHalls.Count; i++)
         {
@@ -511,7 +511,7 @@ public sealed class EnemyAI : Behaviour
     {
         var box = NationBounds();
         var count = 0;
-        foreach (var sheep in Engine.Objects.WithTag("Sheep"))
+        foreach (var sheep in Engine.Objects.WithTag(ActorTags.Sheep))
             if (Nation.InsideWidened(sheep.Transform.Position, box)) count++;
         return count;
     }

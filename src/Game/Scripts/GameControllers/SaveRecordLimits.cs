@@ -21,13 +21,6 @@ public sealed class SaveRecordLimits
     /// <summary>Three kinds of five waiting units is the longest queue a building can have.</summary>
     public const int MaxQueue = 15;
 
-    /// <summary>The action states a restored unit may hold; "die" is not one: a dying unit is not saved.</summary>
-    public static readonly HashSet<string> RestorableActions = new()
-    {
-        "stop", "walk", "goResource", "MineResource", "storeFood", "storeWood", "storeGold",
-        "goBuild", "Build", "goAttack", "Attack",
-    };
-
     private readonly string _file;
     private int _rows;
     private int _leftOut;
@@ -88,7 +81,7 @@ public sealed class SaveRecordLimits
         && MathF.Abs(p.X) <= MaxCoordinate && MathF.Abs(p.Y) <= MaxCoordinate && MathF.Abs(p.Z) <= MaxCoordinate;
 
     public static string? Action(string action) =>
-        RestorableActions.Contains(action) ? null : $"\"Action\" \"{Shorten(action)}\" is not an action state";
+        ActionState.Restorable.Contains(action) ? null : $"\"Action\" \"{Shorten(action)}\" is not an action state";
 
     public static string? Queue(ListWrapper queue)
     {

@@ -37,7 +37,7 @@ public sealed class Select : CommandController
         }
         // Every other effect sound of the battle (units, towers, bombs) follows the same effects volume.
         Engine.Audio.Effects = volumefx / 10f;
-        GameMusic = FindWithTag("GameCanvas")?.GetComponent<AudioSource>();
+        GameMusic = FindWithTag(SceneTags.GameCanvas)?.GetComponent<AudioSource>();
         if (GameMusic != null)
         {
             GameMusic.FollowsEffects = false;
@@ -46,7 +46,7 @@ public sealed class Select : CommandController
             else GameMusic.Play();
         }
 
-        resources ??= FindWithTag("resources")?.GetComponent<Resources>();
+        resources ??= FindWithTag(SceneTags.Resources)?.GetComponent<Resources>();
         ResetSelectionAndPlacement();
     }
 

@@ -10,15 +10,15 @@ public readonly record struct SelectionLooks(float CameraSize, float ViewportY, 
 
     public static SelectionLooks For(string tag) => tag switch
     {
-        "Castle" => new(3f, 0.11f, Kind.Castle, Kind.Castle, "Castle", "Castillo"),
-        "Market" => new(3f, 0.11f, Kind.Market, Kind.Castle, "Market", "Mercado"),
-        "University" => new(3f, 0.11f, Kind.University, Kind.Castle, "University", "Universidad"),
-        "TownHall" => new(3f, 0.11f, Kind.TownHall, Kind.Castle, "TownHall", "Ayuntamiento"),
-        "House" => new(2.5f, 0.09f, Kind.House, Kind.House, "House", "Casa"),
-        "Tower" => new(3f, 0.1f, Kind.Tower, Kind.Tower, "Tower", "Torre"),
-        "Villager" => Unit("Villager", "Aldeano"),
-        "Knight" => Unit("Knight", "Caballero"),
-        "Archer" => Unit("Archer", "Arquero"),
+        ActorTags.Castle => new(3f, 0.11f, Kind.Castle, Kind.Castle, "Castle", "Castillo"),
+        ActorTags.Market => new(3f, 0.11f, Kind.Market, Kind.Castle, "Market", "Mercado"),
+        ActorTags.University => new(3f, 0.11f, Kind.University, Kind.Castle, "University", "Universidad"),
+        ActorTags.TownHall => new(3f, 0.11f, Kind.TownHall, Kind.Castle, "TownHall", "Ayuntamiento"),
+        ActorTags.House => new(2.5f, 0.09f, Kind.House, Kind.House, "House", "Casa"),
+        ActorTags.Tower => new(3f, 0.1f, Kind.Tower, Kind.Tower, "Tower", "Torre"),
+        ActorTags.Villager => Unit("Villager", "Aldeano"),
+        ActorTags.Knight => Unit("Knight", "Caballero"),
+        ActorTags.Archer => Unit("Archer", "Arquero"),
         _ => Unit(tag, tag),
     };
 

@@ -102,7 +102,7 @@ public sealed class SelectionPanels
     {
         var at = selection.Transform.Position;
         var box = selection.GetComponent<BoxCollider2D>();
-        if (box == null || selection.Tag is not ("House" or "Tower" or "Castle" or "University" or "TownHall" or "Market"))
+        if (box == null || selection.Tag is not (ActorTags.House or ActorTags.Tower or ActorTags.Castle or ActorTags.University or ActorTags.TownHall or ActorTags.Market))
             return new Vector2(at.X, at.Y);
         var centre = box.Bounds.Center;
         return new Vector2(centre.X, centre.Y + RoofLift);

@@ -20,8 +20,8 @@ public sealed class StormSystem : Behaviour
     protected override void OnStart()
     {
         audioSource = GetComponent<AudioSource>();
-        lighningLight = FindWithTag("GlobalLight")?.GetComponent<Light2D>();
-        lighningImage = FindWithTag("LightningImage");
+        lighningLight = FindWithTag(SceneTags.GlobalLight)?.GetComponent<Light2D>();
+        lighningImage = FindWithTag(SceneTags.LightningImage);
         thunderTime = Random.Range(thunderTimeMin, thunderTimeMax);
         if (lighningImage != null)
         {

@@ -48,7 +48,7 @@ public sealed class WarController : Behaviour
         gameOver = false;
         initTimer = 0f;
         safeStart = false;
-        config = FindWithTag("config")?.GetComponent<Configuration>();
+        config = FindWithTag(SceneTags.Config)?.GetComponent<Configuration>();
     }
 
     protected override void OnPhysicsStep()
@@ -166,10 +166,9 @@ public sealed class WarController : Behaviour
 
     private void MarkSavesFinished()
     {
-        var saves = FindWithTag("SaveController")?.GetComponent<ISaveSystem>();
-        if (saves == null) return;
-        try { saves.SaveFinished(); }
-        catch (Exception e) { Log.Error($"Could not mark the saved games finished: {e.Message}"); }
+        var saves = FindWithTag(SceneTags.SaveController)?.GetComponent<ISaveSystem>();
+        // The save system logs a slot it cannot rewrite and passes over one it cannot read.
+        saves?.SaveFinished();
     }
 
     private int RowSum(int row) => ResourcesAI[row, 0] + ResourcesAI[row, 1] + ResourcesAI[row, 2];

@@ -38,7 +38,7 @@ public abstract class GuidedTutorial : Behaviour
         initialWindow?.SetActive(true);
         initialFade?.SetActive(true);
         checkpoint = 0;
-        resources = FindWithTag("resources")?.GetComponent<Resources>();
+        resources = FindWithTag(SceneTags.Resources)?.GetComponent<Resources>();
         if (lnamet != null) lname = lnamet.Transform.Position;
         if (rnamet != null) rname = rnamet.Transform.Position;
     }

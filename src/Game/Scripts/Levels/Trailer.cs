@@ -75,7 +75,7 @@ public sealed class Trailer : Behaviour
         {
             var mover = unit != null && unit.Exists ? unit.GetComponent<Agent>() : null;
             if (mover == null) continue;
-            mover.action = "walk";
+            mover.action = ActionState.Walk;
             mover.UpdatePath(point);
         }
     }

@@ -40,8 +40,8 @@ public sealed class Tutorial1 : GuidedTutorial
         base.OnStart();
         totalDistance = 0f;
         totalCameraDistance = 0f;
-        villagers = Engine.FindAllWithTag("Villager").ToArray();
-        _camera = FindWithTag("MainCamera")?.GetComponent<Camera>();
+        villagers = Engine.FindAllWithTag(ActorTags.Villager).ToArray();
+        _camera = FindWithTag(SceneTags.MainCamera)?.GetComponent<Camera>();
     }
 
     protected override void OnFrame()
@@ -78,19 +78,19 @@ public sealed class Tutorial1 : GuidedTutorial
                 if (Stock(0) >= GatherGoal && Stock(1) >= GatherGoal && Stock(2) >= GatherGoal && NoDialog) Next(villager, 3);
                 break;
             case 3:
-                if (Tagged("Villager") >= 3 && NoDialog) Next(house, 4);
+                if (Tagged(ActorTags.Villager) >= 3 && NoDialog) Next(house, 4);
                 break;
             case 4:
-                if (RealAndBuilt("House") >= 1 && NoDialog) Next(tower, 5);
+                if (RealAndBuilt(ActorTags.House) >= 1 && NoDialog) Next(tower, 5);
                 break;
             case 5:
-                if (RealAndBuilt("Tower") >= 2 && NoDialog) Next(castle, 6);
+                if (RealAndBuilt(ActorTags.Tower) >= 2 && NoDialog) Next(castle, 6);
                 break;
             case 6:
-                if (RealAndBuilt("Castle") >= 1 && NoDialog) Next(null, 7);
+                if (RealAndBuilt(ActorTags.Castle) >= 1 && NoDialog) Next(null, 7);
                 break;
             case 7:
-                if (Tagged("Knight") >= 2 && Tagged("Archer") >= 2 && NoDialog)
+                if (Tagged(ActorTags.Knight) >= 2 && Tagged(ActorTags.Archer) >= 2 && NoDialog)
                 {
                     enemiesList = new List<GameObject>();
                     Next(null, 8);
@@ -109,13 +109,13 @@ public sealed class Tutorial1 : GuidedTutorial
                 if (WaveGone()) WaveBeaten(university, 9);
                 break;
             case 10:
-                if (RealAndBuilt("University") >= 1 && NoDialog) Next(market, 10);
+                if (RealAndBuilt(ActorTags.University) >= 1 && NoDialog) Next(market, 10);
                 break;
             case 11:
-                if (RealAndBuilt("Market") >= 1 && NoDialog) Next(null, 11);
+                if (RealAndBuilt(ActorTags.Market) >= 1 && NoDialog) Next(null, 11);
                 break;
             case 12:
-                if (Tagged("Knight") + Tagged("Archer") >= 6 && NoDialog)
+                if (Tagged(ActorTags.Knight) + Tagged(ActorTags.Archer) >= 6 && NoDialog)
                 {
                     enemiesList = new List<GameObject>();
                     for (var i = 3; i <= 7; i++) Spawn(enemies[1], spawnEnemies[i]);

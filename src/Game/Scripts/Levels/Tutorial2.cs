@@ -35,10 +35,10 @@ public sealed class Tutorial2 : GuidedTutorial
                 break;
             // Steps 1 to 3 do not wait for the last dialog to close.
             case 1:
-                if (RealAndBuilt("House") >= 4 && RealAndBuilt("Tower") >= 3 && RealAndBuilt("Castle") >= 1) Next(2);
+                if (RealAndBuilt(ActorTags.House) >= 4 && RealAndBuilt(ActorTags.Tower) >= 3 && RealAndBuilt(ActorTags.Castle) >= 1) Next(2);
                 break;
             case 2:
-                if (Tagged("Goblin") == 0 && Tagged("GoblinTower") == 0) Next(3);
+                if (Tagged(ActorTags.Goblin) == 0 && Tagged(ActorTags.GoblinTower) == 0) Next(3);
                 break;
             case 3:
                 if (Stock(2) >= GoldGoal) Next(4);

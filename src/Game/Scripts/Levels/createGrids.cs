@@ -22,7 +22,7 @@ public class createGrids : Behaviour
 
     protected override void OnStart()
     {
-        pf = SceneObjects.Tagged<PathFinder>(Engine, "grid");
+        pf = SceneObjects.Tagged<PathFinder>(Engine, SceneTags.Grid);
         if (sceneGrid == null || navigationGrid == null) return;
         for (var x = minX; x <= maxX; x++)
             for (var y = minY; y <= maxY; y++)

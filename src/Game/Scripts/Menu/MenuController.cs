@@ -4,14 +4,26 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.Menu;
 
-/// <summary>The main menu (scene 1): switches its content screens, fills the map list, sets up a new battle in the
-/// game-setup object and starts battles, tutorials, the slide show and saved games; also opens five web pages.</summary>
-/// <remarks>The online side (sign-in, profile, leaderboard) and the lobby plug in through the partial methods
-/// of MenuController.Profile.cs.</remarks>
-public sealed partial class MenuController : Behaviour
+// Inside this namespace, so that the name means the lobby component and not the relay library's namespace.
+using Relay = Hearthgold.Game.Multiplayer.Relay;
+
+/// <summary>The main menu (scene 1): switches its content screens, fills the map list, starts battles, tutorials,
+/// the slide show and saved games from the game-setup object, hands the multiplayer screen to the lobby component
+/// and opens five web pages.</summary>
+/// <remarks>The new-battle set-up (<see cref="NewBattleSetup"/>), the saved-game screen (<see cref="SavedGameSlots"/>),
+/// the online profile (<see cref="OnlineProfile"/>), the leaderboard (<see cref="LeaderboardTable"/>) and the
+/// trophies (<see cref="TrophyBoard"/>) are classes of their own, whose members the menu keeps under the names the
+/// scene, the settings panel and the lobby use.</remarks>
+public sealed class MenuController : Behaviour
 {
     public const string CampaignFlag = "campaign";
     public const string FadeFlag = "fade";
+
+    public MenuController()
+    {
+        _leaderboard = new LeaderboardTable(this, () => _profile!.playerNameLabel);
+        _profile = new OnlineProfile(this, _leaderboard, _career, HandNameToLobby);
+    }
 
     // ---- sounds
     public AudioClip? accept;
@@ -23,34 +35,9 @@ public sealed partial class MenuController : Behaviour
     public GameObject? CampaignsContent, QuickgameContent, CreditsContent, TrophiesContent, LoadContent, TutorialContent, multiplayerContent;
     public UIText? SelectorTittle;
 
-    // ---- new-battle set-up, one group per computer entry 2, 3, 4
-    public UIText? player2, player3, player4;
-    public UIText? player2Name, player3Name, player4Name;
-    public UIImage? AddP2, AddP3, AddP4;
-    public Sprite? add, remove;
-    public UIButton? team2, team3, team4, level2, level3, level4;
-
-    /// <summary>Indexed like the game-setup object's teams: entry k + 1 belongs to computer slot k.</summary>
-    public UIText?[] teamTxt = new UIText?[4];
-
-    /// <summary>Indexed by computer slot; each shows the slot's level picture.</summary>
-    public GameObject?[] levelButton = new GameObject?[3];
-
-    public Sprite?[] levelImg = new Sprite?[3];
-    public UIImage? dayNightImg;
-    public Sprite? day, night;
-
     // ---- map list
     public UIDropdown? dropdown;
     public string[] maps = { "Map Pathways", "Europe", "Latin America", "USA", "Tiny Islands" };
-
-    // ---- saved-game screen
-    public UIButton? loadUser, loadAuto;
-    public Sprite? canload, cannotload;
-    public UIText? manualSave, autoSave;
-
-    /// <summary>Under each slot's label: the map its saved battle was fought on.</summary>
-    public UIText? manualSaveMap, autoSaveMap;
 
     // ---- web pages (settings of the scene)
     public string privacyPolicyAddress = "";
@@ -58,13 +45,13 @@ public sealed partial class MenuController : Behaviour
     public string instagramAddress = "";
     public string discordAddress = "";
 
+    /// <summary>The lobby component of the multiplayer screen.</summary>
+    public Relay? relay;
+
     // ---- state
     public Configuration? config;
     public int quickGameVariant;
     public int scene;
-    public bool isDay = true;
-    public int mapload = 2;
-    public int maploadauto = 2;
     public int language;
 
     private bool _listening;
@@ -75,13 +62,182 @@ public sealed partial class MenuController : Behaviour
     private static readonly GameText CampaignsTitle = new("Campaigns", "Campañas");
     private static readonly GameText TutorialTitle = new("Tutorial", "Tutorial");
     private static readonly GameText LoadTitle = new("Load game", "Cargar partida");
+    private static readonly GameText TrophiesTitle = new("Trophies", "Trofeos");
+
+    // ---- the new-battle set-up: one group per computer entry 2, 3, 4, the team and level buttons, day or night
+    private readonly NewBattleSetup _setup = new();
+
+    public UIText? player2 { get => _setup.player2; set => _setup.player2 = value; }
+    public UIText? player3 { get => _setup.player3; set => _setup.player3 = value; }
+    public UIText? player4 { get => _setup.player4; set => _setup.player4 = value; }
+    public UIText? player2Name { get => _setup.player2Name; set => _setup.player2Name = value; }
+    public UIText? player3Name { get => _setup.player3Name; set => _setup.player3Name = value; }
+    public UIText? player4Name { get => _setup.player4Name; set => _setup.player4Name = value; }
+    public UIImage? AddP2 { get => _setup.AddP2; set => _setup.AddP2 = value; }
+    public UIImage? AddP3 { get => _setup.AddP3; set => _setup.AddP3 = value; }
+    public UIImage? AddP4 { get => _setup.AddP4; set => _setup.AddP4 = value; }
+    public Sprite? add { get => _setup.add; set => _setup.add = value; }
+    public Sprite? remove { get => _setup.remove; set => _setup.remove = value; }
+    public UIButton? team2 { get => _setup.team2; set => _setup.team2 = value; }
+    public UIButton? team3 { get => _setup.team3; set => _setup.team3 = value; }
+    public UIButton? team4 { get => _setup.team4; set => _setup.team4 = value; }
+    public UIButton? level2 { get => _setup.level2; set => _setup.level2 = value; }
+    public UIButton? level3 { get => _setup.level3; set => _setup.level3 = value; }
+    public UIButton? level4 { get => _setup.level4; set => _setup.level4 = value; }
+
+    /// <summary>Indexed like the game-setup object's teams: entry k + 1 belongs to computer slot k.</summary>
+    public UIText?[] teamTxt { get => _setup.teamTxt; set => _setup.teamTxt = value; }
+
+    /// <summary>Indexed by computer slot; each shows the slot's level picture.</summary>
+    public GameObject?[] levelButton { get => _setup.levelButton; set => _setup.levelButton = value; }
+
+    public Sprite?[] levelImg { get => _setup.levelImg; set => _setup.levelImg = value; }
+    public UIImage? dayNightImg { get => _setup.dayNightImg; set => _setup.dayNightImg = value; }
+    public Sprite? day { get => _setup.day; set => _setup.day = value; }
+    public Sprite? night { get => _setup.night; set => _setup.night = value; }
+    public bool isDay { get => _setup.isDay; set => _setup.isDay = value; }
+
+    /// <summary>The player tried to take off the last computer player: the set-up screen says why nothing changed,
+    /// until the next entry that does change.</summary>
+    public bool lastEntryRefused { get => _setup.lastEntryRefused; set => _setup.lastEntryRefused = value; }
+
+    /// <summary>What the set-up calls the computer player of a slot: "AI 1" to "AI 3"; the battle's statistics use it too.</summary>
+    public static string EntryName(int slot) => NewBattleSetup.EntryName(slot);
+
+    public void AddPlayer2() => AddPlayer(0);
+    public void AddPlayer3() => AddPlayer(1);
+    public void AddPlayer4() => AddPlayer(2);
+
+    private void AddPlayer(int slot)
+    {
+        if (!_setup.Switch(config, slot)) Blocked();
+    }
+
+    public void changeTeam(int team) => _setup.ChangeTeam(config, team);
+    public void changeLevel(int player) => _setup.ChangeLevel(config, player);
+    public void changeDay() => _setup.ChangeDay(config);
+
+    /// <summary>Whether the set-up has a computer player on, on a team other than the player's.</summary>
+    public bool HasOpponent() => NewBattleSetup.HasOpponent(config);
+
+    // ---- the saved-game screen
+    private readonly SavedGameSlots _slots = new();
+
+    /// <summary>The last line of a slot whose files cannot all be restored.</summary>
+    public const string DamagedText = SavedGameSlots.DamagedText;
+
+    /// <summary>The line under a slot's label that names the map of its saved battle ("Map: {0}").</summary>
+    public const string MapLineKey = SavedGameSlots.MapLineKey;
+
+    public UIButton? loadUser { get => _slots.loadUser; set => _slots.loadUser = value; }
+    public UIButton? loadAuto { get => _slots.loadAuto; set => _slots.loadAuto = value; }
+    public Sprite? canload { get => _slots.canload; set => _slots.canload = value; }
+    public Sprite? cannotload { get => _slots.cannotload; set => _slots.cannotload = value; }
+    public UIText? manualSave { get => _slots.manualSave; set => _slots.manualSave = value; }
+    public UIText? autoSave { get => _slots.autoSave; set => _slots.autoSave = value; }
+
+    /// <summary>Under each slot's label: the map its saved battle was fought on.</summary>
+    public UIText? manualSaveMap { get => _slots.manualSaveMap; set => _slots.manualSaveMap = value; }
+    public UIText? autoSaveMap { get => _slots.autoSaveMap; set => _slots.autoSaveMap = value; }
+
+    public int mapload { get => _slots.mapload; set => _slots.mapload = value; }
+    public int maploadauto { get => _slots.maploadauto; set => _slots.maploadauto = value; }
+
+    // ---- the online profile: sign-in, display name and its notice
+    private readonly OnlineProfile _profile;
+
+    /// <summary>The environment the services are initialised with once the player is signed in.</summary>
+    public const string ServicesEnvironment = OnlineProfile.ServicesEnvironment;
+
+    /// <summary>How long the name-save notice stays up before the name input is emptied.</summary>
+    public const float SaveNoticeSeconds = OnlineProfile.SaveNoticeSeconds;
+
+    public UIInputField? playerName { get => _profile.playerName; set => _profile.playerName = value; }
+    public UIText? playerNameLabel { get => _profile.playerNameLabel; set => _profile.playerNameLabel = value; }
+    public GameObject? savePopup { get => _profile.savePopup; set => _profile.savePopup = value; }
+
+    /// <summary>The name-save notice is up; the scene's save button raises it, the physics step takes it down.</summary>
+    public bool saving { get => _profile.saving; set => _profile.saving = value; }
+    public float saveTimer { get => _profile.saveTimer; set => _profile.saveTimer = value; }
+
+    public Task SignInAnonymously() => _profile.SignInAnonymously();
+    public void assignPlayerName() => _profile.AssignPlayerName();
+    public void setPlayerName() => _profile.SetPlayerName();
+
+    /// <summary>What a player sees of a service name: the part before its first "#".</summary>
+    public static string DisplayName(string name) => OnlineProfile.DisplayName(name);
+
+    protected override void OnPhysicsStep() => _profile.Step(Time.DeltaTime);
+
+    protected override void OnDestroyed() => _profile.Stop();
+
+    // ---- the leaderboard
+    private readonly LeaderboardTable _leaderboard;
+
+    /// <summary>The leaderboard every request of the game names.</summary>
+    public const string LeaderboardId = LeaderboardTable.LeaderboardId;
+
+    public const int TableRows = LeaderboardTable.TableRows;
+
+    /// <summary>The own entry's place counted from 0; -1 without an entry; 0 until it has been read.</summary>
+    public int rank { get => _leaderboard.rank; set => _leaderboard.rank = value; }
+
+    /// <summary>The own entry's score without its fraction; 0 without an entry and until it has been read.</summary>
+    public int score { get => _leaderboard.score; set => _leaderboard.score = value; }
+
+    /// <summary>Place, score and name of each table row, row 0 at the top.</summary>
+    public UIText?[] RankTxt { get => _leaderboard.RankTxt; set => _leaderboard.RankTxt = value; }
+    public UIText?[] ScoreTxt { get => _leaderboard.ScoreTxt; set => _leaderboard.ScoreTxt = value; }
+    public UIText?[] ScoreNameTxt { get => _leaderboard.ScoreNameTxt; set => _leaderboard.ScoreNameTxt = value; }
+
+    public void GetPlayerScore() => StartRoutine(_leaderboard.ReadOwnEntry());
+    public void AddScore(int score) => _leaderboard.AddScore(score);
+    public void GetScores() => _leaderboard.GetScores();
+
+    /// <summary>Submits the points and reads the table, neither waiting for the other.</summary>
+    public void Reload()
+    {
+        AddScore(points);
+        GetScores();
+    }
+
+    // ---- the trophies screen and the career statistics it judges
+    private readonly TrophyBoard _career = new();
+
+    /// <summary>Points needed for trophies 0, 1, 2; resources for 3; games for 4; the computer level sum for 5.</summary>
+    public static int[] TrophyThresholds => TrophyBoard.TrophyThresholds;
+
+    public int points { get => _career.points; set => _career.points = value; }
+    public int games { get => _career.games; set => _career.games = value; }
+    public int resources { get => _career.resources; set => _career.resources = value; }
+    public int AILevel { get => _career.AILevel; set => _career.AILevel = value; }
+    public UIText? pointsTxt { get => _career.pointsTxt; set => _career.pointsTxt = value; }
+    public UIText? gamesTxt { get => _career.gamesTxt; set => _career.gamesTxt = value; }
+    public UIImage?[] trophies { get => _career.trophies; set => _career.trophies = value; }
+    public Color32 trophieColor { get => _career.trophieColor; set => _career.trophieColor = value; }
+    public GameObject? LeaderBoard { get => _career.LeaderBoard; set => _career.LeaderBoard = value; }
+    public GameObject? TrophiesBoard { get => _career.TrophiesBoard; set => _career.TrophiesBoard = value; }
+
+    /// <summary>Which of the six trophies the career statistics earn.</summary>
+    public bool[] EarnedTrophies() => _career.EarnedTrophies();
+
+    public void Trophies()
+    {
+        GetScores();
+        _career.Show();
+        Open(TrophiesTitle, TrophiesContent, campaign: true);
+    }
+
+    public void showTrophies() => _career.ShowTrophies();
+    public void showLeaderboard() => _career.ShowLeaderboard();
 
     // ---------------------------------------------------------------- start and upkeep
 
     protected override void OnCreated()
     {
         language = Engine.Settings.GetInt("language", 0);
-        StartProfile();
+        _career.ReadPoints(Engine.Settings);
+        _profile.Start();
     }
 
     protected override void OnStart()
@@ -95,14 +251,14 @@ public sealed partial class MenuController : Behaviour
             _listening = true;
         }
         quickGameVariant = 0;
-        ReadCareer();
+        _career.ReadCareer(Engine.Settings);
         config = FindConfig();
         isDay = true;
         if (config != null) config.isDay = true;
         UpdateDropdown();
         // The on/off buttons read a team label of "-" as an entry that is off, so the labels start as the set-up is.
         if (config != null)
-            for (var slot = 0; slot < 3; slot++) ShowEntry(slot, config.IAs[slot]);
+            for (var slot = 0; slot < 3; slot++) _setup.ShowEntry(config, slot, config.IAs[slot]);
         if (config is { showLoadList: true })
         {
             config.showLoadList = false;
@@ -119,7 +275,7 @@ public sealed partial class MenuController : Behaviour
     private Configuration? FindConfig()
     {
         Configuration? found = null;
-        foreach (var obj in Engine.FindAllWithTag("config"))
+        foreach (var obj in Engine.FindAllWithTag(SceneTags.Config))
         {
             var c = obj.GetComponent<Configuration>();
             if (c == null) continue;
@@ -190,21 +346,21 @@ public sealed partial class MenuController : Behaviour
 
     public void ShowCampaigns()
     {
-        ResetExtraEntries();
+        _setup.ResetExtraEntries(config);
         Open(CampaignsTitle, CampaignsContent, campaign: true);
     }
 
     public void ShowTutorials()
     {
-        ResetExtraEntries();
+        _setup.ResetExtraEntries(config);
         Open(TutorialTitle, TutorialContent, campaign: true);
     }
 
     public void loadGames()
     {
         Open(LoadTitle, LoadContent, campaign: true);
-        FillSlot(isAuto: false);
-        FillSlot(isAuto: true);
+        _slots.Fill(Engine, isAuto: false);
+        _slots.Fill(Engine, isAuto: true);
     }
 
     public void hideAll()
@@ -231,108 +387,23 @@ public sealed partial class MenuController : Behaviour
         if (campaign is bool on) anim?.SetBool(CampaignFlag, on);
     }
 
-    /// <summary>Campaign levels and tutorials are made for one computer opponent at the first level: entries 3 and 4
-    /// go off, in the game-setup object as on their labels, and entry 2 is on as an opponent, whatever the new-battle
-    /// set-up held before.</summary>
-    private void ResetExtraEntries()
+    // ---------------------------------------------------------------- the lobby component
+
+    /// <summary>Lists the open lobbies, then writes the signed-in player id (before the sign-in has answered there is
+    /// none yet, and the lobby takes it itself once it has).</summary>
+    private void ListLobbies()
     {
-        var c = config;
-        if (c == null)
-        {
-            foreach (var label in new[] { player3, player4 })
-                if (label != null) label.Text = "-";
-            return;
-        }
-        c.IAs[0] = true;
-        c.IAs[1] = false;
-        c.IAs[2] = false;
-        if (c.teams[1] == 0) c.teams[1] = 1;
-        for (var slot = 0; slot < 3; slot++)
-        {
-            ShowEntry(slot, c.IAs[slot]);
-            c.levels[slot] = 0;
-            ShowLevel(slot, 0);
-        }
+        if (relay == null) return;
+        relay.listLobbies();
+        if (Engine.Services.SignIn.PlayerId is string id) relay.playerId = id;
     }
 
-    // ---------------------------------------------------------------- new-battle set-up
-
-    public void AddPlayer2() => AddPlayer(0);
-    public void AddPlayer3() => AddPlayer(1);
-    public void AddPlayer4() => AddPlayer(2);
-
-    /// <summary>The player tried to take off the last computer player: the set-up screen says why nothing changed,
-    /// until the next entry that does change.</summary>
-    public bool lastEntryRefused;
-
-    private void AddPlayer(int slot)
+    /// <summary>The lobby takes the display name (and the signed-in player id) whenever it is shown.</summary>
+    private void HandNameToLobby(string displayName)
     {
-        if (config == null) return;
-        lastEntryRefused = !config.ChangeIA(slot);
-        if (lastEntryRefused)
-        {
-            Blocked();
-            return;
-        }
-        var (teamLabel, _, _, _, _) = Entry(slot);
-        ShowEntry(slot, on: teamLabel?.Text == "-");
-    }
-
-    /// <summary>What the set-up calls the computer player of a slot: "AI 1" to "AI 3"; the battle's statistics use it too.</summary>
-    public static string EntryName(int slot) => $"AI {slot + 1}";
-
-    /// <summary>The entry's labels, on/off picture and buttons as the entry is now on or off.</summary>
-    private void ShowEntry(int slot, bool on)
-    {
-        var (teamLabel, nameLabel, image, teamButton, levelButtonOf) = Entry(slot);
-        if (teamLabel != null) teamLabel.Text = on && config != null ? (config.teams[slot + 1] + 1).ToString() : "-";
-        if (nameLabel != null) nameLabel.Text = on ? EntryName(slot) : "-";
-        if (image != null) image.Sprite = on ? remove : add;
-        if (teamButton != null) teamButton.Interactable = on;
-        if (levelButtonOf != null) levelButtonOf.Interactable = on;
-    }
-
-    private (UIText?, UIText?, UIImage?, UIButton?, UIButton?) Entry(int slot) => slot switch
-    {
-        0 => (player2, player2Name, AddP2, team2, level2),
-        1 => (player3, player3Name, AddP3, team3, level3),
-        _ => (player4, player4Name, AddP4, team4, level4),
-    };
-
-    public void changeTeam(int team)
-    {
-        if (config == null) return;
-        var shown = config.teamSelect(team);
-        if (team >= 0 && team < teamTxt.Length && teamTxt[team] != null) teamTxt[team]!.Text = shown.ToString();
-    }
-
-    public void changeLevel(int player)
-    {
-        if (config == null) return;
-        ShowLevel(player, config.level(player));
-    }
-
-    private void ShowLevel(int slot, int level)
-    {
-        var image = slot >= 0 && slot < levelButton.Length ? levelButton[slot]?.GetComponent<UIImage>() : null;
-        if (image != null && level < levelImg.Length) image.Sprite = levelImg[level];
-    }
-
-    public void changeDay()
-    {
-        var wasDay = isDay;
-        isDay = !wasDay;
-        if (config != null) config.isDay = !wasDay;
-        if (dayNightImg != null) dayNightImg.Sprite = wasDay ? night : day;
-    }
-
-    /// <summary>Whether the set-up has a computer player on, on a team other than the player's.</summary>
-    public bool HasOpponent()
-    {
-        if (config == null) return false;
-        for (var j = 0; j < 3; j++)
-            if (config.IAs[j] && config.teams[j + 1] != 0) return true;
-        return false;
+        if (relay == null) return;
+        relay.playerName = displayName;
+        if (Engine.Services.SignIn.PlayerId is string id) relay.playerId = id;
     }
 
     // ---------------------------------------------------------------- starting a scene
@@ -383,9 +454,9 @@ public sealed partial class MenuController : Behaviour
     public void LoadGame(bool isAuto)
     {
         // The files may have changed since the list was filled: a slot that cannot be restored is shown so, not opened.
-        if (!SlotRecords.TryRead(Engine.Files.DataPath, isAuto, out _, out _))
+        if (!SavedGameSlots.CanOpen(Engine, isAuto))
         {
-            FillSlot(isAuto);
+            _slots.Fill(Engine, isAuto);
             return;
         }
         PlayLeaving(accept);
@@ -394,7 +465,7 @@ public sealed partial class MenuController : Behaviour
             for (var j = 0; j < config.IAs.Length; j++) config.IAs[j] = false;
             config.isAuto = isAuto;
         }
-        SceneLoads.Load(Engine, isAuto ? maploadauto : mapload);
+        SceneLoads.Load(Engine, _slots.SceneOf(isAuto));
     }
 
     public void LoadDebugGame()
@@ -412,65 +483,6 @@ public sealed partial class MenuController : Behaviour
     {
         if (name == nameof(startPlay)) startPlay();
         else if (name == nameof(Playing)) Playing();
-    }
-
-    // ---------------------------------------------------------------- saved-game screen
-
-    /// <summary>The last line of a slot whose files cannot all be restored.</summary>
-    public const string DamagedText = "Damaged: cannot be opened";
-
-    private void FillSlot(bool isAuto)
-    {
-        var button = isAuto ? loadAuto : loadUser;
-        var label = isAuto ? autoSave : manualSave;
-        var heading = isAuto ? "Auto Saved Game\nGame Id: " : "Manual Game Saved\nGame Id: ";
-        var noData = isAuto ? "Auto Saved Game\nNo data" : "Manual Game Saved\nNo data";
-        var record = ReadGeneralFile(isAuto);
-        var picture = button?.Transform.ChildCount > 0 ? button.Transform.GetChild(0).GameObject.GetComponent<UIImage>() : null;
-        if (record != null && !SlotRecords.TryRead(Engine.Files.DataPath, isAuto, out _, out var problem))
-        {
-            // Its general file reads, another does not: offering it would open an empty battle that is lost and scored.
-            Log.Warning($"The saved game cannot be restored: {problem}");
-            if (button != null) button.Interactable = false;
-            if (picture != null) picture.Sprite = cannotload;
-            if (label != null) label.Text = heading + record.GameId + "\n" + record.dateTime + "\n" + DamagedText;
-            if (isAuto) maploadauto = 2; else mapload = 2;
-        }
-        else if (record != null)
-        {
-            if (button != null) button.Interactable = true;
-            if (picture != null) picture.Sprite = canload;
-            if (label != null) label.Text = heading + record.GameId + "\n" + record.dateTime + (record.finished ? "\nGame completed" : "");
-            if (isAuto) maploadauto = record.map; else mapload = record.map;
-            SetMapLine(isAuto, string.Format(Engine.Localization.Get(MapLineKey), MapName(SceneIndices.MapOf(record.map))));
-        }
-        else
-        {
-            if (button != null) button.Interactable = false;
-            if (picture != null) picture.Sprite = cannotload;
-            if (label != null) label.Text = noData;
-            if (isAuto) maploadauto = 2; else mapload = 2;
-            SetMapLine(isAuto, "");
-        }
-    }
-
-    /// <summary>The line under a slot's label that names the map of its saved battle ("Map: {0}").</summary>
-    public const string MapLineKey = "load.map";
-
-    private void SetMapLine(bool isAuto, string text)
-    {
-        var line = isAuto ? autoSaveMap : manualSaveMap;
-        if (line != null) line.Text = text;
-    }
-
-    /// <summary>The slot's general record, or null when its file is missing, unreadable or not such a record; a record
-    /// whose scene to reopen is not a battle scene is not one, as opening it would start no battle.</summary>
-    private CameraPos? ReadGeneralFile(bool isAuto)
-    {
-        var record = SaveSlotFiles.ReadGeneral(Engine.Files.DataPath, isAuto);
-        if (record == null || record.map is >= Configuration.FirstBattleScene and <= Configuration.LastBattleScene) return record;
-        Log.Info($"{SaveSlots.GeneralFile(Engine.Files.DataPath, isAuto)} names scene {record.map}, which is not a battle scene");
-        return null;
     }
 
     // ---------------------------------------------------------------- web pages

@@ -60,7 +60,7 @@ public sealed class MatchConnection : NetworkBehaviour
         foreach (var unit in Engine.Objects.FindAll<Unit>())
         {
             if (unit.Owner != player || !unit.isUnit || unit.GetComponent<UnitMover>() is not { dead: false } mover) continue;
-            mover.action = "stop";
+            mover.action = ActionState.Stop;
             mover.UpdatePath(mover.Transform.Position);
         }
     }

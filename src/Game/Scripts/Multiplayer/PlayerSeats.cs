@@ -71,7 +71,7 @@ public sealed class LobbySeats : IPlayerSeats
                 else _engine.Log.Warning($"Seat {s.Seat} of the match is held by a player who is not in the lobby");
             }
         }
-        catch (Exception e) { _engine.Log.Error($"Could not read the seats of the match: {e.Message}"); }
+        catch (ServiceException e) { _engine.Log.Error($"Could not read the seats of the match: {e.Message}"); }
         finally { _asking = false; }
     }
 

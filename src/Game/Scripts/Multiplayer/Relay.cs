@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Net.Sockets;
 using Hearthgold.Game.GameControllers;
 using Hearthgold.Platform;
 using Hearthgold.Platform.Services;
@@ -98,7 +99,7 @@ public sealed class Relay : Behaviour
     protected override void OnStart()
     {
         Engine.Closing += LeaveOnClose;
-        config = Configuration.instance(Engine) ?? FindWithTag("config")?.GetComponent<Configuration>();
+        config = Configuration.instance(Engine) ?? FindWithTag(SceneTags.Config)?.GetComponent<Configuration>();
         NumPlayers = MaxPlayers;
         privacy = false;
         if (dropdown != null && !_listening)
@@ -513,6 +514,11 @@ public sealed class Relay : Behaviour
     private static bool StartNetwork(Engine engine, RelayTicket ticket, bool host)
     {
         var network = engine.Network;
+        if (string.IsNullOrEmpty(ticket.Host) || ticket.Key is not { Length: > 0 })
+        {
+            engine.Log.Error($"The network could not start as {(host ? "host" : "client")}: the relay's ticket names no host or key");
+            return false;
+        }
         try
         {
             if (network.IsListening)
@@ -525,8 +531,9 @@ public sealed class Relay : Behaviour
             else network.StartClient(secured);
             return true;
         }
-        catch (Exception e)
+        catch (Exception e) when (e is SocketException or ArgumentException or InvalidOperationException)
         {
+            // A relay that cannot be resolved or bound, a seat that is not this role's, a network still running.
             engine.Log.Error($"The network could not start as {(host ? "host" : "client")}: {e.Message}");
             return false;
         }

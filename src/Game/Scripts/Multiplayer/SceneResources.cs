@@ -14,8 +14,8 @@ namespace Hearthgold.Game.Multiplayer;
 /// count.</remarks>
 public sealed class SceneResources : NetworkBehaviour
 {
-    public const string Tag = "SceneResources";
-    public const string ShellTag = "GoblinCaveShell";
+    public const string Tag = SceneTags.SceneResources;
+    public const string ShellTag = ActorTags.GoblinCaveShell;
 
     private readonly List<GameObject> _leaving = new();
 
@@ -51,7 +51,7 @@ public sealed class SceneResources : NetworkBehaviour
 
     /// <summary>The child (a tree, a cave's shell, a sheep) that holds a resource object.</summary>
     public static GameObject? ChildHolding(GameObject resource) =>
-        resource.CompareTag("GoblinCave") ? resource.Transform.Parent?.GameObject : resource;
+        resource.CompareTag(ActorTags.GoblinCave) ? resource.Transform.Parent?.GameObject : resource;
 
     /// <summary>A used-up resource: every peer removes the child, through the host.</summary>
     public void destroyChild(int index)
@@ -78,7 +78,7 @@ public sealed class SceneResources : NetworkBehaviour
         if (index < 0 || index >= Transform.ChildCount) return;
         var child = Transform.GetChild(index).GameObject;
         _leaving.Remove(child);
-        if (child.CompareTag("Sheep"))
+        if (child.CompareTag(ActorTags.Sheep))
         {
             child.Transform.SetParent(null);
             Destroy(child);
@@ -95,21 +95,14 @@ public sealed class SceneResources : NetworkBehaviour
         else if (!shell) Destroy(child);
     }
 
-    /// <summary>Hides every marker tagged "SelectionUI" in the child's hierarchy, the child included; failures are ignored.</summary>
+    /// <summary>Hides every marker tagged "SelectionUI" in the child's hierarchy, the child included.</summary>
     private static void DropMarkers(GameObject child)
     {
-        try
+        if (child.CompareTag(ActorTags.SelectionUI))
         {
-            if (child.CompareTag("SelectionUI"))
-            {
-                child.Transform.SetParent(null);
-                child.SetActive(false);
-            }
-            SceneObjects.DropSelectionMarkers(child);
+            child.Transform.SetParent(null);
+            child.SetActive(false);
         }
-        catch (Exception)
-        {
-            // Markers are decoration.
-        }
+        SceneObjects.DropSelectionMarkers(child);
     }
 }

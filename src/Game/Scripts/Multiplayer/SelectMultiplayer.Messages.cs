@@ -244,7 +244,7 @@ public sealed partial class SelectMultiplayer
         var resource = container.Transform.GetChild(sceneRef).GameObject;
         if (isGold) resource = resource.CompareTag(SceneResources.ShellTag) && resource.Transform.ChildCount > 0 ? resource.Transform.GetChild(0).GameObject : resource;
         // The gold flag says what the child is: a cave's shell, or a tree or sheep.
-        if (isGold != resource.CompareTag("GoblinCave"))
+        if (isGold != resource.CompareTag(ActorTags.GoblinCave))
         {
             Guard.Refuse(from, message, $"resource {sceneRef} is a \"{resource.Tag}\"");
             return;
@@ -421,7 +421,7 @@ public sealed partial class SelectMultiplayer
             return;
         }
         if (!OnMap(position, from, message)) return;
-        if (!TakePaid(owner, position, e => !e.Sheep && e.UnitTemplate == prefab, out var paid, "Castle", "TownHall"))
+        if (!TakePaid(owner, position, e => !e.Sheep && e.UnitTemplate == prefab, out var paid, ActorTags.Castle, ActorTags.TownHall))
         {
             Guard.Refuse(from, message, $"player {owner} paid for no unit of template {prefab} beside {position}");
             return;
@@ -482,7 +482,7 @@ public sealed partial class SelectMultiplayer
     {
         const string message = nameof(createSheepServerRpc);
         if (PlayerOf(from, message) is not { } player || !OnMap(position, from, message)) return;
-        if (!TakePaid(player, position, e => e.Sheep, out var paid, "TownHall", "House"))
+        if (!TakePaid(player, position, e => e.Sheep, out var paid, ActorTags.TownHall, ActorTags.House))
         {
             Guard.Refuse(from, message, $"player {player} paid for no sheep beside {position}");
             return;
@@ -565,7 +565,7 @@ public sealed partial class SelectMultiplayer
 
     private bool OnMap(Vector3 p, MessageSender from, string message)
     {
-        var grid = FindWithTag("grid")?.GetComponent<PathFinder>();
+        var grid = FindWithTag(SceneTags.Grid)?.GetComponent<PathFinder>();
         var inside = float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) && grid != null
             && p.X >= grid.Origin.X && p.Y >= grid.Origin.Y && p.X < grid.Origin.X + grid.Width && p.Y < grid.Origin.Y + grid.Height;
         if (!inside) Guard.Refuse(from, message, $"position {p} is off the map");

@@ -36,13 +36,13 @@ public sealed partial class SelectMultiplayer : CommandController
         if (Engine.Objects.FindFirst<HudPieces>(includeInactive: true) is { } hud) UseHud(hud);
         else Log.Error("The networked command controller found no battle HUD");
 
-        config = Tagged("config")?.GetComponent<Configuration>();
+        config = Tagged(SceneTags.Config)?.GetComponent<Configuration>();
         Ownership = config?.ownership ?? 1;
         var teams = config?.multiplayerTeams;
         myTeam = teams != null && Ownership >= 1 && Ownership <= teams.Length ? teams[Ownership - 1] : 0;
         Log.Info(string.Format("Ownership: {0}, Team: {1}", Ownership, myTeam));
 
-        DebugUI = Tagged("debugUI")?.GetComponentInChildren<UIText>(includeInactive: true);
+        DebugUI = Tagged(SceneTags.DebugUI)?.GetComponentInChildren<UIText>(includeInactive: true);
         audioSource = GetComponent<AudioSource>();
 
         ResetSelectionAndPlacement();
@@ -62,16 +62,10 @@ public sealed partial class SelectMultiplayer : CommandController
 
     protected override void BuildingChosen(int index) => colliderIndex = index;
 
+    /// <summary>The debug line, when the scene has one.</summary>
     protected override void Selected(GameObject selected, Unit? unit)
     {
-        try
-        {
-            if (DebugUI != null) DebugUI.Text = string.Format("Team: {0}", unit?.team ?? 0);
-        }
-        catch (Exception)
-        {
-            // The debug line is optional.
-        }
+        if (DebugUI is { Exists: true }) DebugUI.Text = string.Format("Team: {0}", unit?.team ?? 0);
     }
 
     // ------------------------------------------------------------ orders, sent to the host
@@ -91,15 +85,13 @@ public sealed partial class SelectMultiplayer : CommandController
     protected override void GroupMemberAttack(GameObject member, GameObject target, Unit targetRecord)
     {
         Log.Info("Unit " + member.Name + " attacking");
-        try
-        {
-            if (member.GetComponent<NetworkObject>() is not { HasIdentity: true }) throw new InvalidOperationException("no network identity");
-            OrderAttack(member, target, targetRecord);
-        }
-        catch (Exception)
+        // A member without a network identity (it died meanwhile) cannot be named to the host; the others go.
+        if (member.GetComponent<NetworkObject>() is not { HasIdentity: true })
         {
             Log.Info("Error with unit " + member.Name + " attack");
+            return;
         }
+        OrderAttack(member, target, targetRecord);
     }
 
     protected override void OrderGather(GameObject villager, GameObject resource)
@@ -107,7 +99,7 @@ public sealed partial class SelectMultiplayer : CommandController
         var container = FindWithTag(SceneResources.Tag)?.GetComponent<SceneResources>();
         var child = SceneResources.ChildHolding(resource);
         var index = container != null && child != null ? container.IndexOf(child) : -1;
-        getResourceServerRpc(RefOf(villager), index, resource.CompareTag("GoblinCave"));
+        getResourceServerRpc(RefOf(villager), index, resource.CompareTag(ActorTags.GoblinCave));
     }
 
     public override void walkHere(GameObject _unit, Vector3 targetPos)

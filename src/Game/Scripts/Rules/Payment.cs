@@ -44,7 +44,7 @@ public static class Market
 
     /// <summary>Whether the player has a finished market of its own, where its trades are made.</summary>
     public static bool Owns(IEnumerable<Unit> actors, int player) =>
-        actors.Any(u => u.GameObject.CompareTag("Market") && u is { isUnit: false, isBuilt: true, isReal: true, HasFallen: false } && u.Owner == player);
+        actors.Any(u => u.GameObject.CompareTag(ActorTags.Market) && u is { isUnit: false, isBuilt: true, isReal: true, HasFallen: false } && u.Owner == player);
 
     /// <summary>Whether the stock can make the trade.</summary>
     public static bool Affords(int[] stock, MarketTrade trade) => stock[KindsOf(trade).From] >= Give;

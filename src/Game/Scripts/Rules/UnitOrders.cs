@@ -15,8 +15,6 @@ namespace Hearthgold.Game.Rules;
 /// searches the path (<c>UnitMover.UpdatePath</c>).</remarks>
 public static class UnitOrders
 {
-    public static readonly string[] ResourceTags = { "Tree", "Sheep", "GoblinCave" };
-
     /// <summary>The player's own living unit, with its mover.</summary>
     public static Refusal Commandable(GameObject? obj, int player, out Unit record, out UnitMover mover)
     {
@@ -50,7 +48,7 @@ public static class UnitOrders
         var refusal = Commandable(unit, player, out _, out var mover);
         if (refusal != Refusal.None) return refusal;
         if (!float.IsFinite(to.X) || !float.IsFinite(to.Y) || !float.IsFinite(to.Z)) return Refusal.OffTheMap;
-        mover.action = "walk";
+        mover.action = ActionState.Walk;
         if (OnMap(mover, to) && mover.UpdatePath(to)) return Refusal.None;
         mover.UpdatePath(mover.Transform.Position);
         return Refusal.Unreachable;
@@ -86,8 +84,8 @@ public static class UnitOrders
         if (refusal != Refusal.None) return refusal;
         if (villager!.GetComponent<Villager>() is not { } gatherer) return Refusal.WrongUnit;
         if (!Standing(resource)) return Refusal.Gone;
-        if (!ResourceTags.Contains(resource!.Tag)) return Refusal.NotAResource;
+        if (!ActorTags.Resources.Contains(resource!.Tag)) return Refusal.NotAResource;
         gatherer.GetResource(resource);
-        return mover.action == "stop" ? Refusal.Unreachable : Refusal.None;
+        return mover.action == ActionState.Stop ? Refusal.Unreachable : Refusal.None;
     }
 }

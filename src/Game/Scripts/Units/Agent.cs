@@ -89,7 +89,7 @@ public class Agent : UnitMover
     {
         var config = Configuration.instance(Engine);
         if (config == null || config.ownership != ownership || type < 0 || type > 2) return;
-        var stock = FindWithTag("resources")?.GetComponent<Resources>();
+        var stock = FindWithTag(SceneTags.Resources)?.GetComponent<Resources>();
         if (stock == null) return;
         stock.resources[type] += storage;
         stock.UpdateResources();
@@ -117,12 +117,12 @@ public class Agent : UnitMover
     private void OnEnsureDead(NetworkObjectReference unit, MessageSender from)
     {
         if (!unit.TryGet(Network, out var dying)) return;
-        if (dying.GetComponent<UnitMover>() is not { action: "die" })
+        if (dying.GetComponent<UnitMover>() is not { action: ActionState.Die })
         {
             MatchGuard.For(Engine).Refuse(from, nameof(ensureDeadServerRpc), $"{dying.Name} has not died on the host");
             return;
         }
-        try { Network.Despawn(dying, CorpseSeconds); }
-        catch (Exception) { /* removed already */ }
+        // A second report of the same death finds the identity gone already.
+        if (IsHost && dying.GetComponent<NetworkObject>() is { IsSpawned: true }) Network.Despawn(dying, CorpseSeconds);
     }
 }

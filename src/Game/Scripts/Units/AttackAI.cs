@@ -158,12 +158,12 @@ public sealed class AttackAI : Behaviour
             if (agent.Attack(target)) return;
         }
         Drop(target);
-        agent.action = "stop";
+        agent.action = ActionState.Stop;
     }
 
     /// <summary>The attack this list gave is still under way but its path search failed.</summary>
     private bool LeadsNowhere() =>
-        agent is { action: "goAttack", IsGoingNowhere: true } && !Gone(currentTarget) && agent.enemy?.GameObject == currentTarget;
+        agent is { action: ActionState.GoAttack, IsGoingNowhere: true } && !Gone(currentTarget) && agent.enemy?.GameObject == currentTarget;
 
     protected override void OnFrame()
     {
@@ -172,7 +172,7 @@ public sealed class AttackAI : Behaviour
         {
             // No path reaches the listed enemy (another island): it is given up like one whose approach was refused.
             Drop(currentTarget!);
-            agent!.action = "stop";
+            agent!.action = ActionState.Stop;
         }
         if (!Gone(currentTarget) && currentTarget!.GetComponent<Unit>() == null)
         {
@@ -183,6 +183,6 @@ public sealed class AttackAI : Behaviour
         // A fallen entry at the head goes whatever the last target was: a conquered cave stays on the map for
         // good, and waiting for it to go would hold the unit still in front of a list of live enemies.
         if (enemies.Count > 0 && Gone(enemies[0])) enemies.RemoveAt(0);
-        if (enemies.Count > 0 && agent?.action == "stop") attack(enemies[0]);
+        if (enemies.Count > 0 && agent?.action == ActionState.Stop) attack(enemies[0]);
     }
 }

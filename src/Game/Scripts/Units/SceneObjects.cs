@@ -5,22 +5,16 @@ namespace Hearthgold.Game.Units;
 /// <summary>Small object helpers the actors share: hiding selection markers, tag look-ups.</summary>
 public static class SceneObjects
 {
-    /// <summary>Detaches and hides every object tagged "SelectionUI" under the given one; failures are ignored.</summary>
+    /// <summary>Detaches and hides every object tagged "SelectionUI" under the given one, found first and detached
+    /// after, so that the walk never sees the hierarchy change under it.</summary>
     public static void DropSelectionMarkers(GameObject owner)
     {
-        try
+        var markers = new List<GameObject>();
+        Collect(owner.Transform, markers);
+        foreach (var m in markers)
         {
-            var markers = new List<GameObject>();
-            Collect(owner.Transform, markers);
-            foreach (var m in markers)
-            {
-                m.Transform.SetParent(null);
-                m.SetActive(false);
-            }
-        }
-        catch (Exception)
-        {
-            // Markers are decoration: an actor dies or falls whether or not they could be hidden.
+            m.Transform.SetParent(null);
+            m.SetActive(false);
         }
     }
 
@@ -28,7 +22,7 @@ public static class SceneObjects
     {
         foreach (var c in t.Children)
         {
-            if (c.GameObject.CompareTag("SelectionUI")) into.Add(c.GameObject);
+            if (c.GameObject.CompareTag(ActorTags.SelectionUI)) into.Add(c.GameObject);
             Collect(c, into);
         }
     }

@@ -51,20 +51,14 @@ public class Unit : Behaviour
         AttachNightLight();
     }
 
+    /// <summary>Without a production controller, or with its light off, the actor simply has no light.</summary>
     private void AttachNightLight()
     {
-        try
-        {
-            var lighting = FindWithTag("CreationController")?.GetComponent<CreationController>();
-            if (lighting == null || !lighting.light || lighting.light2D == null || team != 1) return;
-            var light = Instantiate(lighting.light2D, Transform.Position, Transform.RotationZ);
-            if (!isUnit && Transform.ChildCount > 0) light.Transform.Position = Transform.GetChild(0).Position;
-            light.Transform.SetParent(Transform);
-        }
-        catch (Exception)
-        {
-            // Without a production controller the actor simply has no light.
-        }
+        var lighting = FindWithTag(SceneTags.CreationController)?.GetComponent<CreationController>();
+        if (lighting == null || !lighting.light || lighting.light2D == null || team != 1) return;
+        var light = Instantiate(lighting.light2D, Transform.Position, Transform.RotationZ);
+        if (!isUnit && Transform.ChildCount > 0) light.Transform.Position = Transform.GetChild(0).Position;
+        light.Transform.SetParent(Transform);
     }
 
     private void ShowPhase(bool built)
@@ -87,7 +81,7 @@ public class Unit : Behaviour
         }
         if (isUnit)
         {
-            if (agent != null && agent.action == "stop") agent.Attack(enemy);
+            if (agent != null && agent.action == ActionState.Stop) agent.Attack(enemy);
         }
         else if (IsHalfDown) Fire?.SetActive(true);
         return life;
@@ -111,8 +105,8 @@ public class Unit : Behaviour
 
     private void GiveCellsBack()
     {
-        var placement = SceneObjects.Tagged<Tilemap>(Engine, "PlacementGrid");
-        var grid = SceneObjects.Tagged<Grid>(Engine, "SceneGrid");
+        var placement = SceneObjects.Tagged<Tilemap>(Engine, SceneTags.PlacementGrid);
+        var grid = SceneObjects.Tagged<Grid>(Engine, SceneTags.SceneGrid);
         var box = GetComponent<BoxCollider2D>();
         if (placement == null || grid == null || box == null) return;
         Footprint.Fill(placement, Footprint.Cells(grid, box.Bounds), placementTile);

@@ -23,7 +23,7 @@ public abstract class UnitMover : NetworkBehaviour
         get => _action;
         set
         {
-            if (_action == "die") return;
+            if (_action == ActionState.Die) return;
             _action = value;
         }
     }
@@ -90,15 +90,15 @@ public abstract class UnitMover : NetworkBehaviour
         buildAmount += 15;
         audioSource = GetComponent<AudioSource>();
         unit = GetComponent<Unit>();
-        var gridObject = FindWithTag("grid");
+        var gridObject = FindWithTag(SceneTags.Grid);
         pf = gridObject?.GetComponent<PathFinder>();
         path = pf?.CreatePath();
         grid = gridObject?.GetComponent<Grid>();
         dead = false;
-        Navtilemap = SceneObjects.Tagged<Tilemap>(Engine, "NavigationTilemap");
-        Obstilemap = SceneObjects.Tagged<Tilemap>(Engine, "ObstacleTilemap");
+        Navtilemap = SceneObjects.Tagged<Tilemap>(Engine, SceneTags.NavigationTilemap);
+        Obstilemap = SceneObjects.Tagged<Tilemap>(Engine, SceneTags.ObstacleTilemap);
         anim = GameObject.GetComponentInChildren<Animator>();
-        if (string.IsNullOrEmpty(action)) action = "stop";
+        if (string.IsNullOrEmpty(action)) action = ActionState.Stop;
         else PendingRestore = true;
     }
 
@@ -137,17 +137,17 @@ public abstract class UnitMover : NetworkBehaviour
     {
         switch (action)
         {
-            case "goBuild": Face(); action = "Build"; break;
-            case "goAttack": Face(); action = "Attack"; break;
-            case "goResource": Face(); action = "MineResource"; break;
-            case "walk": action = "stop"; break;
-            case "storeFood":
-            case "storeWood":
-            case "storeGold":
+            case ActionState.GoBuild: Face(); action = ActionState.Build; break;
+            case ActionState.GoAttack: Face(); action = ActionState.Attack; break;
+            case ActionState.GoResource: Face(); action = ActionState.MineResource; break;
+            case ActionState.Walk: action = ActionState.Stop; break;
+            case ActionState.StoreFood:
+            case ActionState.StoreWood:
+            case ActionState.StoreGold:
                 var villager = Gatherer;
-                if (villager == null) { action = "stop"; break; }
+                if (villager == null) { action = ActionState.Stop; break; }
                 storeResources(villager);
-                action = villager.GetResource() ? "goResource" : "stop";
+                action = villager.GetResource() ? ActionState.GoResource : ActionState.Stop;
                 break;
         }
     }
@@ -171,12 +171,12 @@ public abstract class UnitMover : NetworkBehaviour
     protected override void OnPhysicsStep()
     {
         if (dead) return;
-        if (action is "goAttack" or "Attack")
+        if (action is ActionState.GoAttack or ActionState.Attack)
         {
             // Online a dying unit keeps its record until the host removes it; it is no target any more.
             if (enemy == null || !enemy.Exists || (enemy.isUnit && enemy.life <= 0))
             {
-                action = "stop";
+                action = ActionState.Stop;
                 return;
             }
             Attack();
@@ -189,14 +189,14 @@ public abstract class UnitMover : NetworkBehaviour
     {
         switch (action)
         {
-            case "MineResource":
+            case ActionState.MineResource:
                 Gatherer?.GatherStroke(this);
                 break;
-            case "Build":
+            case ActionState.Build:
                 if (timer >= ChopTime) BuildStep();
                 else timer += Time.DeltaTime;
                 break;
-            case "Attack":
+            case ActionState.Attack:
                 if (timer >= AttackTime) Hit();
                 else timer += Time.DeltaTime;
                 break;
@@ -208,12 +208,12 @@ public abstract class UnitMover : NetworkBehaviour
         timer = 0f;
         if (building == null || !building.Exists)
         {
-            action = "stop";
+            action = ActionState.Stop;
             return;
         }
         if (building.Build(buildAmount))
         {
-            action = "stop";
+            action = ActionState.Stop;
             setAnimation();
         }
         if (Online) ReportBuildingLife(building);
@@ -233,7 +233,7 @@ public abstract class UnitMover : NetworkBehaviour
         }
         if (left > 0) return;
         if (target.isUnit) MoverOf(target)?.Die();
-        action = "stop";
+        action = ActionState.Stop;
     }
 
     private static UnitMover? MoverOf(Unit target) => (UnitMover?)target.agent ?? target.GetComponent<UnitMover>();
@@ -294,7 +294,7 @@ public abstract class UnitMover : NetworkBehaviour
 
     public bool Attack(GameObject target, float range)
     {
-        action = "goAttack";
+        action = ActionState.GoAttack;
         enemy = target.GetComponent<Unit>();
         var at = target.Transform.Position;
         var side = Transform.Position.X - at.X >= 0 ? 1f : -1f;
@@ -321,7 +321,7 @@ public abstract class UnitMover : NetworkBehaviour
 
     private bool Refuse()
     {
-        action = "stop";
+        action = ActionState.Stop;
         UpdatePath(Transform.Position);
         return false;
     }
@@ -341,7 +341,7 @@ public abstract class UnitMover : NetworkBehaviour
     public bool Build(GameObject site)
     {
         if (dead) return false;
-        action = "goBuild";
+        action = ActionState.GoBuild;
         building = site.GetComponent<Unit>();
         var at = Footprint.Corner(site);
         destination = at + new Vector3(0.5f, 0f, 0f);
@@ -355,7 +355,7 @@ public abstract class UnitMover : NetworkBehaviour
         // A unit dies once: online its record stays until the host removes it, and a second blow changes nothing.
         if (dead) return;
         SceneObjects.DropSelectionMarkers(GameObject);
-        action = "die";
+        action = ActionState.Die;
         setAnimation();
         dead = true;
         if (Online)
@@ -373,22 +373,22 @@ public abstract class UnitMover : NetworkBehaviour
     {
         switch (action)
         {
-            case "walk":
-            case "goAttack":
-                action = "stop";
+            case ActionState.Walk:
+            case ActionState.GoAttack:
+                action = ActionState.Stop;
                 break;
-            case "goBuild":
-            case "Build":
+            case ActionState.GoBuild:
+            case ActionState.Build:
                 var site = closestBuilding();
                 if (site != null) Build(site.GameObject);
-                else action = "stop";
+                else action = ActionState.Stop;
                 break;
-            case "goResource":
-                action = Gatherer?.ResumeResource() == true ? "goResource" : "stop";
+            case ActionState.GoResource:
+                action = Gatherer?.ResumeResource() == true ? ActionState.GoResource : ActionState.Stop;
                 break;
-            case "storeFood":
-            case "storeWood":
-            case "storeGold":
+            case ActionState.StoreFood:
+            case ActionState.StoreWood:
+            case ActionState.StoreGold:
                 ResumeDelivery();
                 break;
         }
@@ -399,7 +399,7 @@ public abstract class UnitMover : NetworkBehaviour
         var villager = Gatherer;
         if (villager == null || !villager.HasDropOff())
         {
-            action = "stop";
+            action = ActionState.Stop;
             return;
         }
         villager.TargetAction = villager.targetResource(float.MaxValue);
@@ -444,15 +444,15 @@ public abstract class UnitMover : NetworkBehaviour
         if (anim == null) return;
         // Called every frame: in the same state, with no flag changed since, the flags already read so.
         if (anim == _animated && action == _animatedAction && anim.FlagChanges == _animatedAt) return;
-        var walking = action is "walk" or "goResource" or "goBuild" or "goAttack";
+        var walking = action is ActionState.Walk or ActionState.GoResource or ActionState.GoBuild or ActionState.GoAttack;
         anim.SetBool("walk", walking);
-        anim.SetBool("chop", action is "MineResource" or "Attack");
-        anim.SetBool("attack", action == "Attack");
-        anim.SetBool("build", action == "Build");
-        anim.SetBool("storeWood", action == "storeWood");
-        anim.SetBool("storeFood", action == "storeFood");
-        anim.SetBool("storeGold", action == "storeGold");
-        if (action == "die") anim.SetBool("dead", true);
+        anim.SetBool("chop", action is ActionState.MineResource or ActionState.Attack);
+        anim.SetBool("attack", action == ActionState.Attack);
+        anim.SetBool("build", action == ActionState.Build);
+        anim.SetBool("storeWood", action == ActionState.StoreWood);
+        anim.SetBool("storeFood", action == ActionState.StoreFood);
+        anim.SetBool("storeGold", action == ActionState.StoreGold);
+        if (action == ActionState.Die) anim.SetBool("dead", true);
         (_animated, _animatedAction, _animatedAt) = (anim, action, anim.FlagChanges);
     }
 

@@ -33,18 +33,16 @@ public class Villager : Behaviour
     {
         agent = GetComponent<Agent>();
         TargetPos = Vector3.Zero;
-        config = FindWithTag("config")?.GetComponent<Configuration>();
+        config = FindWithTag(SceneTags.Config)?.GetComponent<Configuration>();
     }
-
-    public static string TagOf(int kind) => kind switch { Food => "Sheep", Wood => "Tree", _ => "GoblinCave" };
 
     private static bool TryApproach(string tag, out int kind, out Vector3 offset)
     {
         (kind, offset) = tag switch
         {
-            "Sheep" => (Food, new Vector3(1f, 0f, 0f)),
-            "Tree" => (Wood, new Vector3(1.5f, -0.25f, 0f)),
-            "GoblinCave" => (Gold, new Vector3(2f, 0f, 0f)),
+            ActorTags.Sheep => (Food, new Vector3(1f, 0f, 0f)),
+            ActorTags.Tree => (Wood, new Vector3(1.5f, -0.25f, 0f)),
+            ActorTags.GoblinCave => (Gold, new Vector3(2f, 0f, 0f)),
             _ => (-1, Vector3.Zero),
         };
         return kind >= 0;
@@ -62,19 +60,19 @@ public class Villager : Behaviour
         TargetAction = resource;
         var at = resource.Transform.Position;
         TargetPos = at - offset;
-        mover.action = "goResource";
+        mover.action = ActionState.GoResource;
         mover.destination = at;
         // An approach point off the map (a tree on the map's edge) is passed over for the other side.
         if (UnitOrders.OnMap(mover, TargetPos) && mover.UpdatePath(TargetPos)) return;
         TargetPos.X += 2f * offset.X;
         if (UnitOrders.OnMap(mover, TargetPos) && mover.UpdatePath(TargetPos)) return;
-        mover.action = "stop";
+        mover.action = ActionState.Stop;
         mover.UpdatePath(Transform.Position);
     }
 
     public bool GetResource(int type)
     {
-        var candidates = Engine.Objects.WithTag(TagOf(type));
+        var candidates = Engine.Objects.WithTag(ActorTags.OfResource(type));
         if (candidates.IsEmpty) return false;
         float bound;
         Vector4? within = null;
@@ -106,7 +104,7 @@ public class Villager : Behaviour
         return true;
     }
 
-    public GameObject? targetResource(float maxDistance) => Nearest(Engine.Objects.WithTag(TagOf(resourceType)), maxDistance);
+    public GameObject? targetResource(float maxDistance) => Nearest(Engine.Objects.WithTag(ActorTags.OfResource(resourceType)), maxDistance);
 
     /// <summary>The first object whose squared distance is the smallest below the bound; with a nation box, only
     /// objects inside it widened by the sheep margin count.</summary>
@@ -140,7 +138,7 @@ public class Villager : Behaviour
     {
         if (TargetAction == null || !TargetAction.Exists)
         {
-            mover.action = GetResource() ? "goResource" : "stop";
+            mover.action = GetResource() ? ActionState.GoResource : ActionState.Stop;
             return;
         }
         mover.resourceAnim = TargetAction.GetComponent<Animator>();
@@ -159,14 +157,14 @@ public class Villager : Behaviour
         if (!MineResource()) return;
         mover.resourceSpawnAnim?.SetBool("chop", false);
         mover.resourceAnim?.SetBool("Mine", false);
-        mover.action = resourceType switch { Food => "storeFood", Wood => "storeWood", Gold => "storeGold", _ => "stop" };
+        mover.action = ActionState.StoreOf(resourceType);
         mover.setAnimation();
         if (HasDropOff()) mover.path?.Search(Transform.Position, NearestWarehouse());
-        else mover.action = "stop";
+        else mover.action = ActionState.Stop;
     }
 
     /// <summary>Drop-offs are walked houses first, then town halls.</summary>
-    private static readonly string[] DropOffTags = { "House", "TownHall" };
+    private static readonly string[] DropOffTags = { ActorTags.House, ActorTags.TownHall };
 
     /// <summary>The object's record when it is a drop-off of the owner: built and real.</summary>
     private static Unit? DropOff(GameObject o, int? owner) =>
@@ -214,14 +212,14 @@ public class Villager : Behaviour
         var kind = resourceType;
         if (carrier.team == 1)
         {
-            var stock = FindWithTag("resources")?.GetComponent<Resources>();
+            var stock = FindWithTag(SceneTags.Resources)?.GetComponent<Resources>();
             if (stock != null)
             {
                 stock.resources[kind] += stored;
                 stock.UpdateResources();
             }
             else Log.Info("No stock tagged \"resources\" in this scene");
-            var war = FindWithTag("warController")?.GetComponent<WarController>();
+            var war = FindWithTag(SceneTags.WarController)?.GetComponent<WarController>();
             if (war != null) war.ResourcesPlayer[kind] += stored;
             else Log.Info("No battle-end watcher tagged \"warController\": the delivery is not counted");
         }
@@ -236,7 +234,7 @@ public class Villager : Behaviour
             else
             {
                 owner.resources[kind] += stored;
-                var war = FindWithTag("warController")?.GetComponent<WarController>();
+                var war = FindWithTag(SceneTags.WarController)?.GetComponent<WarController>();
                 if (war != null) war.ResourcesAI[row, kind] += stored;
                 else Log.Info("No battle-end watcher tagged \"warController\": the delivery is not counted");
             }

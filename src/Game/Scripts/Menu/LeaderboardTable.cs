@@ -8,12 +8,24 @@ namespace Hearthgold.Game.Menu;
 
 /// <summary>The high-score leaderboard of the main menu: the player's own entry, the submission of the career
 /// points and the ten rows of the table on the trophies screen.</summary>
-public sealed partial class MenuController
+/// <remarks>Each call runs as a routine of the menu, so an answer that comes after the menu is gone writes nothing.</remarks>
+public sealed class LeaderboardTable
 {
     /// <summary>The leaderboard every request of the game names.</summary>
     public const string LeaderboardId = "velk_high_score";
 
     public const int TableRows = 10;
+
+    private readonly Behaviour _menu;
+    private readonly Func<UIText?> _ownName;
+
+    /// <param name="menu">runs the calls as its routines</param>
+    /// <param name="ownName">the player's own name, shown in the last row when its place lies below the page</param>
+    public LeaderboardTable(Behaviour menu, Func<UIText?> ownName)
+    {
+        _menu = menu;
+        _ownName = ownName;
+    }
 
     /// <summary>The own entry's place counted from 0; -1 without an entry; 0 until it has been read.</summary>
     public int rank;
@@ -24,9 +36,9 @@ public sealed partial class MenuController
     /// <summary>Place, score and name of each table row, row 0 at the top.</summary>
     public UIText?[] RankTxt = new UIText?[TableRows], ScoreTxt = new UIText?[TableRows], ScoreNameTxt = new UIText?[TableRows];
 
-    public void GetPlayerScore() => StartRoutine(ReadOwnEntry());
+    private Engine Engine => _menu.Engine;
 
-    private IEnumerator ReadOwnEntry()
+    public IEnumerator ReadOwnEntry()
     {
         var read = Engine.Services.Leaderboards.GetPlayerScoreAsync(LeaderboardId);
         yield return new WaitTask(read);
@@ -38,36 +50,29 @@ public sealed partial class MenuController
         }
         // A player who never submitted has no entry; any other failure reads the same way.
         _ = read.Exception;
-        Log.Info("No player Score");
+        Engine.Log.Info("No player Score");
         score = 0;
         rank = -1;
     }
 
-    public void AddScore(int score) => StartRoutine(Submit(score));
+    public void AddScore(int value) => Engine.Routines.Start(_menu, Submit(value));
 
     private IEnumerator Submit(int value)
     {
         var add = Engine.Services.Leaderboards.AddPlayerScoreAsync(LeaderboardId, value);
         yield return new WaitTask(add);
-        if (LogFailure(add)) yield break;
-        Log.Info(JsonSerializer.Serialize(add.Result, ServiceJson.Default.LeaderboardEntry));
+        if (ServiceCallFailure.Logged(Engine, add)) yield break;
+        Engine.Log.Info(JsonSerializer.Serialize(add.Result, ServiceJson.Default.LeaderboardEntry));
     }
 
-    public void GetScores() => StartRoutine(ReadTable());
+    public void GetScores() => Engine.Routines.Start(_menu, ReadTable());
 
     private IEnumerator ReadTable()
     {
         var read = Engine.Services.Leaderboards.GetScoresAsync(LeaderboardId);
         yield return new WaitTask(read);
-        if (LogFailure(read)) yield break;
+        if (ServiceCallFailure.Logged(Engine, read)) yield break;
         ShowTable(read.Result);
-    }
-
-    /// <summary>Submits the points and reads the table, neither waiting for the other.</summary>
-    public void Reload()
-    {
-        AddScore(points);
-        GetScores();
     }
 
     /// <summary>Fills the ten rows from the first page: the own row bold, the player in the last row when its place
@@ -82,7 +87,7 @@ public sealed partial class MenuController
                 if (ShowOwnRow(i)) break;
                 SetRowBold(i, false);
             }
-            if (i < page.Count) ShowRow(i, (page[i].Rank + 1).ToString(CultureInfo.InvariantCulture), ScoreText(page[i].Score), DisplayName(page[i].PlayerName));
+            if (i < page.Count) ShowRow(i, (page[i].Rank + 1).ToString(CultureInfo.InvariantCulture), ScoreText(page[i].Score), OnlineProfile.DisplayName(page[i].PlayerName));
             else ShowRow(i, string.Format("{0}", i + 1), "...", "...");
         }
     }
@@ -90,12 +95,13 @@ public sealed partial class MenuController
     /// <summary>The player's own place, score and name in bold; false (logged) when the scene lacks what it needs.</summary>
     private bool ShowOwnRow(int row)
     {
-        if (playerNameLabel == null || RankTxt[row] == null || ScoreTxt[row] == null || ScoreNameTxt[row] == null)
+        var ownName = _ownName();
+        if (ownName == null || RankTxt[row] == null || ScoreTxt[row] == null || ScoreNameTxt[row] == null)
         {
-            Log.Info("Could not show the player's own place in the last row: the scene has no name label or row texts");
+            Engine.Log.Info("Could not show the player's own place in the last row: the scene has no name label or row texts");
             return false;
         }
-        ShowRow(row, (rank + 1).ToString(CultureInfo.InvariantCulture), score.ToString(CultureInfo.InvariantCulture), playerNameLabel.Text);
+        ShowRow(row, (rank + 1).ToString(CultureInfo.InvariantCulture), score.ToString(CultureInfo.InvariantCulture), ownName.Text);
         SetRowBold(row, true);
         return true;
     }

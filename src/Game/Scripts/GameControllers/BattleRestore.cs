@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hearthgold.Game.Buildings;
 using Hearthgold.Game.Units;
@@ -6,7 +7,10 @@ using static Hearthgold.Game.GameControllers.SaveRecordLimits;
 
 namespace Hearthgold.Game.GameControllers;
 
-public sealed partial class SaveController
+/// <summary>The rebuild of a saved battle in a freshly loaded scene from five records that have all been read: the
+/// camera, stock and research, the resource nodes, the units with their orders, the buildings with their queues and
+/// the computer players, in this order. A row that breaks its limits is left out, with one error line per file.</summary>
+public sealed class BattleRestore
 {
     /// <summary>A restored camera may not zoom out further than this.</summary>
     public const float MaxZoom = 1000f;
@@ -14,43 +18,33 @@ public sealed partial class SaveController
     /// <summary>How close a cave's actor row must lie to the cave restored from its resource node to be the same cave.</summary>
     private const float SameCaveDistance = 0.5f;
 
-    /// <summary>Rebuilds the automatic (true) or manual (false) slot's battle in the freshly loaded scene; false, with
-    /// one error line naming the file, when the slot cannot be restored (nothing is then restored).</summary>
-    public bool LoadGame(bool isAuto)
+    private readonly Engine _engine;
+    private readonly SaveSceneParts _parts;
+    private readonly SlotRecords _records;
+
+    public BattleRestore(Engine engine, SaveSceneParts parts, SlotRecords records)
     {
-        if (SlotRecords.TryRead(DataPath, isAuto, out var records, out var problem)) return Restore(records, SaveSlotFiles.SlotPaths(DataPath, isAuto), scenario: false);
-        Log.Error($"Could not load the saved game: {problem}");
-        return false;
+        _engine = engine;
+        _parts = parts;
+        _records = records;
     }
 
-    /// <summary>Rebuilds the developer scenario from the five shipped text files; its buildings get no queues.</summary>
-    public void loadDebugGame()
-    {
-        var names = new string[ScenarioFiles.Length];
-        var texts = new string[ScenarioFiles.Length];
-        for (var i = 0; i < ScenarioFiles.Length; i++)
-        {
-            names[i] = Path.Combine(Engine.Files.ShippedPath, ScenarioFolder + ScenarioFiles[i]);
-            texts[i] = readFile(ScenarioFiles[i]);
-            // readFile has logged a missing file; an empty one is the parse's to report.
-            if (texts[i].Length == 0 && !Engine.Files.Exists(names[i])) return;
-        }
-        if (SlotRecords.TryParse(names, texts, scenario: true, out var records, out var problem)) Restore(records, names, scenario: true);
-        else Log.Error($"Could not load the saved game: {problem}");
-    }
+    private Log Log => _engine.Log;
 
-    /// <summary>Rebuilds the battle from five records that have all been read; rows that break their limits are left out.</summary>
-    private bool Restore(SlotRecords records, string[] names, bool scenario)
+    private GameObject Instantiate(Template template, Vector3 at) => _engine.Instantiate(template, at);
+
+    /// <summary>Rebuilds the battle; the files' names (in the order of a slot's files) go into its error lines. The
+    /// developer scenario's buildings get no queues.</summary>
+    [SuppressMessage("Design", "CA1031:Do not catch general exception types", Justification = "A saved game is outside input: whatever fault its rows still lead to stops the restore, never the scene load; the rows restored so far stay and the fault is logged.")]
+    public void Run(string[] names, bool scenario)
     {
-        (savedDataUnit, savedDataBuilding, savedDataAI, savedCamera, savedResources) =
-            (records.Units, records.Buildings, records.Computers, records.General, records.Nodes);
         try
         {
             RestoreGeneral(names[3]);
-            config ??= FindWithTag("config")?.GetComponent<Configuration>();
-            if (!savedCamera.isDay) config?.createStorm();
+            var config = _parts.Config(_engine);
+            if (!_records.General.isDay) config?.createStorm();
             var caves = RestoreNodes(names[4]);
-            if (!scenario) mapLeftovers?.Place(Engine, savedResources);
+            if (!scenario) _parts.mapLeftovers?.Place(_engine, _records.Nodes);
             RestoreUnits(names[0]);
             RestoreBuildings(names[1], scenario, caves);
             RestoreComputers(names[2], scenario);
@@ -60,7 +54,6 @@ public sealed partial class SaveController
             // The rows restored so far stay; the battle goes on with them.
             Log.Error($"Could not finish restoring the saved game: {e.GetType().Name}: {e.Message}");
         }
-        return true;
     }
 
     private void Report(SaveRecordLimits limits)
@@ -82,24 +75,24 @@ public sealed partial class SaveController
 
     private void RestoreGeneral(string name)
     {
-        var c = savedCamera;
+        var c = _records.General;
         var passedOver = new List<string>();
-        if (cameraObject != null)
+        if (_parts.cameraObject is { } rig)
         {
-            if (IsPlace(c.position)) cameraObject.Transform.Position = c.position;
+            if (IsPlace(c.position)) rig.Transform.Position = c.position;
             else passedOver.Add("\"position\"");
-            var camera = cameraObject.GetComponentInChildren<Camera>();
+            var camera = rig.GetComponentInChildren<Camera>();
             if (camera != null && float.IsFinite(c.zoom) && c.zoom > 0f && c.zoom <= MaxZoom) camera.OrthographicSize = c.zoom;
             else if (camera != null) passedOver.Add("\"zoom\"");
         }
-        if (resources != null && resources.resources.Length >= 3)
+        if (_parts.resources is { resources.Length: >= 3 } resources)
         {
             // A stock is never below nothing: the game pays only what it holds.
             if (Range(c.Food, 0, MaxStock, "Food") == null) resources.resources[0] = c.Food; else passedOver.Add("\"Food\"");
             if (Range(c.Wood, 0, MaxStock, "Wood") == null) resources.resources[1] = c.Wood; else passedOver.Add("\"Wood\"");
             if (Range(c.Gold, 0, MaxStock, "Gold") == null) resources.resources[2] = c.Gold; else passedOver.Add("\"Gold\"");
         }
-        if (investigation != null)
+        if (_parts.investigation is { } investigation)
         {
             investigation.VillagerUpgraded = c.VillagerUpgrade;
             investigation.ArcherUpgraded = c.ArcherUpgrade;
@@ -114,7 +107,7 @@ public sealed partial class SaveController
     /// <summary>Creates the nodes; returns the goblin caves among them, which are actors as well.</summary>
     private List<Unit> RestoreNodes(string name)
     {
-        var rows = savedResources;
+        var rows = _records.Nodes;
         var limits = new SaveRecordLimits(name);
         var caves = new List<Unit>();
         var count = limits.Rows(rows.type);
@@ -122,7 +115,7 @@ public sealed partial class SaveController
         for (var i = 0; i < count; i++)
         {
             var problem = First(Entry(rows.type, i, "type"), Entry(rows.life, i, "life"), Entry(rows.position, i, "position"))
-                ?? First(TemplateAt(ResourcePrefabs, rows.type[i], "type", out template),
+                ?? First(TemplateAt(_parts.ResourcePrefabs, rows.type[i], "type", out template),
                     Range(rows.life[i], 1, MaxAmount, "life"), Place(rows.position[i]));
             if (problem != null)
             {
@@ -142,7 +135,7 @@ public sealed partial class SaveController
 
     private void RestoreUnits(string name)
     {
-        var rows = savedDataUnit;
+        var rows = _records.Units;
         var limits = new SaveRecordLimits(name);
         var count = limits.Rows(rows.prefabType);
         Template template = null!;
@@ -153,7 +146,7 @@ public sealed partial class SaveController
                     Entry(rows.team, i, "team"), Entry(rows.owner, i, "owner"), Entry(rows.attack, i, "attack"),
                     Entry(rows.defence, i, "defence"), Entry(rows.isdefensive, i, "isdefensive"),
                     Entry(rows.isattacking, i, "isattacking"), Entry(rows.position, i, "position"))
-                ?? First(TemplateAt(UnitPrefabs, rows.prefabType[i], "prefabType", out template), Action(rows.Action[i]),
+                ?? First(TemplateAt(_parts.UnitPrefabs, rows.prefabType[i], "prefabType", out template), Action(rows.Action[i]),
                     Range(rows.stored[i], 0, MaxAmount, "stored"), Kind(rows.resourceType[i]),
                     Range(rows.life[i], 1, MaxLife, "life"), Range(rows.team[i], 0, MaxTeam, "team"),
                     Range(rows.owner[i], 0, 4, "owner"), Range(rows.attack[i], 0, MaxAmount, "attack"),
@@ -192,7 +185,7 @@ public sealed partial class SaveController
 
     private void RestoreBuildings(string name, bool scenario, List<Unit> caves)
     {
-        var rows = savedDataBuilding;
+        var rows = _records.Buildings;
         var limits = new SaveRecordLimits(name);
         var count = limits.Rows(rows.prefabType);
         var standing = new HashSet<Unit>();
@@ -205,7 +198,7 @@ public sealed partial class SaveController
                     Entry(rows.villagerCreation, i, "villagerCreation"), Entry(rows.archerCreation, i, "archerCreation"),
                     Entry(rows.knightCreation, i, "knightCreation"), Entry(rows.timer, i, "timer"), Entry(rows.time, i, "time"),
                     Entry(rows.position, i, "position"), scenario ? null : Entry(rows.queueType, i, "queueType"))
-                ?? First(TemplateAt(BuildingPrefabs, rows.prefabType[i], "prefabType", out template),
+                ?? First(TemplateAt(_parts.BuildingPrefabs, rows.prefabType[i], "prefabType", out template),
                     Range(rows.life[i], 1, MaxLife, "life"), Range(rows.team[i], 0, MaxTeam, "team"),
                     Range(rows.owner[i], 0, 4, "owner"), Range(rows.attack[i], 0, MaxAmount, "attack"),
                     Range(rows.defence[i], 0, MaxAmount, "defence"), Seconds(rows.timer[i], "timer"),
@@ -308,7 +301,7 @@ public sealed partial class SaveController
 
     private void RestoreComputers(string name, bool scenario)
     {
-        var rows = savedDataAI;
+        var rows = _records.Computers;
         var limits = new SaveRecordLimits(name);
         var count = limits.Rows(rows.owner);
         var owners = new HashSet<int>();
@@ -321,7 +314,7 @@ public sealed partial class SaveController
                     Entry(rows.BuildTemperature, i, "BuildTemperature"), Entry(rows.UnitTemperature, i, "UnitTemperature"),
                     Entry(rows.ExpansionTemperature, i, "ExpansionTemperature"),
                     Entry(rows.DefensiveTemperature, i, "DefensiveTemperature"))
-                ?? First(Range(rows.owner[i], 2, 4, "owner"), TemplateAt(AiPrefabs, rows.owner[i] - 2, "owner", out template),
+                ?? First(Range(rows.owner[i], 2, 4, "owner"), TemplateAt(_parts.AiPrefabs, rows.owner[i] - 2, "owner", out template),
                     owners.Contains(rows.owner[i]) ? $"a second computer player {rows.owner[i]}" : null,
                     Range(rows.team[i], 1, 4, "team"), Range(rows.level[i], 0, 2, "level"),
                     Range(rows.unitsToAttack[i], 0, MaxAmount, "unitsToAttack"),
@@ -354,7 +347,7 @@ public sealed partial class SaveController
                 ai.resources = new[] { ai.initFood, ai.initWood, ai.initGold };
                 ai.load = true;
             }
-            if (config == null) continue;
+            if (_parts.Config(_engine) is not { } config) continue;
             config.IAs[owner - 2] = true;
             config.levels[owner - 2] = rows.level[i];
             config.teams[owner - 1] = rows.team[i] - 1;

@@ -5,15 +5,31 @@ using Hearthgold.Platform;
 
 namespace Hearthgold.Game.GameControllers;
 
-public sealed partial class SaveController
+/// <summary>One snapshot of a running battle as the five records of a save slot: its units with their orders, its
+/// buildings with their queues, its computer players, the general record (camera, stock, research, game id) and
+/// its resource nodes.</summary>
+public sealed class BattleSnapshot
 {
     // The snapshot's lists, kept between saves so an automatic save allocates little besides the text.
     private readonly List<Unit> _actors = new();
     private readonly List<EnemyAI> _computers = new();
     private readonly List<ResourceLife> _nodes = new();
 
-    /// <summary>Writes the automatic slot (true) or the manual slot (false) from one snapshot of the scene.</summary>
-    public void SaveGame(bool isAuto)
+    private readonly Engine _engine;
+    private readonly SaveSceneParts _parts;
+
+    public BattleSnapshot(Engine engine, SaveSceneParts parts)
+    {
+        _engine = engine;
+        _parts = parts;
+    }
+
+    private Log Log => _engine.Log;
+
+    /// <summary>The five records' texts in the order of a slot's files; null, with an error line, when the battle
+    /// holds a unit that could not be restored (one without a mover).</summary>
+    /// <param name="isFinished">whether either slot already says the battle of a game id is finished</param>
+    public string[]? Take(Func<int, bool> isFinished)
     {
         var units = new UnitData();
         var buildings = new BuildingData();
@@ -21,17 +37,17 @@ public sealed partial class SaveController
         var general = new CameraPos();
         var nodes = new ResourceData();
 
-        Engine.Objects.FindAll(_actors);
-        Engine.Objects.FindAll(_computers);
-        Engine.Objects.FindAll(_nodes);
+        _engine.Objects.FindAll(_actors);
+        _engine.Objects.FindAll(_computers);
+        _engine.Objects.FindAll(_nodes);
         foreach (var actor in _actors)
             if (IsSaved(actor) && actor.isUnit && actor.GetComponent<UnitMover>() == null)
             {
                 Log.Error($"Could not save the game: the unit {actor.GameObject.Name} has no mover");
-                return;
+                return null;
             }
 
-        WriteGeneral(general);
+        WriteGeneral(general, isFinished);
         foreach (var node in _nodes) AddNode(nodes, node);
         foreach (var ai in _computers) AddComputer(computers, ai);
         foreach (var actor in _actors)
@@ -41,28 +57,11 @@ public sealed partial class SaveController
             else AddBuilding(buildings, actor);
         }
         Log.Info(JsonRecords.ToJson(buildings.queueType));
-
-        var paths = SaveSlotFiles.SlotPaths(DataPath, isAuto);
-        var texts = new[]
+        return new[]
         {
             JsonRecords.ToJson(units), JsonRecords.ToJson(buildings), JsonRecords.ToJson(computers),
             JsonRecords.ToJson(general), JsonRecords.ToJson(nodes),
         };
-        try
-        {
-            SaveSlotFiles.Write(DataPath, isAuto, paths.Zip(texts).ToArray());
-            Engine.Files.ReportWriteSuccess();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The slot keeps the previous save whole (or gets this one whole at the next start-up). A full disk fails
-            // every automatic save alike: said once until a write goes through again.
-            Engine.Files.ReportWriteFailure(SaveSlots.GeneralFile(DataPath, isAuto), e, Log);
-            return;
-        }
-        if (isAuto) return;
-        warController ??= FindWithTag("warController")?.GetComponent<WarController>();
-        if (warController != null) warController.timer = WarController.SaveNoticeTime;
     }
 
     /// <summary>Placement previews and dead actors are not part of a saved battle, nor one removed at the end of this
@@ -72,42 +71,35 @@ public sealed partial class SaveController
     /// <summary>The saved battle reopens in the odd scene of its pair: 2 and 3 give 3, 4 gives 5.</summary>
     public static int ReopeningScene(int buildIndex) => buildIndex / 2 * 2 + 1;
 
-    private void WriteGeneral(CameraPos general)
+    private void WriteGeneral(CameraPos general, Func<int, bool> isFinished)
     {
-        if (cameraObject != null)
+        if (_parts.cameraObject is { } rig)
         {
-            general.position = cameraObject.Transform.Position;
-            general.zoom = cameraObject.GetComponentInChildren<Camera>()?.OrthographicSize ?? 0f;
+            general.position = rig.Transform.Position;
+            general.zoom = rig.GetComponentInChildren<Camera>()?.OrthographicSize ?? 0f;
         }
-        var stock = resources?.resources;
+        var stock = _parts.resources?.resources;
         if (stock != null && stock.Length >= 3) (general.Food, general.Wood, general.Gold) = (stock[0], stock[1], stock[2]);
-        if (investigation != null)
+        if (_parts.investigation is { } research)
         {
-            general.VillagerUpgrade = investigation.VillagerUpgraded;
-            general.ArcherUpgrade = investigation.ArcherUpgraded;
-            general.KnightUpgrade = investigation.KnightUpgraded;
+            general.VillagerUpgrade = research.VillagerUpgraded;
+            general.ArcherUpgrade = research.ArcherUpgraded;
+            general.KnightUpgrade = research.KnightUpgraded;
         }
-        config ??= FindWithTag("config")?.GetComponent<Configuration>();
+        var config = _parts.Config(_engine);
         general.GameId = config?.GameId ?? -1;
         general.dateTime = DateTime.Now.ToString(CultureInfo.CurrentCulture);
         general.isDay = config?.isDay ?? true;
-        general.map = ReopeningScene(Engine.ActiveScene.BuildIndex);
-        general.finished = IsFinished(general.GameId);
-    }
-
-    /// <summary>Once either slot says battle G is finished, every later save of G says so too.</summary>
-    private bool IsFinished(int gameId)
-    {
-        if (LoadGameId(true) == gameId && LoadGameFinished(true)) return true;
-        if (LoadGameId(false) == gameId && LoadGameFinished(false)) return true;
-        return config?.Finished ?? false;
+        general.map = ReopeningScene(_engine.ActiveScene.BuildIndex);
+        // Once either slot says battle G is finished, every later save of G says so too.
+        general.finished = isFinished(general.GameId) || (config?.Finished ?? false);
     }
 
     private static void AddNode(ResourceData nodes, ResourceLife node)
     {
         // A node used up in this frame is gone at its end.
         if (node.GameObject.DestroyPending) return;
-        nodes.type.Add(node.GameObject.Tag switch { "Tree" => ResourceNodeType.Tree, "GoblinCave" => ResourceNodeType.Cave, _ => ResourceNodeType.Sheep });
+        nodes.type.Add(node.GameObject.Tag switch { ActorTags.Tree => ResourceNodeType.Tree, ActorTags.GoblinCave => ResourceNodeType.Cave, _ => ResourceNodeType.Sheep });
         nodes.life.Add(node.life);
         nodes.position.Add(CaveOf(node).Position);
     }
@@ -116,7 +108,7 @@ public sealed partial class SaveController
     private static Transform CaveOf(ResourceLife node)
     {
         var t = node.Transform;
-        if (!node.CompareTag("GoblinCave") || node.GetComponent<GoblinCave>() != null || t.Parent == null) return t;
+        if (!node.CompareTag(ActorTags.GoblinCave) || node.GetComponent<GoblinCave>() != null || t.Parent == null) return t;
         return t.Parent.GameObject.GetComponent<GoblinCave>() != null ? t.Parent : t;
     }
 
@@ -140,7 +132,7 @@ public sealed partial class SaveController
         var mover = unit.GetComponent<UnitMover>()!;
         var villager = unit.GetComponent<Villager>();
         rows.prefabType.Add(unit.prefabType);
-        rows.Action.Add(mover.action ?? "stop");
+        rows.Action.Add(mover.action ?? ActionState.Stop);
         var haveBoth = mover.enemy is { Exists: true } && mover.building is { Exists: true };
         rows.Enemy.Add(haveBoth ? mover.enemy!.GameObject.Id.ToString(CultureInfo.InvariantCulture) : "");
         rows.Building.Add(haveBoth ? mover.building!.GameObject.Id.ToString(CultureInfo.InvariantCulture) : "");

@@ -1,40 +1,40 @@
 using Hearthgold.Game.Art;
 using Hearthgold.Game.Sound;
+using Color32 = Hearthgold.Platform.Color32;
 
-namespace Hearthgold.Game.Tests.Art;
+namespace Hearthgold.ArtSheets;
 
-/// <summary>Not a check: writes the art to PNG sheets for a person to look at, when asked by the environment.</summary>
-public class ContactSheetTests
+/// <summary>The sheets and sounds one run writes, each into the folder it is given.</summary>
+public static class Sheets
 {
-    [Fact]
-    [Trait("Category", "ContactSheet")]
-    public void Writes_contact_sheets_when_asked()
+    /// <summary>The groups of sprites that get a sheet of their own, by file name.</summary>
+    private static readonly (string File, Func<string, bool> Filter)[] Groups =
+    [
+        ("units", n => n.StartsWith("villager_blue") || n.StartsWith("archer_red") || n.StartsWith("knight_yellow") || n.StartsWith("goblin_")),
+        ("nature", n => n.StartsWith("tile_") || n.StartsWith("tree") || n.StartsWith("sheep") || n.StartsWith("goblincave")),
+        ("buildings", n => n.Contains("_blue") && !n.StartsWith("villager") && !n.StartsWith("archer") && !n.StartsWith("knight") || n == "ruin"),
+        ("misc", n => n.StartsWith("icon_") || n.StartsWith("ui_") || n.StartsWith("marker_") || n.StartsWith("fire") || n.StartsWith("smoke") || n.StartsWith("light") || n.StartsWith("rain")),
+    ];
+
+    /// <summary>Writes everything into the folder; the paths written, in order.</summary>
+    /// <param name="zoom">prefixes of the sprites to show close up, or null for no close-up</param>
+    public static List<string> WriteAll(string shippedData, string folder, string[]? zoom)
     {
-        if (Environment.GetEnvironmentVariable("HEARTHGOLD_CONTACT_SHEET") != "1") return;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var kit = new ArtKit(Path.Combine(AppContext.BaseDirectory, "Data"));
-        var artTime = watch.Elapsed;
-        watch.Restart();
-        var sounds = new SoundKit();
-        File.WriteAllText("/tmp/art_times.txt", $"art {artTime.TotalMilliseconds:F0} ms, sound {watch.Elapsed.TotalMilliseconds:F0} ms\n");
-        foreach (var name in sounds.Names) WriteWav($"/tmp/sound_{name}.wav", sounds.Get(name).Samples);
-        ContactSheet.WriteContactSheet(kit, "/tmp/art.png");
-        (string File, Func<string, bool> Filter)[] parts =
-        [
-            ("units", n => n.StartsWith("villager_blue") || n.StartsWith("archer_red") || n.StartsWith("knight_yellow") || n.StartsWith("goblin_")),
-            ("nature", n => n.StartsWith("tile_") || n.StartsWith("tree") || n.StartsWith("sheep") || n.StartsWith("goblincave")),
-            ("buildings", n => n.Contains("_blue") && !n.StartsWith("villager") && !n.StartsWith("archer") && !n.StartsWith("knight") || n == "ruin"),
-            ("misc", n => n.StartsWith("icon_") || n.StartsWith("ui_") || n.StartsWith("marker_") || n.StartsWith("fire") || n.StartsWith("smoke") || n.StartsWith("light") || n.StartsWith("rain")),
-        ];
-        WriteScene(kit, "/tmp/art_scene.png");
-        // HEARTHGOLD_CONTACT_ZOOM=prefix,prefix writes a close-up of just those sprites.
-        var zoom = Environment.GetEnvironmentVariable("HEARTHGOLD_CONTACT_ZOOM");
-        if (!string.IsNullOrEmpty(zoom))
+        var written = new List<string>();
+        string At(string name)
         {
-            var prefixes = zoom.Split(',');
-            ContactSheet.WriteContactSheet(kit, "/tmp/art_zoom.png", n => prefixes.Any(n.StartsWith), 8);
+            var path = Path.Combine(folder, name);
+            written.Add(path);
+            return path;
         }
-        foreach (var (file, filter) in parts) ContactSheet.WriteContactSheet(kit, $"/tmp/art_{file}.png", filter, 6);
+        var kit = new ArtKit(shippedData);
+        var sounds = new SoundKit();
+        foreach (var name in sounds.Names) WriteWav(At($"sound_{name}.wav"), sounds.Get(name).Samples);
+        ContactSheet.WriteContactSheet(kit, At("art.png"));
+        WriteScene(kit, At("art_scene.png"));
+        if (zoom is { Length: > 0 }) ContactSheet.WriteContactSheet(kit, At("art_zoom.png"), n => zoom.Any(n.StartsWith), 8);
+        foreach (var (file, filter) in Groups) ContactSheet.WriteContactSheet(kit, At($"art_{file}.png"), filter, 6);
+        return written;
     }
 
     private static void WriteWav(string path, float[] samples)
@@ -77,7 +77,7 @@ public class ContactSheetTests
             c.Blit(Canvas.FromSprite(s), (int)(x * 16 - s.Pivot.X * s.Width), (int)(y * 16 - (1 - s.Pivot.Y) * s.Height));
         }
         var big = c.Scaled(c.Width * 3, c.Height * 3);
-        var px = new Hearthgold.Platform.Color32[big.Width * big.Height];
+        var px = new Color32[big.Width * big.Height];
         for (int y = 0; y < big.Height; y++)
             for (int x = 0; x < big.Width; x++) px[y * big.Width + x] = big.Get(x, y);
         PngWriter.Write(path, big.Width, big.Height, px);
