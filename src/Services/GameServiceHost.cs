@@ -1,5 +1,5 @@
 using Hearthgold.Platform.Services;
-using Hearthgold.Relay;
+using Hearthgold.RelayServer;
 using Hearthgold.Services.Allocations;
 using Hearthgold.Services.Http;
 using Hearthgold.Services.Leaderboards;

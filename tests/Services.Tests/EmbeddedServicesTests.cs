@@ -36,8 +36,8 @@ public sealed class EmbeddedServicesTests : IDisposable
         Assert.Equal(2, (await b.Lobbies.JoinLobbyByIdAsync(lobby.Id, null)).Players.Count);
 
         // The relay runs beside the services, so a match can start with nothing configured.
-        var hosting = await a.Relay.CreateAllocationAsync(3);
-        var joining = await b.Relay.JoinAllocationAsync(hosting.JoinCode);
+        var hosting = await a.Allocations.CreateAllocationAsync(3);
+        var joining = await b.Allocations.JoinAllocationAsync(hosting.JoinCode);
         var running = (first.Host ?? second.Host)!;
         Assert.Equal(running.Relay.Current, (joining.Host, joining.Port));
         Assert.Equal((hosting.Host, hosting.Port), (joining.Host, joining.Port));

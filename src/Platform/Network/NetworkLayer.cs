@@ -55,7 +55,7 @@ public sealed class NetworkLayer : ITransportEvents
     private readonly List<int> _clients = new();
     private readonly NetworkSync _sync;
     private readonly PeerLines _peerLines = new();
-    private RelayTransport? _transport;
+    private UdpTransport? _transport;
     private bool _hostConnected;
 
     internal NetworkLayer(Engine engine)
@@ -118,7 +118,7 @@ public sealed class NetworkLayer : ITransportEvents
         if (Role != NetworkRole.None) throw new InvalidOperationException($"The network already runs as {Role}");
         if ((role == NetworkRole.Host) != (ticket.PeerIndex == HostPeerId))
             throw new ArgumentException($"Seat {ticket.PeerIndex} cannot start as {role}", nameof(ticket));
-        _transport = new RelayTransport(ticket, role == NetworkRole.Host, this, Log);
+        _transport = new UdpTransport(ticket, role == NetworkRole.Host, this, Log);
         Role = role;
         LocalPeerId = ticket.PeerIndex;
     }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Numerics;
 using Hearthgold.Platform;
-using Hearthgold.Relay;
+using Hearthgold.RelayServer;
 
 namespace Hearthgold.Network.Tests;
 

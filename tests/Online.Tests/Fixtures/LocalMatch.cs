@@ -6,7 +6,7 @@ using Hearthgold.Game.Multiplayer;
 using Hearthgold.Game.Units;
 using Hearthgold.Network.Tests;
 using Hearthgold.Platform;
-using Hearthgold.Relay;
+using Hearthgold.RelayServer;
 
 namespace Hearthgold.Online.Tests;
 

@@ -2,12 +2,12 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Hearthgold.Platform.Services;
-using Hearthgold.Relay;
+using Hearthgold.RelayProtocol;
 using LiteNetLib;
 
 namespace Hearthgold.Platform;
 
-/// <summary>What the transport tells the layer, during <see cref="RelayTransport.Receive"/>.</summary>
+/// <summary>What the transport tells the layer, during <see cref="UdpTransport.Receive"/>.</summary>
 internal interface ITransportEvents
 {
     void PeerConnected(int peer);
@@ -19,7 +19,7 @@ internal interface ITransportEvents
 
 /// <summary>LiteNetLib over the relay: one socket to the relay, one connection per other seat (a client has only
 /// the host's), reliable ordered frames and unreliable ones, all driven from the main loop.</summary>
-internal sealed class RelayTransport : INetEventListener, IDisposable
+internal sealed class UdpTransport : INetEventListener, IDisposable
 {
     /// <summary>The connection key: a peer of another build of the game is turned away.</summary>
     private const string ConnectKey = "hearthgold/1";
@@ -42,7 +42,7 @@ internal sealed class RelayTransport : INetEventListener, IDisposable
     private int _hellos;
     private bool _welcomed;
 
-    public RelayTransport(RelayTicket ticket, bool host, ITransportEvents events, Log log)
+    public UdpTransport(RelayTicket ticket, bool host, ITransportEvents events, Log log)
     {
         if (ticket.ConnectionType != "dtls") throw new ArgumentException($"Relay connection type \"{ticket.ConnectionType}\" is not \"dtls\"", nameof(ticket));
         _ticket = ticket;
