@@ -40,7 +40,7 @@ public sealed class ScriptedMatch
     }
 
     /// <summary>Stops the world (no game time passes) and runs until every peer agrees, or the bound runs out.</summary>
-    public bool Settle(float tolerance, double seconds = 15)
+    public bool Settle(float tolerance, int frames = 15 * 60)
     {
         _match.TimeScale(0f);
         return _match.RunUntil(() =>
@@ -49,7 +49,7 @@ public sealed class ScriptedMatch
             // The stock a screen shows follows the host's by a message, which a lossy link may still be resending.
             return _match.Peers.Skip(1).Select(WorldState.Of).All(s => !s.Differences(host).Any() && !s.PositionsApart(host, tolerance).Any())
                 && _match.SeatPlayers.All(p => _match.Stocks(p).Host.SequenceEqual(_match.Stocks(p).Screen));
-        }, seconds);
+        }, frames);
     }
 
     /// <summary>One player's decisions, made on its own peer.</summary>
