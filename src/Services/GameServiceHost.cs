@@ -1,6 +1,7 @@
 using Hearthgold.Platform.Services;
 using Hearthgold.RelayServer;
 using Hearthgold.Services.Allocations;
+using Hearthgold.Services.Embedded;
 using Hearthgold.Services.Http;
 using Hearthgold.Services.Leaderboards;
 using Hearthgold.Services.Lobbies;
@@ -125,7 +126,18 @@ public sealed class GameServiceHost : IAsyncDisposable
         });
         // A line per request would bury the lines that matter.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        if (settings.Quiet) builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.ClearProviders();
+        if (settings.GameLog != null) builder.Logging.AddProvider(new GameLogProvider(settings.GameLog));
+        else
+        {
+            // Standalone: one line each, with its time, as an operator follows a terminal.
+            builder.Logging.AddSimpleConsole(o =>
+            {
+                o.SingleLine = true;
+                o.TimestampFormat = "HH:mm:ss ";
+            });
+            if (settings.Quiet) builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        }
 
         var services = builder.Services;
         services.AddSingleton(settings);

@@ -1,3 +1,4 @@
+using Hearthgold.Platform;
 using Hearthgold.Platform.Services;
 using Hearthgold.Services.Embedded;
 
@@ -147,6 +148,22 @@ public sealed class EmbeddedServicesTests : IDisposable
         var address = await local.EnsureRunningAsync(Data("a"));
         Assert.NotEqual(9, address.Port);
         Assert.NotNull(local.Host);
+    }
+
+    /// <summary>The services a copy of the game starts log into its log (hearthgold.log and the on-screen console),
+    /// not onto its terminal beside the game's own lines.</summary>
+    [Fact]
+    public async Task The_services_a_copy_starts_log_into_the_games_log()
+    {
+        var game = new Engine(new EngineOptions { EchoLog = false, DataFolder = Data("a") });
+        var seen = new List<LogEntry>();
+        game.Log.MessageLogged += seen.Add;
+        await using var local = new EmbeddedServices(Rendezvous) { GameLog = game.Log };
+        using var a = new GameServices(Data("a"), x => x(), local);
+        await a.InitializeAsync();
+
+        game.Step(1f / 60f);
+        Assert.Contains(seen, e => e.Kind == LogKind.Info && e.Message == $"Services, Lifetime: Now listening on: {local.Host!.Address.ToString().TrimEnd('/')}");
     }
 
     public void Dispose()

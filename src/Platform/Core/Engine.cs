@@ -157,7 +157,8 @@ public sealed class Engine
         foreach (var b in Snapshot())
             if (b.IsActiveAndEnabled) Call(b, Phase.Frame);
 
-        // 4. Answers of the services posted since the last frame, then timed routines.
+        // 4. Lines and answers of the services posted since the last frame, then timed routines.
+        Log.TakePosted();
         MainLoop.RunPending(Log);
         Routines.Tick();
 
