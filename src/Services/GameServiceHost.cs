@@ -14,6 +14,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Hearthgold.Services;
@@ -127,7 +128,11 @@ public sealed class GameServiceHost : IAsyncDisposable
         // A line per request would bury the lines that matter.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         builder.Logging.ClearProviders();
-        if (settings.GameLog != null) builder.Logging.AddProvider(new GameLogProvider(settings.GameLog));
+        if (settings.GameLog != null)
+        {
+            builder.Logging.AddProvider(new GameLogProvider(settings.GameLog));
+            builder.Services.AddSingleton<IHostLifetime, InGameLifetime>();
+        }
         else
         {
             // Standalone: one line each, with its time, as an operator follows a terminal.

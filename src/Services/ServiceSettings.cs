@@ -21,7 +21,7 @@ public sealed class ServiceSettings
     public bool Quiet { get; init; }
 
     /// <summary>The game's log, for the services the game runs beside it: their lines go there at the game's levels,
-    /// none to the console.</summary>
+    /// none to the console, and the terminal's signals are left to the game.</summary>
     public Platform.Log? GameLog { get; init; }
 }
 

@@ -151,7 +151,8 @@ public sealed class EmbeddedServicesTests : IDisposable
     }
 
     /// <summary>The services a copy of the game starts log into its log (hearthgold.log and the on-screen console),
-    /// not onto its terminal beside the game's own lines.</summary>
+    /// not onto its terminal beside the game's own lines; and they leave Ctrl+C to the game, which may close while
+    /// its services serve on.</summary>
     [Fact]
     public async Task The_services_a_copy_starts_log_into_the_games_log()
     {
@@ -164,6 +165,7 @@ public sealed class EmbeddedServicesTests : IDisposable
 
         game.Step(1f / 60f);
         Assert.Contains(seen, e => e.Kind == LogKind.Info && e.Message == $"Services, Lifetime: Now listening on: {local.Host!.Address.ToString().TrimEnd('/')}");
+        Assert.DoesNotContain(seen, e => e.Message.Contains("Ctrl+C"));
     }
 
     public void Dispose()
