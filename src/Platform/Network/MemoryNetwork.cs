@@ -63,18 +63,21 @@ public sealed class LinkCounters
 /// </remarks>
 public sealed class MemoryNetwork
 {
-    /// <summary>Connection requests a client sends before it gives up (LiteNetLib's 40 over the relay).</summary>
-    public const int ConnectAttempts = 40;
+    /// <summary>Connection requests a client sends before it gives up, as over the relay.</summary>
+    public const int ConnectAttempts = TransportTimes.ConnectAttempts;
 
-    /// <summary>Phases between two connection requests (the relay transport's 250 ms at 60 frames a second).</summary>
-    public const int ConnectEveryFrames = 15;
+    /// <summary>Phases between two connection requests: the relay transport's interval at 60 frames a second.</summary>
+    public const int ConnectEveryFrames = TransportTimes.ConnectEveryMs * FramesPerSecond / 1000;
 
-    /// <summary>A connected peer that has not flushed for this many phases has gone (the relay transport's 10 s).</summary>
-    public const int TimeoutFrames = 600;
+    /// <summary>A connected peer that has not flushed for this many phases has gone: the relay transport's timeout at
+    /// 60 frames a second.</summary>
+    public const int TimeoutFrames = TransportTimes.DisconnectTimeoutMs * FramesPerSecond / 1000;
 
     /// <summary>What an unreliable frame may carry: as much as LiteNetLib's datagrams over the relay carry, so that
     /// position samples are split the same way.</summary>
     public const int MaxUnreliableFrame = 993;
+
+    private const int FramesPerSecond = 60;
 
     /// <summary>A reliable frame lost this many times in a row arrives on the next send all the same.</summary>
     private const int MaxResends = 100;

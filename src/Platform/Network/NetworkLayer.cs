@@ -17,8 +17,9 @@ internal enum FrameKind : byte
     Transforms = 6,
 }
 
-/// <summary>The networked-object layer: starts as host or client over a relay allocation, gives networked objects
-/// identities that every peer shares, carries the components' messages and keeps positions and animations in step.</summary>
+/// <summary>The networked-object layer: starts as host or client over a relay allocation (or a seat of an in-memory
+/// network, in tests), gives networked objects identities that every peer shares, carries the components' messages
+/// and keeps positions and animations in step.</summary>
 /// <remarks>
 /// The road of one message, in the order of this file:
 /// 1. Send: a component calls its declared message's <c>Send</c>; <see cref="BeginMessage"/> writes the frame header

@@ -2,6 +2,15 @@ using Hearthgold.Platform.Services;
 
 namespace Hearthgold.Platform;
 
+/// <summary>What every transport keeps to, as LiteNetLib over the relay does: how a client asks for its connection to
+/// the host, and how long a silent peer is waited for.</summary>
+internal static class TransportTimes
+{
+    public const int ConnectAttempts = 40;
+    public const int ConnectEveryMs = 250;
+    public const int DisconnectTimeoutMs = 10_000;
+}
+
 /// <summary>What the transport tells the layer, during <see cref="ITransport.Receive"/>.</summary>
 internal interface ITransportEvents
 {

@@ -45,9 +45,9 @@ internal sealed class UdpTransport : ITransport, INetEventListener
         _manager = new NetManager(this, _layer)
         {
             IPv6Enabled = false,
-            DisconnectTimeout = 10_000,
-            ReconnectDelay = 250,
-            MaxConnectAttempts = 40,
+            DisconnectTimeout = TransportTimes.DisconnectTimeoutMs,
+            ReconnectDelay = TransportTimes.ConnectEveryMs,
+            MaxConnectAttempts = TransportTimes.ConnectAttempts,
             AutoRecycle = true,
         };
         var bind = IPAddress.IsLoopback(relay.Address) ? IPAddress.Loopback : IPAddress.Any;
