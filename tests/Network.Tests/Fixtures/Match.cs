@@ -10,9 +10,6 @@ namespace Hearthgold.Network.Tests;
 /// at a relay on loopback, a seat perhaps through a lossy proxy.</summary>
 public sealed class Match : IDisposable
 {
-    /// <summary>Frames a wait runs by default: ten seconds of a game's sixty a second.</summary>
-    public const int WaitFrames = 600;
-
     private readonly List<string> _folders = new();
     private readonly List<List<string>> _lines = new();
 
@@ -80,7 +77,7 @@ public sealed class Match : IDisposable
         CopyOf(peer, NetworkObjectReference.Of(original)) ?? throw new InvalidOperationException($"no copy of {original}");
 
     /// <summary>Runs frames on every peer until the condition holds; false when the bound ran out first.</summary>
-    public bool RunUntil(Func<bool> done, int frames = WaitFrames) => Links.RunUntil(Frame, done, frames);
+    public bool RunUntil(Func<bool> done, int frames = MatchLinks.WaitFrames) => Links.RunUntil(Frame, done, frames);
 
     /// <summary>Runs a fixed number of frames (to show that something does not happen).</summary>
     public void Frames(int count)

@@ -11,6 +11,9 @@ namespace Hearthgold.Network.Tests;
 /// <remarks>Free of test-framework calls, so the benchmarks can use it too.</remarks>
 public sealed class MatchLinks : IDisposable
 {
+    /// <summary>Frames a wait runs unless told otherwise: ten seconds of a game's sixty a second.</summary>
+    public const int WaitFrames = 600;
+
     /// <summary>Over the relay, a wait runs at least its frames and at least this long: datagrams take real time.</summary>
     public static readonly TimeSpan RelayPatience = TimeSpan.FromSeconds(20);
 

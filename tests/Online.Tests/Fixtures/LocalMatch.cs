@@ -41,9 +41,6 @@ public sealed record MatchSetup
 /// <remarks>Free of test-framework calls, so the benchmarks can run matches with it too.</remarks>
 public sealed class LocalMatch : IDisposable
 {
-    /// <summary>Frames a wait runs by default: ten seconds of a game's sixty a second.</summary>
-    public const int WaitFrames = 600;
-
     private readonly List<string> _folders = new();
     private readonly List<List<LogEntry>> _lines = new();
 
@@ -90,7 +87,7 @@ public sealed class LocalMatch : IDisposable
 
     /// <summary>Starts every seat's network and loads the match scene, as the lobby does; then runs until every
     /// player's start stands on every peer. False when the bound ran out first.</summary>
-    public bool Start(int frames = 2 * WaitFrames, int clientJoinsAfterFrames = 0)
+    public bool Start(int frames = 2 * MatchLinks.WaitFrames, int clientJoinsAfterFrames = 0)
     {
         var seats = new FixedSeats(Enumerable.Range(1, SeatPlayers.Length - 1).ToDictionary(s => s, s => SeatPlayers[s]));
         for (var seat = 0; seat < Peers.Count; seat++) StartSeat(seat, seat == 0 ? seats : null, clientJoinsAfterFrames);
@@ -130,7 +127,7 @@ public sealed class LocalMatch : IDisposable
         original.GetComponent<NetworkObject>() is { HasIdentity: true } n && new NetworkObjectReference(n.NetworkId).TryGet(peer.Network, out var o) ? o : null;
 
     /// <summary>Runs frames until the condition holds; false when the bound ran out first.</summary>
-    public bool RunUntil(Func<bool> done, int frames = WaitFrames) => Links.RunUntil(() => Frame(), done, frames);
+    public bool RunUntil(Func<bool> done, int frames = MatchLinks.WaitFrames) => Links.RunUntil(() => Frame(), done, frames);
 
     public void Frames(int count)
     {
