@@ -19,8 +19,8 @@ public static class OnlineBench
 
     public static void Battle(ResultTable table)
     {
-        using var m = new LocalMatch(new MatchSetup { Players = 3, Seed = 3 });
-        if (!m.Start(30)) throw new InvalidOperationException("the match did not start");
+        using var m = new LocalMatch(new MatchSetup { Players = 3, Seed = 3, OverRelay = true });
+        if (!m.Start()) throw new InvalidOperationException("the match did not start");
         var random = new Random(3);
         var host = m.Host;
         var controller = LocalMatch.Controller(host)!;
@@ -78,10 +78,10 @@ public static class OnlineBench
     {
         using var m = new LocalMatch(new MatchSetup
         {
-            Players = 3, Seed = 7,
+            Players = 3, Seed = 7, OverRelay = true,
             ProxyFor = (seat, relay) => seat == 0 ? null : new Network.Tests.LossyProxy(relay, seed: 100 + seat),
         });
-        if (!m.Start(30)) throw new InvalidOperationException("the match did not start");
+        if (!m.Start()) throw new InvalidOperationException("the match did not start");
         var script = new ScriptedMatch(m, seed: 7);
         var clock = Stopwatch.StartNew();
         script.Play(600f, timeScale: 5f);

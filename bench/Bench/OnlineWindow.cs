@@ -13,8 +13,8 @@ public static class OnlineWindow
     public static void Run(ResultTable table)
     {
         var folder = Environment.GetEnvironmentVariable("HEARTHGOLD_SHOTS") ?? Path.GetTempPath();
-        using var m = new LocalMatch(new MatchSetup { Players = 3, Seed = 7 });
-        if (!m.Start(30)) throw new InvalidOperationException("the match did not start");
+        using var m = new LocalMatch(new MatchSetup { Players = 3, Seed = 7, OverRelay = true });
+        if (!m.Start()) throw new InvalidOperationException("the match did not start");
         var script = new ScriptedMatch(m, seed: 7);
         script.Play(300f, timeScale: 5f);
         m.TimeScale(1f);

@@ -4,7 +4,8 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
-using Hearthgold.Relay;
+using Hearthgold.RelayProtocol;
+using Hearthgold.RelayServer;
 
 namespace Hearthgold.Bench;
 

@@ -3,7 +3,9 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
-using Hearthgold.Relay;
+using Hearthgold.Platform;
+using Hearthgold.RelayProtocol;
+using Hearthgold.RelayServer;
 
 namespace Hearthgold.Bench;
 

@@ -42,6 +42,7 @@ public static class GameRun
         var local = new EmbeddedServices();
         var engine = new Engine(new EngineOptions { Seed = options.Seed, DataFolder = dataFolder, LocalServices = local });
         engine.Log.Verbose = options.Verbose;
+        local.GameLog = engine.Log;
         using var logFile = LogFile.Open(engine.Files, engine.Log);
         try
         {

@@ -1,6 +1,7 @@
 using Hearthgold.Platform.Services;
-using Hearthgold.Relay;
+using Hearthgold.RelayServer;
 using Hearthgold.Services.Allocations;
+using Hearthgold.Services.Embedded;
 using Hearthgold.Services.Http;
 using Hearthgold.Services.Leaderboards;
 using Hearthgold.Services.Lobbies;
@@ -13,6 +14,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Json;
 using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace Hearthgold.Services;
@@ -125,7 +127,22 @@ public sealed class GameServiceHost : IAsyncDisposable
         });
         // A line per request would bury the lines that matter.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        if (settings.Quiet) builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.Logging.ClearProviders();
+        if (settings.GameLog != null)
+        {
+            builder.Logging.AddProvider(new GameLogProvider(settings.GameLog));
+            builder.Services.AddSingleton<IHostLifetime, InGameLifetime>();
+        }
+        else
+        {
+            // Standalone: one line each, with its time, as an operator follows a terminal.
+            builder.Logging.AddSimpleConsole(o =>
+            {
+                o.SingleLine = true;
+                o.TimestampFormat = "HH:mm:ss ";
+            });
+            if (settings.Quiet) builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        }
 
         var services = builder.Services;
         services.AddSingleton(settings);

@@ -17,8 +17,12 @@ public sealed class ServiceSettings
 
     public ServiceLimits Limits { get; init; } = new();
 
-    /// <summary>Only warnings and errors reach the console (the services inside the game keep its console clean).</summary>
+    /// <summary>Only warnings and errors reach the console (tests keep their output clean).</summary>
     public bool Quiet { get; init; }
+
+    /// <summary>The game's log, for the services the game runs beside it: their lines go there at the game's levels,
+    /// none to the console, and the terminal's signals are left to the game.</summary>
+    public Platform.Log? GameLog { get; init; }
 }
 
 /// <summary>What one request, one player and one lobby may hold and how often a player may call.</summary>

@@ -1,3 +1,4 @@
+using Hearthgold.Platform;
 using Hearthgold.Platform.Services;
 using Hearthgold.Services.Embedded;
 
@@ -36,8 +37,8 @@ public sealed class EmbeddedServicesTests : IDisposable
         Assert.Equal(2, (await b.Lobbies.JoinLobbyByIdAsync(lobby.Id, null)).Players.Count);
 
         // The relay runs beside the services, so a match can start with nothing configured.
-        var hosting = await a.Relay.CreateAllocationAsync(3);
-        var joining = await b.Relay.JoinAllocationAsync(hosting.JoinCode);
+        var hosting = await a.Allocations.CreateAllocationAsync(3);
+        var joining = await b.Allocations.JoinAllocationAsync(hosting.JoinCode);
         var running = (first.Host ?? second.Host)!;
         Assert.Equal(running.Relay.Current, (joining.Host, joining.Port));
         Assert.Equal((hosting.Host, hosting.Port), (joining.Host, joining.Port));
@@ -147,6 +148,24 @@ public sealed class EmbeddedServicesTests : IDisposable
         var address = await local.EnsureRunningAsync(Data("a"));
         Assert.NotEqual(9, address.Port);
         Assert.NotNull(local.Host);
+    }
+
+    /// <summary>The services a copy of the game starts log into its log (hearthgold.log and the on-screen console),
+    /// not onto its terminal beside the game's own lines; and they leave Ctrl+C to the game, which may close while
+    /// its services serve on.</summary>
+    [Fact]
+    public async Task The_services_a_copy_starts_log_into_the_games_log()
+    {
+        var game = new Engine(new EngineOptions { EchoLog = false, DataFolder = Data("a") });
+        var seen = new List<LogEntry>();
+        game.Log.MessageLogged += seen.Add;
+        await using var local = new EmbeddedServices(Rendezvous) { GameLog = game.Log };
+        using var a = new GameServices(Data("a"), x => x(), local);
+        await a.InitializeAsync();
+
+        game.Step(1f / 60f);
+        Assert.Contains(seen, e => e.Kind == LogKind.Info && e.Message == $"Services, Lifetime: Now listening on: {local.Host!.Address.ToString().TrimEnd('/')}");
+        Assert.DoesNotContain(seen, e => e.Message.Contains("Ctrl+C"));
     }
 
     public void Dispose()

@@ -80,7 +80,7 @@ public sealed class AddressBudgetTests(AddressFixture fixture) : IClassFixture<A
         for (var i = 0; i < 6; i++)
         {
             var p = players[i % players.Count];
-            tries.Add(i % 2 == 0 ? () => p.Lobbies.JoinLobbyByCodeAsync("ZZZZZ" + i, null) : () => p.Relay.JoinAllocationAsync("ZZZZZ" + i));
+            tries.Add(i % 2 == 0 ? () => p.Lobbies.JoinLobbyByCodeAsync("ZZZZZ" + i, null) : () => p.Allocations.JoinAllocationAsync("ZZZZZ" + i));
         }
         foreach (var t in tries.Take(5))
             Assert.NotEqual("rate_limited", (await Assert.ThrowsAsync<ServiceException>(t)).Code);

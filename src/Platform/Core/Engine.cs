@@ -157,7 +157,8 @@ public sealed class Engine
         RunPendingStarts();
         Run(_updating, Phase.Frame);
 
-        // 4. Answers of the services posted since the last frame, then timed routines.
+        // 4. Lines and answers of the services posted since the last frame, then timed routines.
+        Log.TakePosted();
         MainLoop.RunPending(Log);
         Routines.Tick();
 

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Hearthgold.Platform;
 
 /// <summary>Kind of a log line: information, a warning (something is off, the game goes on) or an error.</summary>
@@ -8,8 +10,15 @@ public readonly record struct LogEntry(LogKind Kind, string Message, string Stac
 
 /// <summary>The game's log: every line goes to the log file and to the listeners of the log hook;
 /// the terminal shows warnings and errors, and information lines too when verbose.</summary>
+/// <remarks>Lines are logged on the main loop, but for those of other threads (<see cref="Post"/>).</remarks>
 public sealed class Log
 {
+    /// <summary>Lines of other threads that wait for the main loop at most; beyond them, the file and the terminal
+    /// still get each line, the hook and the counts do not (a main loop that has stopped takes none).</summary>
+    public const int MaxPosted = 1000;
+
+    private readonly ConcurrentQueue<LogEntry> _posted = new();
+
     /// <summary>Written to the terminal as well; tests turn this off.</summary>
     public bool EchoToConsole { get; set; } = true;
 
@@ -43,6 +52,26 @@ public sealed class Log
     public void Warning(string message) => Write(LogKind.Warning, message);
 
     public void Error(string message) => Write(LogKind.Error, message);
+
+    /// <summary>A line of another thread (the game services the game runs beside it): it reaches the file and the
+    /// terminal at once, by the same rules as any line; the counts and the hook take it on the main loop.</summary>
+    public void Post(LogKind kind, string message)
+    {
+        File?.Write(kind, message);
+        Echo(kind, message, message);
+        if (_posted.Count < MaxPosted) _posted.Enqueue(new LogEntry(kind, message, ""));
+    }
+
+    /// <summary>On the main loop, once a frame: the lines other threads posted since reach the counts and the hook.</summary>
+    internal void TakePosted()
+    {
+        for (var n = _posted.Count; n > 0 && _posted.TryDequeue(out var entry); n--)
+        {
+            Count(entry.Kind);
+            LineLogged?.Invoke(entry.Kind, entry.Message, entry.StackTrace);
+            MessageLogged?.Invoke(entry);
+        }
+    }
 
     /// <summary>An information line of a format with one value at {0}, as string.Format writes it; the line is
     /// built in place, so one logged on every shot of a battle makes no garbage unless a listener or the terminal
@@ -92,24 +121,34 @@ public sealed class Log
     /// <summary>Writes a line given as characters; its text as a string is made only when someone takes one.</summary>
     private void Write(LogKind kind, ReadOnlySpan<char> message, string? text)
     {
-        switch (kind)
-        {
-            case LogKind.Error: ErrorCount++; break;
-            case LogKind.Warning: WarningCount++; break;
-            default: InfoCount++; break;
-        }
+        Count(kind);
         File?.Write(kind, message);
-        if (EchoToConsole)
-        {
-            if (kind == LogKind.Error) Console.Error.WriteLine(string.Concat("ERROR ", message));
-            else if (kind == LogKind.Warning) Console.Error.WriteLine(string.Concat("WARNING ", message));
-            else if (Verbose) Console.WriteLine(text ??= message.ToString());
-        }
+        text = Echo(kind, message, text);
         var listeners = MessageLogged;
         var lines = LineLogged;
         if (listeners == null && lines == null) return;
         var stack = kind != LogKind.Info || InfoStackTraces ? Environment.StackTrace : "";
         lines?.Invoke(kind, message, stack);
         listeners?.Invoke(new LogEntry(kind, text ?? message.ToString(), stack));
+    }
+
+    private void Count(LogKind kind)
+    {
+        switch (kind)
+        {
+            case LogKind.Error: ErrorCount++; break;
+            case LogKind.Warning: WarningCount++; break;
+            default: InfoCount++; break;
+        }
+    }
+
+    /// <summary>Shows the line on the terminal when it should; the line as a string, when one had to be made.</summary>
+    private string? Echo(LogKind kind, ReadOnlySpan<char> message, string? text)
+    {
+        if (!EchoToConsole) return text;
+        if (kind == LogKind.Error) Console.Error.WriteLine(string.Concat("ERROR ", message));
+        else if (kind == LogKind.Warning) Console.Error.WriteLine(string.Concat("WARNING ", message));
+        else if (Verbose) Console.WriteLine(text ??= message.ToString());
+        return text;
     }
 }

@@ -17,8 +17,9 @@ internal enum FrameKind : byte
     Transforms = 6,
 }
 
-/// <summary>The networked-object layer: starts as host or client over a relay allocation, gives networked objects
-/// identities that every peer shares, carries the components' messages and keeps positions and animations in step.</summary>
+/// <summary>The networked-object layer: starts as host or client over a relay allocation (or a seat of an in-memory
+/// network, in tests), gives networked objects identities that every peer shares, carries the components' messages
+/// and keeps positions and animations in step.</summary>
 /// <remarks>
 /// The road of one message, in the order of this file:
 /// 1. Send: a component calls its declared message's <c>Send</c>; <see cref="BeginMessage"/> writes the frame header
@@ -55,7 +56,7 @@ public sealed class NetworkLayer : ITransportEvents
     private readonly List<int> _clients = new();
     private readonly NetworkSync _sync;
     private readonly PeerLines _peerLines = new();
-    private RelayTransport? _transport;
+    private ITransport? _transport;
     private bool _hostConnected;
 
     internal NetworkLayer(Engine engine)
@@ -72,8 +73,8 @@ public sealed class NetworkLayer : ITransportEvents
     /// <summary>Started as host or client (connected or not).</summary>
     public bool IsListening => Role != NetworkRole.None;
 
-    /// <summary>The host: the relay has welcomed it. A client: its connection to the host stands.</summary>
-    public bool IsConnected => Role == NetworkRole.Host ? _transport?.Welcomed == true : Role == NetworkRole.Client && _hostConnected;
+    /// <summary>The host: its seat is linked (the relay has welcomed it). A client: its connection to the host stands.</summary>
+    public bool IsConnected => Role == NetworkRole.Host ? _transport?.Ready == true : Role == NetworkRole.Client && _hostConnected;
 
     /// <summary>This peer's id: its seat in the relay allocation (the host is 0).</summary>
     public int LocalPeerId { get; private set; } = HostPeerId;
@@ -91,7 +92,7 @@ public sealed class NetworkLayer : ITransportEvents
 
     private readonly Dictionary<string, int> _handled = new();
 
-    /// <summary>Bytes received from the relay since the start, as they travelled (sealed, with their headers).</summary>
+    /// <summary>Bytes received since the start, as they travelled (over the relay: sealed, with their headers).</summary>
     public long BytesReceived => _transport?.BytesReceived ?? 0;
 
     /// <summary>On the host, a client's connection stands; on a client, the connection to the host (peer 0) does.
@@ -107,20 +108,26 @@ public sealed class NetworkLayer : ITransportEvents
 
     // ---------------------------------------------------------------- starting and stopping
 
-    /// <summary>Starts as the host of the allocation the ticket names (seat 0).</summary>
-    public void StartHost(RelayTicket ticket) => Start(ticket, NetworkRole.Host);
+    /// <summary>Starts as the host of the allocation the ticket names (seat 0), over the relay.</summary>
+    public void StartHost(RelayTicket ticket) => Start(SeatLink.Relay(ticket), NetworkRole.Host);
 
     /// <summary>Starts as a client of the allocation's host, through the relay.</summary>
-    public void StartClient(RelayTicket ticket) => Start(ticket, NetworkRole.Client);
+    public void StartClient(RelayTicket ticket) => Start(SeatLink.Relay(ticket), NetworkRole.Client);
 
-    private void Start(RelayTicket ticket, NetworkRole role)
+    /// <summary>Starts as the host in seat 0 of the link's match.</summary>
+    public void StartHost(SeatLink link) => Start(link, NetworkRole.Host);
+
+    /// <summary>Starts as a client in the link's seat.</summary>
+    public void StartClient(SeatLink link) => Start(link, NetworkRole.Client);
+
+    private void Start(SeatLink link, NetworkRole role)
     {
         if (Role != NetworkRole.None) throw new InvalidOperationException($"The network already runs as {Role}");
-        if ((role == NetworkRole.Host) != (ticket.PeerIndex == HostPeerId))
-            throw new ArgumentException($"Seat {ticket.PeerIndex} cannot start as {role}", nameof(ticket));
-        _transport = new RelayTransport(ticket, role == NetworkRole.Host, this, Log);
+        if ((role == NetworkRole.Host) != (link.Seat == HostPeerId))
+            throw new ArgumentException($"Seat {link.Seat} cannot start as {role}", nameof(link));
+        _transport = link.Open(this, Log);
         Role = role;
-        LocalPeerId = ticket.PeerIndex;
+        LocalPeerId = link.Seat;
     }
 
     /// <summary>Stops the network; every spawned object goes on this peer (fixed objects stay).</summary>

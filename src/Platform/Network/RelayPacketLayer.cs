@@ -1,5 +1,5 @@
 using System.Net;
-using Hearthgold.Relay;
+using Hearthgold.RelayProtocol;
 using LiteNetLib.Layers;
 
 namespace Hearthgold.Platform;

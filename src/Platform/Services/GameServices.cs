@@ -1,6 +1,7 @@
 namespace Hearthgold.Platform.Services;
 
-/// <summary>The hosted game services as the game sees them: initialisation, sign-in, leaderboards, lobbies, relay.</summary>
+/// <summary>The hosted game services as the game sees them: initialisation, sign-in, leaderboards, lobbies and
+/// the relay service's allocations.</summary>
 /// <remarks>
 /// Where the services are: the address in <see cref="AddressVariable"/> (or the engine option) when set; otherwise the
 /// game runs them itself on the loopback address through <see cref="ILocalServices"/>, or uses the ones another copy
@@ -29,14 +30,15 @@ public sealed class GameServices : IDisposable
         SignIn = new SignInClient(_connection, new CredentialStore(dataFolder), post, () => _instance);
         Leaderboards = new LeaderboardClient(_connection);
         Lobbies = new LobbyClient(_connection);
-        Relay = new RelayClient(_connection);
+        Allocations = new AllocationClient(_connection);
         _connection.Reconnect = Reconnect;
     }
 
     public SignInClient SignIn { get; }
     public LeaderboardClient Leaderboards { get; }
     public LobbyClient Lobbies { get; }
-    public RelayClient Relay { get; }
+    /// <summary>The relay service: allocations of relay seats and their join codes.</summary>
+    public AllocationClient Allocations { get; }
 
     /// <summary>The services' address once initialised.</summary>
     public Uri? Address => _connection.BaseAddress;

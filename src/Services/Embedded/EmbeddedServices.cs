@@ -36,6 +36,10 @@ public sealed class EmbeddedServices : ILocalServices, IAsyncDisposable
     /// <summary>Runs once the services started by this copy listen, with the relay beside them.</summary>
     public Func<GameServiceHost, Task>? OnStarted { get; init; }
 
+    /// <summary>The game's log, where the lines of services started by this copy go (set before the first call);
+    /// without one, only their warnings and errors reach the console.</summary>
+    public Log? GameLog { get; set; }
+
     /// <summary>The services this copy runs, if it runs them.</summary>
     public GameServiceHost? Host { get; private set; }
 
@@ -63,6 +67,7 @@ public sealed class EmbeddedServices : ILocalServices, IAsyncDisposable
                 DatabasePath = store,
                 Urls = "http://127.0.0.1:0",
                 Quiet = true,
+                GameLog = GameLog,
             }, relay: new RelayBinding("127.0.0.1", 0, "127.0.0.1")).ConfigureAwait(false);
             if (OnStarted != null) await OnStarted(Host).ConfigureAwait(false);
             WritePortFile(new PortFile(Host.Address.ToString(), Environment.ProcessId, Path.GetFullPath(store)));

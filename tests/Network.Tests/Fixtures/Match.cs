@@ -1,25 +1,25 @@
-using System.Diagnostics;
 using System.Net;
 using System.Numerics;
 using Hearthgold.Platform;
-using Hearthgold.Relay;
+using Hearthgold.RelayServer;
 
 namespace Hearthgold.Network.Tests;
 
-/// <summary>Two to four engines in this process, one allocation at a relay on loopback; seat 0 hosts. A peer may
-/// reach the relay through a lossy proxy. Loops run a bounded number of frames within a bounded time.</summary>
+/// <summary>Two to four engines in this process, in the seats of one match; seat 0 hosts. The seats meet on an
+/// in-memory network (seeded, counted in frames) unless the test is about the relay's sealed path, where they meet
+/// at a relay on loopback, a seat perhaps through a lossy proxy.</summary>
 public sealed class Match : IDisposable
 {
     private readonly List<string> _folders = new();
-    private readonly LossyProxy?[] _proxies;
     private readonly List<List<string>> _lines = new();
 
-    public Match(int peers, Func<int, IPEndPoint, LossyProxy?>? proxyFor = null, bool connect = true)
+    /// <summary>A match on an in-memory network; each seat's link as the quality says (clean when null).</summary>
+    public Match(int peers, bool connect = true, Func<int, LinkQuality?>? linkFor = null, int seed = 1)
+        : this(peers, MatchLinks.InMemory(peers, seed, linkFor), connect) { }
+
+    private Match(int peers, MatchLinks links, bool connect)
     {
-        Relay = RelayHost.Start(Directory);
-        Allocation = Directory.Allocate(peers);
-        _proxies = new LossyProxy?[peers];
-        var relay = new IPEndPoint(IPAddress.Loopback, Relay.Port);
+        Links = links;
         for (var seat = 0; seat < peers; seat++)
         {
             var folder = System.IO.Directory.CreateTempSubdirectory("hearthgold-net-").FullName;
@@ -31,7 +31,6 @@ public sealed class Match : IDisposable
             engine.Log.MessageLogged += e => lines.Add(e.Message);
             MatchScene.Boot(engine);
             Peers.Add(engine);
-            _proxies[seat] = proxyFor?.Invoke(seat, relay);
         }
         if (!connect) return;
         for (var seat = 0; seat < peers; seat++) Start(seat);
@@ -39,25 +38,26 @@ public sealed class Match : IDisposable
             "every peer connects");
     }
 
-    public TestDirectory Directory { get; } = new();
-    public RelayHost Relay { get; }
-    public Guid Allocation { get; }
+    /// <summary>A match at a relay on loopback; a seat with a proxy reaches it through that.</summary>
+    public static Match OverRelay(int peers, Func<int, IPEndPoint, LossyProxy?>? proxyFor = null, bool connect = true) =>
+        new(peers, MatchLinks.OverRelay(peers, proxyFor), connect);
+
+    public MatchLinks Links { get; }
+    public RelayHost Relay => Links.Relay ?? throw new InvalidOperationException("This match is in memory");
     public List<Engine> Peers { get; } = new();
     public Engine Host => Peers[0];
     public IEnumerable<Engine> Clients => Peers.Skip(1);
 
-    public LossyProxy? Proxy(int seat) => _proxies[seat];
+    public LossyProxy? Proxy(int seat) => Links.Proxy(seat);
 
     /// <summary>The lines a seat's peer logged.</summary>
     public List<string> Log(int seat) => _lines[seat];
 
-    /// <summary>Starts a seat's peer: through its proxy when it has one.</summary>
+    /// <summary>Starts a seat's peer.</summary>
     public void Start(int seat)
     {
-        var port = _proxies[seat]?.Port ?? Relay.Port;
-        var ticket = Directory.Ticket(Allocation, seat, "127.0.0.1", port);
-        if (seat == 0) Peers[0].Network.StartHost(ticket);
-        else Peers[seat].Network.StartClient(ticket);
+        if (seat == 0) Peers[0].Network.StartHost(Links.Link(seat));
+        else Peers[seat].Network.StartClient(Links.Link(seat));
     }
 
     /// <summary>Spawns from a template on the host and runs until every connected client has its copy.</summary>
@@ -77,39 +77,24 @@ public sealed class Match : IDisposable
         CopyOf(peer, NetworkObjectReference.Of(original)) ?? throw new InvalidOperationException($"no copy of {original}");
 
     /// <summary>Runs frames on every peer until the condition holds; false when the bound ran out first.</summary>
-    public bool RunUntil(Func<bool> done, double seconds = 8, int maxFrames = 50_000)
-    {
-        var clock = Stopwatch.StartNew();
-        for (var frame = 0; frame < maxFrames && clock.Elapsed.TotalSeconds < seconds; frame++)
-        {
-            Frame();
-            if (done()) return true;
-            Thread.Sleep(1);
-        }
-        return false;
-    }
+    public bool RunUntil(Func<bool> done, int frames = MatchLinks.WaitFrames) => Links.RunUntil(Frame, done, frames);
 
     /// <summary>Runs a fixed number of frames (to show that something does not happen).</summary>
     public void Frames(int count)
     {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-            Thread.Sleep(1);
-        }
+        for (var i = 0; i < count; i++) Frame();
     }
 
     private void Frame()
     {
         foreach (var p in Peers) p.Step(1f / 60f);
-        foreach (var p in _proxies) p?.Pump();
+        Links.Pump();
     }
 
     public void Dispose()
     {
         foreach (var p in Peers) p.Network.Shutdown();
-        foreach (var p in _proxies) p?.Dispose();
-        Relay.Dispose();
+        Links.Dispose();
         foreach (var f in _folders)
             try { System.IO.Directory.Delete(f, true); } catch (IOException) { }
     }

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
-using Hearthgold.Relay;
+using Hearthgold.Platform;
+using Hearthgold.RelayProtocol;
 
 namespace Hearthgold.Network.Tests;
 

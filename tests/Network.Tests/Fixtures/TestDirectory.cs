@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using Hearthgold.Platform.Services;
-using Hearthgold.Relay;
+using Hearthgold.RelayServer;
 
 namespace Hearthgold.Network.Tests;
 

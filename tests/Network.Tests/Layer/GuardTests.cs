@@ -58,7 +58,7 @@ public sealed class GuardTests
         for (var i = 0; i < frames; i++) m.Peers[1].Network.SendTo(NetworkLayer.HostPeerId, i % 2 == 0 ? garbage : gone, reliable: true);
         m.Peers[2].Network.SendTo(NetworkLayer.HostPeerId, garbage, reliable: true);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        Assert.True(m.RunUntil(() => m.Host.Network.DroppedFrames == frames / 2 + 1, seconds: 20), $"{m.Host.Network.DroppedFrames} dropped");
+        Assert.True(m.RunUntil(() => m.Host.Network.DroppedFrames == frames / 2 + 1), $"{m.Host.Network.DroppedFrames} dropped");
         m.Frames(5);
 
         // Game seconds passed: one line a second at most for peer 1, and the other peer's own line.

@@ -8,7 +8,7 @@ public sealed class MessageTests
     [Fact]
     public void Roles_are_host_server_and_client_on_the_host_and_client_only_elsewhere()
     {
-        using var m = new Match(2);
+        using var m = Match.OverRelay(2);
         var host = m.Host.Network;
         var client = m.Peers[1].Network;
         Assert.Equal((NetworkRole.Host, true, true, true, 0), (host.Role, host.IsHost, host.IsServer, host.IsClient, host.LocalPeerId));

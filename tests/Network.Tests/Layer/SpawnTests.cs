@@ -64,7 +64,7 @@ public sealed class SpawnTests
         Assert.Throws<ArgumentException>(() => NetworkObjectReference.Of(unit));
         Assert.True(m.RunUntil(() => CopyOf(m.Peers[1], r) == null));
         Assert.True(copy.Exists && unit.Exists); // the dying unit is still shown
-        Assert.True(m.RunUntil(() => !copy.Exists && !unit.Exists, maxFrames: 400));
+        Assert.True(m.RunUntil(() => !copy.Exists && !unit.Exists, frames: 400));
         Assert.True(m.Peers[1].Time.Time >= 2.5f);
 
         // A message naming it now fails to resolve on the host.

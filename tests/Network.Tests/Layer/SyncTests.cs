@@ -7,10 +7,13 @@ public sealed class SyncTests
 {
     private static GameObject Copy(Engine peer, GameObject original) => Match.CopyOf(peer, original);
 
-    [Fact]
-    public void Clients_follow_the_hosts_positions_smoothly_and_stop_where_it_stops()
+    /// <summary>Position samples travel unreliably: on a lossy link some are lost, doubled or overtaken.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clients_follow_the_hosts_positions_smoothly_and_stop_where_it_stops(bool lossy)
     {
-        using var m = new Match(3);
+        using var m = new Match(3, linkFor: _ => lossy ? LinkQuality.Lossy : LinkQuality.Clean, seed: 3);
         var unit = m.Spawn(MatchScene.Unit, Vector3.Zero);
         var seen = new List<float>();
         var copy = Copy(m.Peers[1], unit);
@@ -26,6 +29,7 @@ public sealed class SyncTests
         // Never backwards, and many distinct steps in between: interpolated, not jumping from sample to sample.
         Assert.All(seen.Zip(seen.Skip(1)), p => Assert.True(p.Second >= p.First - 1e-4f));
         Assert.True(seen.Distinct().Count() > 60, $"{seen.Distinct().Count()} distinct positions");
+        if (lossy) Assert.True(m.Links.Memory!.Counters(1).Reordered > 0 && m.Links.Memory.Counters(1).Duplicated > 0, "the samples were overtaken and doubled");
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Hearthgold.Relay;
+using Hearthgold.RelayServer;
 
 namespace Hearthgold.Network.Tests.Relay;
 

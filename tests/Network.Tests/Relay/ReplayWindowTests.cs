@@ -1,4 +1,4 @@
-using Hearthgold.Relay;
+using Hearthgold.RelayProtocol;
 
 namespace Hearthgold.Network.Tests.Relay;
 

@@ -1,5 +1,7 @@
 using System.Net;
-using Hearthgold.Relay;
+using Hearthgold.Platform;
+using Hearthgold.RelayProtocol;
+using Hearthgold.RelayServer;
 
 namespace Hearthgold.Network.Tests.Relay;
 

@@ -69,7 +69,7 @@ public static class MatchActions
             {
                 placed = m.Host.FindAllWithTag(tag).Skip(before).FirstOrDefault();
                 return placed != null && m.Peers.All(p => p.FindAllWithTag(tag).Any(o => o.Name == placed.Name && o.GetComponent<Unit>()!.isBuilt));
-            }, seconds: 30))
+            }, frames: 1800))
             throw new InvalidOperationException($"player {player}'s {tag} was not built on every peer");
         return placed!;
     }

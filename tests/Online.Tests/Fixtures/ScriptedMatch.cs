@@ -42,7 +42,7 @@ public sealed class ScriptedMatch
     /// <summary>Stops the world (no game time passes) and runs until every peer agrees and every screen shows the
     /// stock the host holds for its player, or the bound runs out.</summary>
     /// <remarks>The last delivery's stock may still be on a lossy link when the worlds already agree.</remarks>
-    public bool Settle(float tolerance, double seconds = 15)
+    public bool Settle(float tolerance, int frames = 15 * 60)
     {
         _match.TimeScale(0f);
         return _match.RunUntil(() =>
@@ -50,7 +50,7 @@ public sealed class ScriptedMatch
             var host = WorldState.Of(_match.Host);
             return _match.Peers.Skip(1).Select(WorldState.Of).All(s => !s.Differences(host).Any() && !s.PositionsApart(host, tolerance).Any())
                 && _match.SeatPlayers.All(p => _match.Stocks(p) is var (held, shown) && held.SequenceEqual(shown));
-        }, seconds);
+        }, frames);
     }
 
     /// <summary>One player's decisions, made on its own peer.</summary>

@@ -63,19 +63,20 @@ public sealed class DepartureTests
 
     /// <summary>Closing the game (its window, Quit, a signal) in the middle of a match says goodbye: the others learn
     /// it within moments, not when the connection times out some ten seconds later with the world frozen.</summary>
-    [Fact]
-    public void A_host_that_closes_the_game_mid_match_ends_it_for_the_clients_at_once()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_host_that_closes_the_game_mid_match_ends_it_for_the_clients_at_once(bool overRelay)
     {
-        using var m = new LocalMatch(new MatchSetup { Players = 2 });
+        using var m = new LocalMatch(new MatchSetup { Players = 2, OverRelay = overRelay });
         Assert.True(m.Start());
         var panel = m.Of(2).Objects.FindFirst<MatchConnection>()!.hostLeftPanel!;
 
         m.Host.Close();
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        // The closed game runs no more frames.
-        for (var frame = 0; frame < 200_000 && !panel.ActiveSelf && clock.Elapsed.TotalSeconds < 3; frame++) m.Frame(runElsewhere: m.Host);
-
-        Assert.True(panel.ActiveSelf, $"no host-left panel {clock.Elapsed.TotalSeconds:0.0} s after the host closed");
+        // The closed game runs no more frames; the others learn it within a second of frames (over the relay, within
+        // half the ten seconds after which a silent host would have timed out).
+        Assert.True(m.Links.RunUntil(() => m.Frame(runElsewhere: m.Host), () => panel.ActiveSelf, frames: 60, patience: TimeSpan.FromSeconds(5)),
+            "no host-left panel after the host closed");
         Assert.Equal(NetworkRole.None, m.Host.Network.Role);
     }
 }

@@ -80,7 +80,7 @@ public sealed class EndTests
         m.Tap(m.Host, last.Transform.Position);
 
         Assert.Same(last.GetComponent<Unit>(), knight.GetComponent<UnitMover>()!.enemy);
-        Assert.True(m.RunUntil(() => m.Peers.All(p => War(p).gameOver), seconds: 20));
+        Assert.True(m.RunUntil(() => m.Peers.All(p => War(p).gameOver), frames: 1200));
         Assert.Equal("Victory!", War(m.Of(1)).Victory!.Text);
         Assert.Equal("Defeated!", War(m.Of(2)).Victory!.Text);
     }

@@ -55,7 +55,7 @@ public sealed class ForgeryTests(ITestOutputHelper output)
         {
             var host = WorldState.Of(m.Host);
             return m.Peers.Skip(1).All(p => !WorldState.Of(p).Differences(host).Any());
-        }, seconds: 15), "every peer's world is the host's:\n" + string.Join("\n", m.Peers.Skip(1).SelectMany(p => WorldState.Of(p).Differences(WorldState.Of(m.Host))).Take(20)));
+        }, frames: 900), "every peer's world is the host's:\n" + string.Join("\n", m.Peers.Skip(1).SelectMany(p => WorldState.Of(p).Differences(WorldState.Of(m.Host))).Take(20)));
         var stocks = m.Peers.Select(WorldState.Stock).ToList();
         var hashes = m.Peers.Select(p => WorldState.Of(p).Hash(stocks)).ToList();
         Assert.All(hashes, h => Assert.Equal(hashes[0], h));
@@ -139,7 +139,7 @@ public sealed class ForgeryTests(ITestOutputHelper output)
         for (var i = 0; i < flood; i++) forger.moveServerRpc(Ref(blueVillager), new Vector3(i % 60, 10, 0));
 
         var quiet = m.HostFrameMillis.Count;
-        Assert.True(m.RunUntil(() => m.Host.Network.HandledCount("moveServerRpc") >= flood + 4, seconds: 20), "the flood arrives");
+        Assert.True(m.RunUntil(() => m.Host.Network.HandledCount("moveServerRpc") >= flood + 4, frames: 1200), "the flood arrives");
         m.Frames(30);
         var busy = m.HostFrameMillis.Skip(quiet).ToList();
         output.WriteLine($"host frame: {Percentile(m.HostFrameMillis.Take(quiet), 0.5):F2} ms before; during the flood median {Percentile(busy, 0.5):F2} ms, worst {busy.Max():F2} ms over {busy.Count} frames");
@@ -203,7 +203,7 @@ public sealed class ForgeryTests(ITestOutputHelper output)
         // A castle the stock cannot pay.
         forger.placeBuildingServerRpc(houseIndex + Castle, houseIndex + Castle, m.FreeSpot(red, Castle)!.Value, default, Red);
 
-        Assert.True(m.RunUntil(() => m.Host.Network.HandledCount("placeBuildingServerRpc") == 204, seconds: 20), "every request arrives");
+        Assert.True(m.RunUntil(() => m.Host.Network.HandledCount("placeBuildingServerRpc") == 204, frames: 1200), "every request arrives");
         m.Frames(30);
 
         Assert.Equal(units, Count(m.Host, Red, u => u.isUnit));
@@ -275,7 +275,7 @@ public sealed class ForgeryTests(ITestOutputHelper output)
         forger.AttackServerRpc(Ref(ownVillager), Ref(doomedCopy)); // a villager, at a dead unit
         forger.BuildServerRpc(Ref(ownVillager), SelectMultiplayer.StartBuildingName(1));
 
-        Assert.True(m.RunUntil(() => m.Host.Network.HandledCount("BuildServerRpc") == 1, seconds: 10), "every order arrives");
+        Assert.True(m.RunUntil(() => m.Host.Network.HandledCount("BuildServerRpc") == 1, frames: 600), "every order arrives");
         m.Frames(10);
 
         Assert.Equal(5, refused("placeBuildingServerRpc"));
@@ -307,7 +307,7 @@ public sealed class ForgeryTests(ITestOutputHelper output)
         var archer = m.MakeUnit(Red, Archer).GetComponent<Unit>()!;
         var research = red.FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!;
         m.Press(red, university, research.upgradeArcherMuiltiplayer);
-        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("upgradeUnitsClientRpc") == 1), seconds: 30));
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("upgradeUnitsClientRpc") == 1), frames: 1800));
         var refused = RefusedSince(m);
 
         // The same research again, by message and by request; one that was never paid.
@@ -327,7 +327,7 @@ public sealed class ForgeryTests(ITestOutputHelper output)
         {
             if (grantedAt == null && m.Host.Network.HandledCount("upgradeUnitsClientRpc") == 2) grantedAt = m.Host.Time.Time;
             return grantedAt != null && !ownUniversity.creatingKnight;
-        }, seconds: 30), "the research's time runs out");
+        }, frames: 1800), "the research's time runs out");
         m.Frames(30);
 
         Assert.Equal(3 + 1 + 1, refused("upgradeUnitsServerRpc")); // the forger's own university finishing asks again: refused too

@@ -166,12 +166,12 @@ public sealed class OrderTests
         var old = m.MakeUnit(2, Archer);
         var research = red.FindWithTag("InvestigationController")!.GetComponent<InvestigationController>()!;
         m.Press(red, university, research.upgradeArcherMuiltiplayer);
-        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("upgradeUnitsClientRpc") == 1), seconds: 30));
+        Assert.True(m.RunUntil(() => m.Peers.All(p => p.Network.HandledCount("upgradeUnitsClientRpc") == 1), frames: 1800));
 
         var castle = m.PlaceAndBuild(2, kind: 3);
         var creation = red.FindWithTag("CreationController")!.GetComponent<CreationController>()!;
         m.Press(red, castle, creation.createArcherMultiplayer);
-        Assert.True(m.RunUntil(() => m.Host.FindAllWithTag("Archer").Count(a => a.GetComponent<Unit>()!.Owner == 2) == 2, seconds: 30));
+        Assert.True(m.RunUntil(() => m.Host.FindAllWithTag("Archer").Count(a => a.GetComponent<Unit>()!.Owner == 2) == 2, frames: 1800));
         var raised = m.Host.FindAllWithTag("Archer").Single(a => a.GetComponent<Unit>()!.Owner == 2 && a != old);
         m.Frames(5); // every copy has its team
         var other = m.MakeUnit(3, Archer);

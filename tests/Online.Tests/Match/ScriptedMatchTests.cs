@@ -14,9 +14,9 @@ public sealed class ScriptedMatchTests(ITestOutputHelper output)
         using var m = new LocalMatch(new MatchSetup
         {
             Players = 3, Teams = new[] { 0, 1, 2, 3 }, Seed = 7,
-            ProxyFor = (seat, relay) => seat == 0 ? null : new Network.Tests.LossyProxy(relay, seed: 100 + seat),
+            LinkFor = seat => seat == 0 ? null : Platform.LinkQuality.Lossy,
         });
-        Assert.True(m.Start(30), "every start arrives through the lossy links");
+        Assert.True(m.Start(), "every start arrives through the lossy links");
         int OwnCount(int player) => m.Host.Objects.FindAll<Game.Units.Unit>().Count(u => u.Owner == player && u.life > 0);
         var atStart = m.SeatPlayers.ToDictionary(p => p, OwnCount);
         var script = new ScriptedMatch(m, seed: 7);
@@ -37,14 +37,15 @@ public sealed class ScriptedMatchTests(ITestOutputHelper output)
         // Each player's screen shows the stock the host holds for it, which paid its units and buildings.
         Assert.All(m.SeatPlayers, p => Assert.Equal(m.Stocks(p).Host, m.Stocks(p).Screen));
         Assert.True(settled, "positions agree within the tolerance:\n" + string.Join("\n", states.Skip(1).SelectMany(s => s.PositionsApart(states[0], 0.05f)).Take(20)));
-        // How many orders a player gives depends on when the lossy links deliver, so the check is that each
-        // player's orders went through: every town grew beyond its start.
+        // How many orders a player gives depends on when the lossy links deliver (which the seed decides, so a run
+        // repeats itself, but any change of the game's rules moves it): the check is that each player's orders went
+        // through, every town grew beyond its start.
         Assert.All(script.Orders.Values, n => Assert.True(n > 0, "every player gave orders"));
         Assert.All(m.SeatPlayers, p => Assert.True(OwnCount(p) > atStart[p], $"player {p} grew from {atStart[p]} to {OwnCount(p)}"));
         foreach (var message in new[] { "queueServerRpc", "placeBuildingServerRpc" })
             Assert.True(m.Host.Network.HandledCount(message) > 0, $"some {message} reached the host");
         foreach (var peer in m.Peers)
             Assert.True(!m.Log(peer).Any(l => l.Kind == Platform.LogKind.Error), string.Join("\n", m.Log(peer).Where(l => l.Kind == Platform.LogKind.Error).Take(5).Select(l => l.Message)));
-        Assert.True(m.Proxy(1)!.Dropped > 0 && m.Proxy(2)!.Dropped > 0, "the links lost datagrams");
+        Assert.True(m.Links.Memory!.Counters(1).Lost > 0 && m.Links.Memory.Counters(2).Lost > 0, "the links lost datagrams");
     }
 }

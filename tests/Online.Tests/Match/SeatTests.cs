@@ -27,11 +27,11 @@ public sealed class SeatTests
             await player.SignIn.SignInAnonymouslyAsync();
             others.Add(player);
         }
-        var ticket = await host.Services.Relay.CreateAllocationAsync(3);
+        var ticket = await host.Services.Allocations.CreateAllocationAsync(3);
         // Lobby order: host, then others 0, 1, 2; the relay is joined in the order 2, 0, 1.
-        foreach (var i in new[] { 2, 0, 1 }) await others[i].Relay.JoinAllocationAsync(ticket.JoinCode);
+        foreach (var i in new[] { 2, 0, 1 }) await others[i].Allocations.JoinAllocationAsync(ticket.JoinCode);
         var lobby = new[] { host.Services.SignIn.PlayerId! }.Concat(others.Select(o => o.SignIn.PlayerId!)).ToList();
-        var seats = new LobbySeats(host, host.Services.Relay, ticket.AllocationId, lobby);
+        var seats = new LobbySeats(host, host.Services.Allocations, ticket.AllocationId, lobby);
 
         // On the main loop, as the network phase asks: not known before the answer, which is asked for at once.
         int? first = 0;

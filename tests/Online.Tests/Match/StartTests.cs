@@ -7,11 +7,14 @@ namespace Hearthgold.Online.Tests.Match;
 
 public sealed class StartTests
 {
-    [Fact]
-    public void Each_player_gets_its_start_at_its_own_spawn_point_whatever_seat_it_joined_from()
+    /// <summary>In memory, and through the relay's sealed sessions on loopback.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_player_gets_its_start_at_its_own_spawn_point_whatever_seat_it_joined_from(bool overRelay)
     {
         // Seats follow the order of joining the relay, player numbers the lobby's order.
-        using var m = new LocalMatch(new MatchSetup { Players = 3, SeatPlayers = new[] { 1, 3, 2 }, Teams = new[] { 0, 1, 1, 3 } });
+        using var m = new LocalMatch(new MatchSetup { Players = 3, SeatPlayers = new[] { 1, 3, 2 }, Teams = new[] { 0, 1, 1, 3 }, OverRelay = overRelay });
         Assert.True(m.Start(), "every start arrives on every peer");
 
         var points = new HashSet<Vector3>();

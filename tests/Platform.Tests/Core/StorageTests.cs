@@ -188,6 +188,50 @@ public class StorageTests
         Assert.Equal(20, seen.Count);
     }
 
+    /// <summary>The services the game runs beside it log from their own threads: the file has each line at once,
+    /// the hook (the on-screen console) and the counts take them on the main loop, never more than they can hold.</summary>
+    [Fact]
+    public void Lines_of_other_threads_reach_the_file_at_once_and_the_hook_on_the_next_frame()
+    {
+        using var t = new TestEngine();
+        var log = t.Engine.Log;
+        var seen = new List<LogEntry>();
+        log.MessageLogged += seen.Add;
+        using (LogFile.Open(t.Engine.Files, log))
+        {
+            var lines = new[] { (LogKind.Info, "Services, Lifetime: Now listening"), (LogKind.Warning, "Services, Sweeper: Sweep failed"), (LogKind.Error, "Services, Problems: Request failed") };
+            OnAnotherThread(() =>
+            {
+                foreach (var (kind, line) in lines) log.Post(kind, line);
+            });
+            Assert.Empty(seen);
+            Assert.Equal(0, log.ErrorCount);
+
+            t.Engine.Step(1f / 60f);
+            Assert.Equal(lines, seen.Select(e => (e.Kind, e.Message)));
+            Assert.Equal((1, 1), (log.WarningCount, log.ErrorCount));
+
+            // A main loop that stops taking them (the game has closed, its services serve on) holds only so many.
+            OnAnotherThread(() =>
+            {
+                for (var i = 0; i < Log.MaxPosted + 10; i++) log.Post(LogKind.Info, $"Services: line {i}");
+            });
+            t.Engine.Step(1f / 60f);
+            Assert.Equal(lines.Length + Log.MaxPosted, seen.Count);
+        }
+        var file = File.ReadAllLines(Path.Combine(t.Folder, LogFile.FileName));
+        Assert.EndsWith(" WARNING Services, Sweeper: Sweep failed", file[1]);
+        Assert.EndsWith(" ERROR Services, Problems: Request failed", file[2]);
+        Assert.EndsWith($" Services: line {Log.MaxPosted + 9}", file[^1]);
+    }
+
+    private static void OnAnotherThread(Action work)
+    {
+        var thread = new Thread(() => work());
+        thread.Start();
+        thread.Join();
+    }
+
     [Fact]
     public void A_listener_for_errors_only_can_do_without_the_stacks_of_information_lines()
     {

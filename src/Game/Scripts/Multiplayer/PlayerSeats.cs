@@ -29,7 +29,7 @@ public sealed class LobbySeats : IPlayerSeats
     /// <summary>An unknown seat is looked up again at most this often.</summary>
     public const float RetrySeconds = 2f;
 
-    private readonly RelayClient _relay;
+    private readonly AllocationClient _relay;
     private readonly Guid _allocation;
     private readonly IReadOnlyList<string> _lobbyPlayers;
     private readonly Engine _engine;
@@ -38,7 +38,7 @@ public sealed class LobbySeats : IPlayerSeats
     private float _lastAsked = float.NegativeInfinity;
 
     /// <param name="lobbyPlayers">The lobby's player ids in the lobby's order (the order of the player numbers).</param>
-    public LobbySeats(Engine engine, RelayClient relay, Guid allocation, IReadOnlyList<string> lobbyPlayers)
+    public LobbySeats(Engine engine, AllocationClient relay, Guid allocation, IReadOnlyList<string> lobbyPlayers)
     {
         _engine = engine;
         _relay = relay;

@@ -477,7 +477,7 @@ public sealed class Relay : Behaviour
     public IEnumerator CreateRelay(Action<string> result)
     {
         _allocation = null;
-        var relay = Engine.Services.Relay;
+        var relay = Engine.Services.Allocations;
         var allocation = relay.CreateAllocationAsync(RelayConnections);
         yield return new WaitTask(allocation);
         if (Refused(allocation))
@@ -501,7 +501,7 @@ public sealed class Relay : Behaviour
     public void JoinRelay(string jointCode)
     {
         var engine = Engine;
-        engine.Services.Relay.JoinAllocationAsync(jointCode).ContinueWith(join => engine.MainLoop.Post(() =>
+        engine.Services.Allocations.JoinAllocationAsync(jointCode).ContinueWith(join => engine.MainLoop.Post(() =>
         {
             if (join.IsCompletedSuccessfully) StartNetwork(engine, join.Result, host: false);
             else if (Reason(join) is ServiceException e) engine.Log.Info($"Error joining Relay: {e.Message}");
@@ -549,7 +549,7 @@ public sealed class Relay : Behaviour
             return;
         }
         var seats = Engine.Network.IsHost && _allocation is Guid allocation
-            ? new LobbySeats(Engine, Engine.Services.Relay, allocation, lobby.Players.Select(p => p.Id).ToList())
+            ? new LobbySeats(Engine, Engine.Services.Allocations, allocation, lobby.Players.Select(p => p.Id).ToList())
             : null;
         OnlineMatch.Load(Engine, seats);
     }

@@ -1,4 +1,4 @@
-namespace Hearthgold.Relay;
+namespace Hearthgold.RelayServer;
 
 /// <summary>How much one sender and one session may make the relay do. A host of three players with 400 units sends
 /// about 2,000 datagrams a second, a client far fewer, in bursts of tens (LiteNetLib's window); the budgets leave

@@ -1,6 +1,6 @@
 using System.Net;
 
-namespace Hearthgold.Relay;
+namespace Hearthgold.RelayServer;
 
 /// <summary>The budgets of each sender (address and port) the relay hears from, in a table of bounded size.</summary>
 /// <remarks>Single-threaded, like the router that owns it. The lookup takes the receive loop's own address

@@ -1,12 +1,13 @@
 namespace Hearthgold.Platform.Services;
 
-/// <summary>Relay allocations: the host creates one and shares its join code, the others join by that code; each
-/// answer tells the peer where the relay is and the key of its own seat.</summary>
-public sealed class RelayClient
+/// <summary>The relay service's allocations (its HTTP calls; the match traffic goes through the transport): the host
+/// creates one and shares its join code, the others join by that code; each answer tells the peer where the relay
+/// is and the key of its own seat.</summary>
+public sealed class AllocationClient
 {
     private readonly ServiceConnection _connection;
 
-    internal RelayClient(ServiceConnection connection) => _connection = connection;
+    internal AllocationClient(ServiceConnection connection) => _connection = connection;
 
     /// <summary>An allocation for the host (seat 0) and <paramref name="maxConnections"/> peers.</summary>
     public Task<RelayTicket> CreateAllocationAsync(int maxConnections) =>

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 
-namespace Hearthgold.Relay;
+namespace Hearthgold.RelayProtocol;
 
 /// <summary>The relay's datagrams: a handshake that proves the seat's key, then sealed data both ways.</summary>
 /// <remarks>

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 
-namespace Hearthgold.Relay;
+namespace Hearthgold.RelayProtocol;
 
 /// <summary>What opening a data datagram found.</summary>
 public enum OpenResult { Opened, Replayed, Forged }

@@ -1,4 +1,4 @@
-namespace Hearthgold.Relay;
+namespace Hearthgold.RelayProtocol;
 
 /// <summary>Which counters of one direction were already accepted: a duplicate or a counter older than the
 /// window is refused, so a recorded datagram cannot be played again, while reordering within the window is fine.</summary>

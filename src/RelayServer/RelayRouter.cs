@@ -1,7 +1,8 @@
 using System.Net;
 using System.Security.Cryptography;
+using Hearthgold.RelayProtocol;
 
-namespace Hearthgold.Relay;
+namespace Hearthgold.RelayServer;
 
 /// <summary>Where the router sends a datagram; the span is only valid during the call.</summary>
 public delegate void DatagramSender(ReadOnlySpan<byte> datagram, SocketAddress to);

@@ -2,24 +2,14 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Hearthgold.Platform.Services;
-using Hearthgold.Relay;
+using Hearthgold.RelayProtocol;
 using LiteNetLib;
 
 namespace Hearthgold.Platform;
 
-/// <summary>What the transport tells the layer, during <see cref="RelayTransport.Receive"/>.</summary>
-internal interface ITransportEvents
-{
-    void PeerConnected(int peer);
-    void PeerDisconnected(int peer, string reason);
-
-    /// <summary>One frame from a peer; the bytes are only valid during the call.</summary>
-    void FrameReceived(int peer, byte[] data, int start, int length);
-}
-
 /// <summary>LiteNetLib over the relay: one socket to the relay, one connection per other seat (a client has only
 /// the host's), reliable ordered frames and unreliable ones, all driven from the main loop.</summary>
-internal sealed class RelayTransport : INetEventListener, IDisposable
+internal sealed class UdpTransport : ITransport, INetEventListener
 {
     /// <summary>The connection key: a peer of another build of the game is turned away.</summary>
     private const string ConnectKey = "hearthgold/1";
@@ -42,7 +32,7 @@ internal sealed class RelayTransport : INetEventListener, IDisposable
     private int _hellos;
     private bool _welcomed;
 
-    public RelayTransport(RelayTicket ticket, bool host, ITransportEvents events, Log log)
+    public UdpTransport(RelayTicket ticket, bool host, ITransportEvents events, Log log)
     {
         if (ticket.ConnectionType != "dtls") throw new ArgumentException($"Relay connection type \"{ticket.ConnectionType}\" is not \"dtls\"", nameof(ticket));
         _ticket = ticket;
@@ -55,9 +45,9 @@ internal sealed class RelayTransport : INetEventListener, IDisposable
         _manager = new NetManager(this, _layer)
         {
             IPv6Enabled = false,
-            DisconnectTimeout = 10_000,
-            ReconnectDelay = 250,
-            MaxConnectAttempts = 40,
+            DisconnectTimeout = TransportTimes.DisconnectTimeoutMs,
+            ReconnectDelay = TransportTimes.ConnectEveryMs,
+            MaxConnectAttempts = TransportTimes.ConnectAttempts,
             AutoRecycle = true,
         };
         var bind = IPAddress.IsLoopback(relay.Address) ? IPAddress.Loopback : IPAddress.Any;
@@ -65,15 +55,14 @@ internal sealed class RelayTransport : INetEventListener, IDisposable
     }
 
     /// <summary>The relay welcomed this peer: its seat can send and receive.</summary>
-    public bool Welcomed => _welcomed;
+    public bool Ready => _welcomed;
 
-    /// <summary>Bytes received from the relay so far, as they travelled.</summary>
     public long BytesReceived => _layer.BytesReceived;
 
     /// <summary>The relay never answered; nothing more will happen.</summary>
     public bool Failed { get; private set; }
 
-    /// <summary>Takes in what arrived: the relay's welcome, connections, frames (the events fire during this call).</summary>
+    /// <summary>Takes in what arrived: the relay's welcome, connections, frames.</summary>
     public void Receive()
     {
         _manager.PollEvents();
@@ -128,7 +117,6 @@ internal sealed class RelayTransport : INetEventListener, IDisposable
         _lastSendMs = _clock.ElapsedMilliseconds;
     }
 
-    /// <summary>The most an unreliable frame may carry to the peer and still travel as one datagram.</summary>
     public int MaxUnreliableFrame(int peer) => _peers.TryGetValue(peer, out var p) ? p.GetMaxSinglePacketSize(DeliveryMethod.Unreliable) : 0;
 
     public void Dispose()

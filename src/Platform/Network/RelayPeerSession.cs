@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
+using Hearthgold.RelayProtocol;
 
-namespace Hearthgold.Relay;
+namespace Hearthgold.Platform;
 
 /// <summary>A peer's side of its seat at the relay: the hello it repeats until the relay welcomes it (first without
 /// a cookie, then with the one the relay gave), then the sealing of what it sends and the opening of what the relay

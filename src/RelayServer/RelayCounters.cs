@@ -1,4 +1,4 @@
-namespace Hearthgold.Relay;
+namespace Hearthgold.RelayServer;
 
 /// <summary>What the relay did with the datagrams it received; read from any thread.</summary>
 public sealed class RelayCounters

@@ -1,4 +1,4 @@
-namespace Hearthgold.Relay;
+namespace Hearthgold.RelayServer;
 
 /// <summary>One admitted seat of a relay allocation: the key its peer proves itself with.</summary>
 /// <param name="PeerIndex">0 for the host that created the allocation, 1 and up for the peers that joined it.</param>

@@ -1,8 +1,9 @@
 using System.Buffers.Binary;
 using System.Net;
 using System.Security.Cryptography;
+using Hearthgold.RelayProtocol;
 
-namespace Hearthgold.Relay;
+namespace Hearthgold.RelayServer;
 
 /// <summary>Stateless cookies for hellos: a mac of the sender's address and the hello's clear fields under a secret
 /// of the relay's own that changes every <see cref="EpochMs"/>. A hello that brings one back comes from an address

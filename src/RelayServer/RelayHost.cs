@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
+using Hearthgold.RelayProtocol;
 
-namespace Hearthgold.Relay;
+namespace Hearthgold.RelayServer;
 
 /// <summary>The relay on a UDP socket: one receive loop on its own thread feeding the router.
 /// The game services start it beside them (the game does when it embeds the services).</summary>
